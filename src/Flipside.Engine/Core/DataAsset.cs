@@ -1,0 +1,76 @@
+using System.Text.Json;
+
+namespace Flipside.Engine;
+
+/// <summary>Designer data (tuning, tables, lists). Loaded once by name and shared by reference, never cloned.</summary>
+public abstract class DataAsset : EngineObject
+{
+    protected DataAsset()
+        : base(string.Empty)
+    {
+    }
+}
+
+/// <summary>
+/// Data assets by name: loaded from "&lt;content&gt;/data/&lt;name&gt;.json" on first request, whose properties are
+/// the asset's designer fields, or registered from code.
+/// </summary>
+public sealed class DataAssetLibrary
+{
+    private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
+    private readonly string? _dataFolder;
+
+    internal DataAssetLibrary(string? contentRoot)
+    {
+        _dataFolder = contentRoot is null ? null : Path.Combine(contentRoot, "data");
+    }
+
+    public T Register<T>(string name, T asset) where T : DataAsset
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        asset.Name = name;
+        _assets[name] = asset;
+        return asset;
+    }
+
+    public T Load<T>(string name) where T : DataAsset => (T)Load(typeof(T), name);
+
+    public bool Contains(string name) => _assets.ContainsKey(name);
+
+    public DataAsset Load(Type type, string name)
+    {
+        if (_assets.TryGetValue(name, out var existing))
+        {
+            return type.IsInstanceOfType(existing)
+                ? existing
+                : throw new ContentException($"data asset '{name}' is a {existing.GetType().Name}, not a {type.Name}");
+        }
+
+        if (_dataFolder is null)
+        {
+            throw new ContentException($"data asset '{name}' is not registered and no content folder is set");
+        }
+
+        var file = Path.Combine(_dataFolder, name + ".json");
+        if (!File.Exists(file))
+        {
+            throw new ContentException($"data asset '{name}': file {file} not found");
+        }
+
+        var asset = (DataAsset)(Activator.CreateInstance(type, nonPublic: true)
+            ?? throw new ContentException($"{type.Name} cannot be created as a data asset"));
+        asset.Name = name;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), DesignerFields.DocumentOptions);
+            DesignerFields.Apply(asset, doc.RootElement, Path.GetFileName(file));
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException($"{Path.GetFileName(file)}: not valid JSON ({e.Message})", e);
+        }
+
+        _assets[name] = asset;
+        return asset;
+    }
+}

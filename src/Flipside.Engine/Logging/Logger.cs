@@ -1,0 +1,111 @@
+namespace Flipside.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>Where log messages go.</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>Plain messages at three levels, handed to every sink.</summary>
+public sealed class Logger
+{
+    private readonly List<ILogSink> _sinks = new();
+
+    public Logger(params ILogSink[] sinks)
+    {
+        _sinks.AddRange(sinks);
+    }
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>An error raised by a callback: logged with its stack, and the frame goes on.</summary>
+    public void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        foreach (var sink in _sinks)
+        {
+            sink.Write(entry);
+        }
+    }
+}
+
+/// <summary>Writes each message as one line to standard error.</summary>
+public sealed class StandardErrorSink : ILogSink
+{
+    public void Write(in LogEntry entry) => Console.Error.WriteLine(LogFormat.Line(entry));
+}
+
+/// <summary>Appends each message as one line to a file (kept open, flushed per line).</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(in LogEntry entry) => _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {LogFormat.Line(entry)}");
+
+    public void Dispose() => _writer.Dispose();
+}
+
+/// <summary>Keeps every message in memory, for tests.</summary>
+public sealed class CaptureLogSink : ILogSink
+{
+    private readonly List<LogEntry> _entries = new();
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public IEnumerable<string> Messages => _entries.Select(e => e.Message);
+
+    public void Write(in LogEntry entry) => _entries.Add(entry);
+
+    public bool Contains(string message) => _entries.Any(e => e.Message == message);
+
+    public int Count(string message) => _entries.Count(e => e.Message == message);
+
+    public IEnumerable<LogEntry> OfLevel(LogLevel level) => _entries.Where(e => e.Level == level);
+
+    public void Clear() => _entries.Clear();
+}
+
+internal static class LogFormat
+{
+    public static string Line(in LogEntry entry) => entry.Level switch
+    {
+        LogLevel.Warning => "warning: " + entry.Message,
+        LogLevel.Error => "error: " + entry.Message,
+        _ => entry.Message,
+    };
+}
+
+/// <summary>The current engine's log.</summary>
+public static class Log
+{
+    public static void Info(string message) => Engine.Current.Log.Info(message);
+
+    public static void Warning(string message) => Engine.Current.Log.Warning(message);
+
+    public static void Error(string message) => Engine.Current.Log.Error(message);
+
+    public static void Exception(Exception e) => Engine.Current.Log.Exception(e);
+}
