@@ -45,6 +45,7 @@ public sealed class Engine : IDisposable
             Tweens = new TweenManager(this);
             Physics = new PhysicsWorld(this);
             Navigation = new NavigationSystem(this);
+            Animation = new AnimationSystem(this);
             Rendering = new RenderWorld(this);
             UI = new UISystem(this);
         }
@@ -89,6 +90,8 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
 
     public NavigationSystem Navigation { get; }
+
+    public AnimationSystem Animation { get; }
 
     public RenderWorld Rendering { get; }
 
@@ -144,7 +147,7 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Runs one frame, in the fixed order: input, start, physics, update, routines, tweens, agents, late update, render data, end.</summary>
+    /// <summary>Runs one frame, in the fixed order: input, start, physics, update, routines, tweens, agents and animators, late update, render data, end.</summary>
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -223,8 +226,9 @@ public sealed class Engine : IDisposable
         // 6. tweens
         Tweens.Update(scaled, unscaled);
 
-        // 7. agents
+        // 7. agents, then the animators that follow what the agents did
         Navigation.Update(scaled);
+        Animation.Update(scaled);
 
         // 8. late update
         Lifecycle.LateUpdates.Run(Log);
@@ -256,6 +260,7 @@ public sealed class Engine : IDisposable
             Lifecycle.Clear();
             Physics.Clear();
             Navigation.Clear();
+            Animation.Clear();
             Rendering.Clear();
             UI.Clear();
             Action[] resets;
