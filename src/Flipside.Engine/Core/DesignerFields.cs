@@ -45,7 +45,7 @@ public static class DesignerFields
     public static void Set(object target, string fieldName, JsonElement value, string context)
     {
         var field = Find(target.GetType(), fieldName, context);
-        field.SetValue(target, Convert(value, field.FieldType, $"{context}: field '{fieldName}' of {target.GetType().Name}"));
+        field.SetValue(target, Convert(value, field.FieldType, $"{context}: {target.GetType().Name}.{fieldName}"));
     }
 
     /// <summary>Sets one designer field from a value given in code (templates, tests).</summary>

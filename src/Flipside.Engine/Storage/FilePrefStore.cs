@@ -149,7 +149,7 @@ public sealed class FilePrefStore : MemoryPrefStore
                 case "ints":
                     foreach (var p in Entries(section))
                     {
-                        result.Add(new(p.Name, p.Value.TryGetInt32(out var i) ? i : throw new InvalidDataException($"'{p.Name}' is not a whole number")));
+                        result.Add(new(p.Name, p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i) ? i : throw new InvalidDataException($"'{p.Name}' is not a whole number")));
                     }
 
                     break;
