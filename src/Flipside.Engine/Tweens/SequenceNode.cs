@@ -204,10 +204,63 @@ internal sealed class SequenceNode : TweenNode
         }
     }
 
-    /// <summary>Brings every child to sequence time <paramref name="time"/>, running callbacks that time passes.</summary>
+    /// <summary>
+    /// Brings every child to sequence time <paramref name="time"/>, running the callbacks that time passes. When
+    /// one step passes several starts and ends, it stops at each in turn, so they happen in time order.
+    /// </summary>
     private void DriveTo(double time, bool silent)
     {
-        double from = _childTime;
+        while (Alive)
+        {
+            double from = _childTime;
+            double stop = NextBoundary(from, time);
+            Sweep(from, stop, silent);
+            if (stop == time)
+            {
+                return;
+            }
+        }
+    }
+
+    // The first start or end of an element strictly between from and to, in the direction of travel; else to.
+    private double NextBoundary(double from, double to)
+    {
+        double best = to;
+        bool forward = to >= from;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            double a = item.At;
+            double b = a;
+            if (item.Node is { } node)
+            {
+                a += node.Delay;
+                b += node.Span;
+            }
+
+            best = forward ? Nearer(best, from, a, b, 1d) : Nearer(best, from, a, b, -1d);
+        }
+
+        return best;
+    }
+
+    private static double Nearer(double best, double from, double a, double b, double direction)
+    {
+        if ((a - from) * direction > 0d && (best - a) * direction > 0d)
+        {
+            best = a;
+        }
+
+        if ((b - from) * direction > 0d && (best - b) * direction > 0d)
+        {
+            best = b;
+        }
+
+        return best;
+    }
+
+    private void Sweep(double from, double time, bool silent)
+    {
         _childTime = time;
         if (time >= from)
         {

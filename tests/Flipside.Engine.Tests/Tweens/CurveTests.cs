@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Flipside.Engine.Tests.Tweens;
+namespace Flipside.Engine.Tests.Tweening;
 
 public sealed class CurveTests
 {

@@ -1,4 +1,4 @@
-namespace Flipside.Engine.Tests.Tweens;
+namespace Flipside.Engine.Tests.Tweening;
 
 public sealed class EasingTests
 {
