@@ -50,48 +50,6 @@ internal sealed class SequenceNode : TweenNode
         return false;
     }
 
-    /// <summary>Kills the children (at any depth) whose target is <paramref name="target"/>; returns how many.</summary>
-    public int KillChildrenOf(object target)
-    {
-        int killed = 0;
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var node = _items[i].Node;
-            if (node is null || !node.Alive)
-            {
-                continue;
-            }
-
-            if (ReferenceEquals(node.Target, target))
-            {
-                if (Manager.KillNode(node, complete: false))
-                {
-                    killed++;
-                }
-            }
-            else if (node is SequenceNode nested)
-            {
-                killed += nested.KillChildrenOf(target);
-            }
-        }
-
-        return killed;
-    }
-
-    public bool HasChildOf(object target)
-    {
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var node = _items[i].Node;
-            if (node is { Alive: true } && (ReferenceEquals(node.Target, target) || (node is SequenceNode nested && nested.HasChildOf(target))))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     public override void MarkDead()
     {
         base.MarkDead();

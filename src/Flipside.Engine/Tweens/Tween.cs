@@ -97,7 +97,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { } n)
         {
-            n.Target = target;
+            n.Manager.Retarget(n, target);
         }
 
         return this;

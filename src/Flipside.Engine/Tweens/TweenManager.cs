@@ -18,8 +18,10 @@ public sealed class TweenManager
     private readonly TweenPool<QuaternionTween> _quaternions = new();
     private readonly TweenPool<EulerTween> _eulers = new();
     private readonly TweenPool<SequenceNode> _sequences = new();
+    private readonly Dictionary<object, TweenNode> _byTarget = new(ReferenceEqualityComparer.Instance);
     private int _updating;
     private bool _holes;
+    private long _serial;
 
     internal TweenManager(Engine engine)
     {
@@ -178,7 +180,7 @@ public sealed class TweenManager
 
     /// <summary>
     /// Stops every tween whose target is <paramref name="target"/>, also inside sequences (the sequence runs on
-    /// without them); a sequence with that target stops as a whole and counts once. Returns how many were stopped.
+    /// without them); returns how many were stopped. Tweens that the stopped tweens' callbacks make are left running.
     /// </summary>
     public int Kill(object? target, bool complete = false)
     {
@@ -188,24 +190,22 @@ public sealed class TweenManager
         }
 
         int killed = 0;
-        int n = _running.Count;
-        for (int i = 0; i < n; i++)
+        long last = _serial;
+        while (_byTarget.TryGetValue(target, out var node))
         {
-            if (_running[i] is not { Alive: true } node)
+            while (node is not null && node.Serial > last)
             {
-                continue;
+                node = node.NextOfTarget;
             }
 
-            if (ReferenceEquals(node.Target, target))
+            if (node is null)
             {
-                if (KillNode(node, complete))
-                {
-                    killed++;
-                }
+                break;
             }
-            else if (node is SequenceNode sequence)
+
+            if (KillNode(node, complete))
             {
-                killed += sequence.KillChildrenOf(target);
+                killed++;
             }
         }
 
@@ -214,23 +214,7 @@ public sealed class TweenManager
     }
 
     /// <summary>True when a running tween (or one inside a running sequence) has this target.</summary>
-    public bool IsTweening(object? target)
-    {
-        if (target is null)
-        {
-            return false;
-        }
-
-        for (int i = 0; i < _running.Count; i++)
-        {
-            if (_running[i] is { Alive: true } node && (ReferenceEquals(node.Target, target) || (node is SequenceNode s && s.HasChildOf(target))))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsTweening(object? target) => target is not null && _byTarget.ContainsKey(target);
 
     // ----- the frame -----
 
@@ -295,6 +279,7 @@ public sealed class TweenManager
 
         _holes = true;
         CompactIfIdle();
+        _byTarget.Clear();
         _floats.Clear();
         _vector2s.Clear();
         _vector3s.Clear();
@@ -313,19 +298,26 @@ public sealed class TweenManager
             return false;
         }
 
-        if (complete && node.Parent is null)
+        // A tween whose object is gone ends without completing or calling back: there is nothing left to show.
+        bool orphaned = node.Target is EngineObject { IsDestroyed: true };
+        if (complete && node.Parent is null && !orphaned)
         {
             CompleteNode(node);
             return true;
         }
 
+        var onKill = node.KillAction;
         node.MarkDead();
         if (node.Slot >= 0)
         {
             _holes = true;
         }
 
-        Invoke(node.KillAction);
+        if (!orphaned)
+        {
+            Invoke(onKill);
+        }
+
         return true;
     }
 
@@ -410,6 +402,71 @@ public sealed class TweenManager
         return 0f;
     }
 
+    internal long NextSerial() => ++_serial;
+
+    /// <summary>Moves a node to another target in the index; null takes it out (it has died).</summary>
+    internal void Retarget(TweenNode node, object? target)
+    {
+        var old = node.Target;
+        if (ReferenceEquals(old, target))
+        {
+            return;
+        }
+
+        if (old is not null)
+        {
+            var prev = node.PrevOfTarget;
+            var next = node.NextOfTarget;
+            if (_byTarget.TryGetValue(old, out var head) && head == node)
+            {
+                // The head's previous link points at the tail.
+                if (next is null)
+                {
+                    _byTarget.Remove(old);
+                }
+                else
+                {
+                    next.PrevOfTarget = prev;
+                    _byTarget[old] = next;
+                }
+            }
+            else
+            {
+                prev!.NextOfTarget = next;
+                if (next is not null)
+                {
+                    next.PrevOfTarget = prev;
+                }
+                else
+                {
+                    _byTarget[old].PrevOfTarget = prev;
+                }
+            }
+
+            node.PrevOfTarget = null;
+            node.NextOfTarget = null;
+        }
+
+        node.Target = target;
+        if (target is null || !node.Alive)
+        {
+            return;
+        }
+
+        if (_byTarget.TryGetValue(target, out var first))
+        {
+            var tail = first.PrevOfTarget!;
+            tail.NextOfTarget = node;
+            node.PrevOfTarget = tail;
+            first.PrevOfTarget = node;
+        }
+        else
+        {
+            node.PrevOfTarget = node;
+            _byTarget.Add(target, node);
+        }
+    }
+
     internal void Warn(string message) => _engine.Log.Warning(message);
 
     /// <summary>Runs a tween callback; a callback that throws is logged and the other tweens go on.</summary>
@@ -445,7 +502,7 @@ public sealed class TweenManager
         where T : struct
     {
         node.Setup(end, Checked(duration, "duration"));
-        node.Target = target;
+        Retarget(node, target);
         Enlist(node);
         return new Tween(node);
     }

@@ -28,7 +28,16 @@ internal abstract class TweenNode
     /// <summary>Index in the manager's list of running nodes, -1 when not in it.</summary>
     public int Slot { get; set; } = -1;
 
+    /// <summary>What kill-by-target finds this node by; change it through <see cref="TweenManager.Retarget"/>.</summary>
     public object? Target { get; set; }
+
+    /// <summary>Order of making, so that a kill by target leaves alone the tweens its own callbacks make.</summary>
+    public long Serial { get; private set; }
+
+    /// <summary>Neighbours among the living nodes of the same target (the manager's index).</summary>
+    public TweenNode? PrevOfTarget { get; set; }
+
+    public TweenNode? NextOfTarget { get; set; }
 
     public float Delay { get; set; }
 
@@ -67,9 +76,10 @@ internal abstract class TweenNode
     /// <summary>Delay plus every cycle; infinite for endless loops.</summary>
     public double Span => Endless ? double.PositiveInfinity : Delay + ((double)Duration * Loops);
 
-    public void Init(TweenManager manager)
+    public void Init(TweenManager manager, long serial)
     {
         Manager = manager;
+        Serial = serial;
         Alive = true;
         Ease = manager.DefaultEase;
         Loops = 1;
@@ -80,6 +90,7 @@ internal abstract class TweenNode
     {
         Alive = false;
         Generation++;
+        Manager.Retarget(this, null);
     }
 
     /// <summary>Back to a blank node, ready for the pool.</summary>
@@ -284,7 +295,7 @@ internal sealed class TweenPool<T> : ITweenPool
     public T Get(TweenManager manager)
     {
         var node = _free.Count > 0 ? _free.Pop() : new T { Pool = this };
-        node.Init(manager);
+        node.Init(manager, manager.NextSerial());
         return node;
     }
 

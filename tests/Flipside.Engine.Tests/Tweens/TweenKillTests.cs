@@ -127,4 +127,36 @@ public sealed class TweenKillTests : EngineTest
         Assert.False(sequence.IsActive);
         Assert.Equal(new Vector3(2f), live.LocalScale);
     }
+
+    [Fact]
+    public void Any_object_can_be_a_target_and_a_tween_can_change_target()
+    {
+        var key = new object();
+        var other = new object();
+        float x = 0f;
+        var tweens = new Tween[4];
+        for (int i = 0; i < tweens.Length; i++)
+        {
+            tweens[i] = Tweens.To(() => x, v => x = v, 1f, 1f).SetTarget(key);
+        }
+
+        tweens[3].SetTarget(other);
+        tweens[1].Kill();
+        tweens[0].SetTarget(key);
+
+        Assert.Equal(2, Tweens.Kill(key));
+        Assert.Equal(1, Tweens.Kill(other));
+        Assert.False(Tweens.IsTweening(key) || Tweens.IsTweening(other));
+    }
+
+    [Fact]
+    public void A_tween_started_by_a_kill_callback_survives_that_kill()
+    {
+        var a = NewTransform("a");
+        Tween next = default;
+        a.TweenScale(2f, 1f).OnKill(() => next = a.TweenScale(1f, 1f));
+        Assert.Equal(1, Tweens.Kill(a));
+        Assert.True(next.IsActive);
+        Assert.True(Tweens.IsTweening(a));
+    }
 }
