@@ -178,9 +178,9 @@ public readonly struct Tween : IEquatable<Tween>
             return null;
         }
 
-        if (n.Parent is not null || (n is SequenceNode && n.Touched))
+        if (n.Parent is not null || n.Touched)
         {
-            n.Manager.Warn("the timing of a tween inside a sequence, or of a sequence under way, cannot change");
+            n.Manager.Warn("the delay and loops of a tween are fixed once it runs or sits in a sequence; the change was ignored");
             return null;
         }
 

@@ -554,6 +554,6 @@ public sealed class TweenManager
         _holes = false;
     }
 
-    private static T NotNull<T>(T value)
-        where T : class => value ?? throw new ArgumentNullException(nameof(value));
+    private static T NotNull<T>(T value, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(value))] string? name = null)
+        where T : class => value ?? throw new ArgumentNullException(name);
 }

@@ -103,6 +103,25 @@ public sealed class SequenceTests : EngineTest
     }
 
     [Fact]
+    public void A_sequence_inside_a_there_and_back_parent_plays_backward_step_by_step()
+    {
+        var inner = Tweens.Sequence()
+            .Append(Tweens.To(() => _a, v => _a = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .Append(Tweens.To(() => _a, v => _a = v, 2f, 0.5f).SetEase(Ease.Linear));
+        Tweens.Sequence().Append(inner).SetLoops(2, LoopType.Yoyo);
+        Frames(45);
+        Assert.Equal(1.5f, _a, 3);
+        Frames(30); // 1.25 s: a quarter of the way back
+        Assert.Equal(1.5f, _a, 3);
+        Frames(15); // 1.5 s: back at the join of the two steps
+        Assert.Equal(1f, _a, 3);
+        Frames(15);
+        Assert.Equal(0.5f, _a, 3);
+        Frames(15);
+        Assert.Equal(0f, _a);
+    }
+
+    [Fact]
     public void Joined_sequences_with_their_own_delays_finish_the_parent_after_the_last_one()
     {
         // Flying icons: each waits its own delay, then scales up and moves at once; the parent ends with the last.
