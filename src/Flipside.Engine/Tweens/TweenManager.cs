@@ -489,9 +489,9 @@ public sealed class TweenManager
 
     private bool CanPlace(SequenceNode sequence, string what)
     {
-        if (sequence.Touched)
+        if (sequence.Touched || sequence.Parent is not null)
         {
-            _engine.Log.Warning($"a sequence that has begun cannot take {what}; it was left out");
+            _engine.Log.Warning($"a sequence that has begun, or sits in another sequence, cannot take {what}; it was left out");
             return false;
         }
 
