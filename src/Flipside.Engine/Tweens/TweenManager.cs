@@ -18,7 +18,7 @@ public sealed class TweenManager
     private readonly TweenPool<QuaternionTween> _quaternions = new();
     private readonly TweenPool<EulerTween> _eulers = new();
     private readonly TweenPool<SequenceNode> _sequences = new();
-    private readonly Dictionary<object, TweenNode> _byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly TweenTargetIndex _byTarget = new();
     private int _updating;
     private bool _holes;
     private long _serial;
@@ -191,7 +191,7 @@ public sealed class TweenManager
 
         int killed = 0;
         long last = _serial;
-        while (_byTarget.TryGetValue(target, out var node))
+        while (_byTarget.TryGetFirst(target, out var node))
         {
             while (node is not null && node.Serial > last)
             {
@@ -214,7 +214,7 @@ public sealed class TweenManager
     }
 
     /// <summary>True when a running tween (or one inside a running sequence) has this target.</summary>
-    public bool IsTweening(object? target) => target is not null && _byTarget.ContainsKey(target);
+    public bool IsTweening(object? target) => target is not null && _byTarget.Contains(target);
 
     // ----- the frame -----
 
@@ -404,68 +404,8 @@ public sealed class TweenManager
 
     internal long NextSerial() => ++_serial;
 
-    /// <summary>Moves a node to another target in the index; null takes it out (it has died).</summary>
-    internal void Retarget(TweenNode node, object? target)
-    {
-        var old = node.Target;
-        if (ReferenceEquals(old, target))
-        {
-            return;
-        }
-
-        if (old is not null)
-        {
-            var prev = node.PrevOfTarget;
-            var next = node.NextOfTarget;
-            if (_byTarget.TryGetValue(old, out var head) && head == node)
-            {
-                // The head's previous link points at the tail.
-                if (next is null)
-                {
-                    _byTarget.Remove(old);
-                }
-                else
-                {
-                    next.PrevOfTarget = prev;
-                    _byTarget[old] = next;
-                }
-            }
-            else
-            {
-                prev!.NextOfTarget = next;
-                if (next is not null)
-                {
-                    next.PrevOfTarget = prev;
-                }
-                else
-                {
-                    _byTarget[old].PrevOfTarget = prev;
-                }
-            }
-
-            node.PrevOfTarget = null;
-            node.NextOfTarget = null;
-        }
-
-        node.Target = target;
-        if (target is null || !node.Alive)
-        {
-            return;
-        }
-
-        if (_byTarget.TryGetValue(target, out var first))
-        {
-            var tail = first.PrevOfTarget!;
-            tail.NextOfTarget = node;
-            node.PrevOfTarget = tail;
-            first.PrevOfTarget = node;
-        }
-        else
-        {
-            node.PrevOfTarget = node;
-            _byTarget.Add(target, node);
-        }
-    }
+    /// <summary>Moves a node to another target; null takes it out of the index (it has died).</summary>
+    internal void Retarget(TweenNode node, object? target) => _byTarget.Move(node, target);
 
     internal void Warn(string message) => _engine.Log.Warning(message);
 
