@@ -57,6 +57,9 @@ public sealed class UISystem
     /// <summary>Enabled root world-space canvases (valid after <see cref="Refresh"/>).</summary>
     public IReadOnlyList<Canvas> WorldCanvases => _worldCanvases;
 
+    /// <summary>How many canvas layouts have run (a layout runs only when something changed).</summary>
+    internal int LayoutPasses { get; private set; }
+
     /// <summary>The pointer as last seen by the interface.</summary>
     public PointerEventData Pointer => _pointer.Data;
 
@@ -252,6 +255,7 @@ public sealed class UISystem
             if (tree.LayoutDirty || moved || screenChanged)
             {
                 tree.Layout(canvas, _screenSize);
+                LayoutPasses++;
             }
 
             tree.UpdateGroups(canvas.DrawItems);

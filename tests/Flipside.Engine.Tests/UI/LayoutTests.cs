@@ -176,4 +176,27 @@ public sealed class LayoutTests : UITest
         Assert.True(Vector2.Distance(target.CanvasPivot, icon.CanvasPivot) < 0.01f, $"icon at {icon.CanvasPivot}");
         Assert.Equal(new Vector2(10f, 10f), icon.AnchoredPosition);
     }
+
+    [Fact]
+    public void Layout_runs_only_when_an_element_the_groups_or_the_screen_changed_shape()
+    {
+        var canvas = ScreenCanvas();
+        var box = Box("b", canvas.Transform, new Vector2(100f, 100f), new Vector2(50f, 50f));
+        var group = box.SceneObject.AddComponent<CanvasGroup>();
+        Engine.Run(2);
+        int passes = Engine.UI.LayoutPasses;
+        Engine.Run(10);
+        group.Alpha = 0.5f; // a fade is not a layout change
+        Engine.Run(2);
+        Assert.Equal(passes, Engine.UI.LayoutPasses);
+
+        box.SizeDelta = new Vector2(60f, 60f);
+        Engine.Run(3);
+        Assert.Equal(passes + 1, Engine.UI.LayoutPasses);
+        box.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        Engine.Run(3);
+        SetScreen(540, 960);
+        Engine.Run(3);
+        Assert.Equal(passes + 3, Engine.UI.LayoutPasses);
+    }
 }
