@@ -3,23 +3,33 @@ using System.Numerics;
 namespace Flipside.Engine;
 
 /// <summary>
-/// Solid contacts of the simulated bodies: against the floor, against colliders that do not move under
-/// physics (walls, kinematic and resting bodies), and between simulated bodies (each stands in as a ball or
-/// rod about its centre). Contacts are found at the start of the step, a little ahead of touching so that
-/// fast bodies do not pass through, and solved by repeated impulses with bounce and friction; then the
-/// bodies move.
+/// Solid contacts of the simulated bodies: against the floor, against colliders that do not move under physics
+/// (walls, kinematic bodies and resting bodies), and between simulated bodies. Contacts are found at the start
+/// of the step, a little ahead of touching so that fast bodies do not pass through, and solved by repeated
+/// impulses with bounce and friction, starting from the impulses the same contacts needed last step; then the
+/// bodies move. Bodies that touch form a group that falls asleep together once all of it has been still.
 /// </summary>
 internal sealed class ContactSolver
 {
     private const float LOOKAHEAD = 0.02f;
-    private const float SLOP = 0.005f;
+    private const float SLOP = 0.002f;
     private const float PUSH_OUT_RATE = 0.2f;
     private const float MAX_PUSH_OUT_SPEED = 3f;
 
+    private readonly ContactGeometry _geometry;
     private SolidContact[] _contacts = new SolidContact[64];
     private int _count;
     private BodySolverState[] _states = new BodySolverState[16];
     private bool[] _active = new bool[16];
+    private int[] _group = new int[16];
+    private bool[] _groupAwake = new bool[16];
+    private Dictionary<ulong, Vector3> _lastImpulses = new();
+    private Dictionary<ulong, Vector3> _nextImpulses = new();
+
+    public ContactSolver()
+    {
+        _geometry = new ContactGeometry(this);
+    }
 
     public int Iterations { get; set; } = 10;
 
@@ -34,9 +44,9 @@ internal sealed class ContactSolver
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            bool active = !body.IsKinematic && !body.Sleeping;
-            _active[i] = active;
-            if (active)
+            _group[i] = i;
+            _active[i] = false;
+            if (!body.IsKinematic && !body.Sleeping)
             {
                 Activate(world, body);
                 any = true;
@@ -44,11 +54,13 @@ internal sealed class ContactSolver
         }
 
         _count = 0;
-        if (!any)
+        if (!any && world.SolidPairs.Count == 0)
         {
+            _lastImpulses.Clear();
             return;
         }
 
+        // Pairs are visited even with nothing awake: a kinematic body may be moving against a resting one.
         GatherPairContacts(world, dt);
         if (world.FloorEnabled)
         {
@@ -56,7 +68,7 @@ internal sealed class ContactSolver
             {
                 if (_active[i])
                 {
-                    GatherFloorContacts(world, bodies[i], dt);
+                    _geometry.AgainstFloor(world, bodies[i], dt);
                 }
             }
         }
@@ -64,18 +76,55 @@ internal sealed class ContactSolver
         Prepare(world, dt);
         for (int it = 0; it < Iterations; it++)
         {
-            for (int c = 0; c < _count; c++)
+            // Sweeping back and forth keeps the first contacts from taking more than their share.
+            if ((it & 1) == 0)
             {
-                SolveOne(ref _contacts[c]);
+                for (int c = 0; c < _count; c++)
+                {
+                    SolveOne(ref _contacts[c]);
+                }
+            }
+            else
+            {
+                for (int c = _count - 1; c >= 0; c--)
+                {
+                    SolveOne(ref _contacts[c]);
+                }
             }
         }
 
+        RememberImpulses();
         for (int i = 0; i < bodies.Count; i++)
         {
             if (_active[i])
             {
                 Move(world, bodies[i], dt);
             }
+        }
+
+        SleepStillGroups(world);
+    }
+
+    public void Clear()
+    {
+        _count = 0;
+        _lastImpulses.Clear();
+        _nextImpulses.Clear();
+    }
+
+    internal bool IsActive(Rigidbody body) => _active[body.Index];
+
+    internal void AddContact(in SolidContact contact)
+    {
+        if (_count == _contacts.Length)
+        {
+            Array.Resize(ref _contacts, _contacts.Length * 2);
+        }
+
+        _contacts[_count++] = contact;
+        if (contact.B is not null)
+        {
+            Join(contact.A.Index, contact.B.Index);
         }
     }
 
@@ -105,182 +154,73 @@ internal sealed class ContactSolver
 
             var ba = world.ProxyBodies[sa];
             var bb = world.ProxyBodies[sb];
-            bool activeA = ba is not null && _active[ba.Index];
-            bool activeB = bb is not null && _active[bb.Index];
-            if (!activeA && !activeB)
+            if (ba is not null && ba == bb)
             {
                 continue;
             }
 
-            // A body at rest wakes when an awake body moves against it; otherwise it holds like a wall.
-            if (activeA && !activeB && bb is not null && bb.Sleeping && IsMoving(world, ba!))
+            bool activeA = ba is not null && _active[ba.Index];
+            bool activeB = bb is not null && _active[bb.Index];
+
+            // A body at rest wakes when an awake or kinematic body moves against it; otherwise it holds like a wall.
+            if (!activeB && bb is not null && bb.Sleeping && !bb.IsKinematic && IsMoving(world, ba, dt))
             {
                 bb.WakeUp();
                 Activate(world, bb);
                 activeB = true;
             }
-            else if (activeB && !activeA && ba is not null && ba.Sleeping && IsMoving(world, bb!))
+
+            if (!activeA && ba is not null && ba.Sleeping && !ba.IsKinematic && IsMoving(world, bb, dt))
             {
                 ba.WakeUp();
                 Activate(world, ba);
                 activeA = true;
             }
 
-            ref var shapeA = ref world.Shapes[sa];
-            ref var shapeB = ref world.Shapes[sb];
+            if (!activeA && !activeB)
+            {
+                continue;
+            }
+
             float friction = (ca.Friction + cb.Friction) * 0.5f;
             float bounce = MathF.Max(ca.Bounciness, cb.Bounciness);
-            if (activeA && activeB)
+            if (activeA)
             {
-                if (ba != bb)
-                {
-                    BetweenBodies(ba!, bb!, shapeA, shapeB, friction, bounce, dt);
-                }
-            }
-            else if (activeA)
-            {
-                AgainstFixed(ba!, shapeA, bb, shapeB, friction, bounce, dt);
+                _geometry.Between(sa, ba!, sb, activeB ? bb : null, bb, world.Shapes[sa], world.Shapes[sb], friction, bounce, dt);
             }
             else
             {
-                AgainstFixed(bb!, shapeB, ba, shapeA, friction, bounce, dt);
+                _geometry.Between(sb, bb!, sa, null, ba, world.Shapes[sb], world.Shapes[sa], friction, bounce, dt);
             }
         }
     }
 
-    private static bool IsMoving(PhysicsWorld world, Rigidbody body) =>
-        body.VelocityInternal.LengthSquared() > world.SleepSpeed * world.SleepSpeed
-        || body.AngularVelocityInternal.LengthSquared() > world.SleepTurnSpeed * world.SleepTurnSpeed;
-
-    private static float Reach(Rigidbody body, float dt) => LOOKAHEAD + (body.VelocityInternal.Length() * dt);
-
-    private void GatherFloorContacts(PhysicsWorld world, Rigidbody body, float dt)
+    /// <summary>
+    /// Whether a body moves enough to wake a resting one it touches: a kinematic body that moved, or a simulated
+    /// one faster than the sleep limits, not counting the pull of gravity it took this step (a body resting on a
+    /// sleeping one must not keep waking it).
+    /// </summary>
+    private bool IsMoving(PhysicsWorld world, Rigidbody? body, float dt)
     {
-        var slots = body.SolidSlots;
-        if (slots is null)
+        if (body is null)
         {
-            return;
+            return false;
         }
 
-        float floor = world.FloorHeight;
-        float reach = Reach(body, dt) + (body.AngularVelocityInternal.Length() * dt);
-        var normal = Vector3.UnitY;
-        for (int s = 0; s < slots.Count; s++)
+        float limit = world.SleepSpeed * world.SleepSpeed;
+        if (body.IsKinematic)
         {
-            ref var shape = ref world.Shapes[slots[s]];
-            if (shape.Kind == ShapeKind.Box)
-            {
-                for (int k = 0; k < 8; k++)
-                {
-                    var corner = shape.Corner(k);
-                    AddIfNear(body, null, Vector3.Zero, corner, normal, corner.Y - floor, reach, world.FloorFriction, world.FloorBounciness);
-                }
-            }
-            else
-            {
-                AddIfNear(body, null, Vector3.Zero, new Vector3(shape.A.X, floor, shape.A.Z), normal, shape.A.Y - shape.Radius - floor, reach, world.FloorFriction, world.FloorBounciness);
-                if (shape.Kind == ShapeKind.Capsule)
-                {
-                    AddIfNear(body, null, Vector3.Zero, new Vector3(shape.B.X, floor, shape.B.Z), normal, shape.B.Y - shape.Radius - floor, reach, world.FloorFriction, world.FloorBounciness);
-                }
-            }
-        }
-    }
-
-    private void BetweenBodies(Rigidbody a, Rigidbody b, in WorldShape sa, in WorldShape sb, float friction, float bounce, float dt)
-    {
-        float ra = sa.StandInRadius;
-        float rb = sb.StandInRadius;
-        var a0 = sa.Kind == ShapeKind.Box ? sa.Center : sa.A;
-        var a1 = sa.Kind == ShapeKind.Box ? sa.Center : sa.B;
-        var b0 = sb.Kind == ShapeKind.Box ? sb.Center : sb.A;
-        var b1 = sb.Kind == ShapeKind.Box ? sb.Center : sb.B;
-        float d2 = ShapeQueries.SegmentSegmentDistanceSquared(a0, a1, b0, b1, out var ca, out var cb);
-        float d = MathF.Sqrt(d2);
-        var normal = d > 1e-6f ? (ca - cb) / d : Vector3.UnitY;
-        var point = cb + (normal * rb);
-        float reach = Reach(a, dt) + Reach(b, dt);
-        AddIfNear(a, b, Vector3.Zero, point, normal, d - ra - rb, reach, friction, bounce);
-    }
-
-    private void AgainstFixed(Rigidbody a, in WorldShape sa, Rigidbody? other, in WorldShape sb, float friction, float bounce, float dt)
-    {
-        var surface = other is null ? Vector3.Zero : other.IsKinematic ? other.SurfaceVelocity : Vector3.Zero;
-        float reach = Reach(a, dt) + (a.AngularVelocityInternal.Length() * dt) + (surface.Length() * dt);
-        if (sb.Kind == ShapeKind.Box)
-        {
-            if (sa.Kind == ShapeKind.Box)
-            {
-                for (int k = 0; k < 8; k++)
-                {
-                    var corner = sa.Corner(k);
-                    float sep = ShapeQueries.PointBoxSigned(corner, sb, out var n);
-                    AddIfNear(a, null, surface, corner, n, sep, reach, friction, bounce);
-                }
-
-                for (int k = 0; k < 8; k++)
-                {
-                    var corner = sb.Corner(k);
-                    float sep = ShapeQueries.PointBoxSigned(corner, sa, out var n);
-                    AddIfNear(a, null, surface, corner, -n, sep, reach, friction, bounce);
-                }
-            }
-            else
-            {
-                RoundAgainstBox(a, sa.A, sa.Radius, sb, surface, reach, friction, bounce);
-                if (sa.Kind == ShapeKind.Capsule)
-                {
-                    RoundAgainstBox(a, sa.B, sa.Radius, sb, surface, reach, friction, bounce);
-                }
-            }
-
-            return;
+            return body.SurfaceVelocity.LengthSquared() > limit;
         }
 
-        if (sa.Kind == ShapeKind.Box)
+        if (!_active[body.Index] || body.SleepTimer > 0f)
         {
-            // A round fixed shape against a moving box: its nearest point on the box decides.
-            ShapeQueries.SegmentBoxDistanceSquared(sb.A, sb.B, sa, out var onRod);
-            float sep = ShapeQueries.PointBoxSigned(onRod, sa, out var n);
-            AddIfNear(a, null, surface, onRod - (n * sb.Radius), -n, sep - sb.Radius, reach, friction, bounce);
-            return;
+            return false;
         }
 
-        float d2 = ShapeQueries.SegmentSegmentDistanceSquared(sa.A, sa.B, sb.A, sb.B, out var ca, out var cb);
-        float d = MathF.Sqrt(d2);
-        var normal = d > 1e-6f ? (ca - cb) / d : Vector3.UnitY;
-        AddIfNear(a, null, surface, cb + (normal * sb.Radius), normal, d - sa.Radius - sb.Radius, reach, friction, bounce);
-    }
-
-    private void RoundAgainstBox(Rigidbody a, Vector3 center, float radius, in WorldShape box, Vector3 surface, float reach, float friction, float bounce)
-    {
-        float sep = ShapeQueries.PointBoxSigned(center, box, out var n);
-        AddIfNear(a, null, surface, center - (n * radius), n, sep - radius, reach, friction, bounce);
-    }
-
-    private void AddIfNear(Rigidbody a, Rigidbody? b, Vector3 surface, Vector3 point, Vector3 normal, float separation, float reach, float friction, float bounce)
-    {
-        if (separation > reach)
-        {
-            return;
-        }
-
-        if (_count == _contacts.Length)
-        {
-            Array.Resize(ref _contacts, _contacts.Length * 2);
-        }
-
-        _contacts[_count++] = new SolidContact
-        {
-            A = a,
-            B = b,
-            SurfaceVelocity = surface,
-            Point = point,
-            Normal = normal,
-            Separation = separation,
-            Friction = friction,
-            Restitution = bounce,
-        };
+        var v = body.VelocityInternal - (body.UseGravity ? world.Gravity * dt : Vector3.Zero);
+        return v.LengthSquared() > limit
+            || body.AngularVelocityInternal.LengthSquared() > world.SleepTurnSpeed * world.SleepTurnSpeed;
     }
 
     private void Prepare(PhysicsWorld world, float dt)
@@ -293,22 +233,23 @@ internal sealed class ContactSolver
             var n = c.Normal;
             c.ArmA = c.Point - c.A.Transform.Position;
             MakeTangents(n, out c.Tangent1, out c.Tangent2);
-            float kn = sa.InverseMass + Vector3.Dot(n, Vector3.Cross(sa.TurnBy(Vector3.Cross(c.ArmA, n)), c.ArmA));
-            float kt1 = sa.InverseMass + Vector3.Dot(c.Tangent1, Vector3.Cross(sa.TurnBy(Vector3.Cross(c.ArmA, c.Tangent1)), c.ArmA));
-            float kt2 = sa.InverseMass + Vector3.Dot(c.Tangent2, Vector3.Cross(sa.TurnBy(Vector3.Cross(c.ArmA, c.Tangent2)), c.ArmA));
+            float kn = Stiffness(sa, c.ArmA, n);
+            float kt1 = Stiffness(sa, c.ArmA, c.Tangent1);
+            float kt2 = Stiffness(sa, c.ArmA, c.Tangent2);
             if (c.B is not null)
             {
                 ref var sb = ref _states[c.B.Index];
                 c.ArmB = c.Point - c.B.Transform.Position;
-                kn += sb.InverseMass + Vector3.Dot(n, Vector3.Cross(sb.TurnBy(Vector3.Cross(c.ArmB, n)), c.ArmB));
-                kt1 += sb.InverseMass + Vector3.Dot(c.Tangent1, Vector3.Cross(sb.TurnBy(Vector3.Cross(c.ArmB, c.Tangent1)), c.ArmB));
-                kt2 += sb.InverseMass + Vector3.Dot(c.Tangent2, Vector3.Cross(sb.TurnBy(Vector3.Cross(c.ArmB, c.Tangent2)), c.ArmB));
+                kn += Stiffness(sb, c.ArmB, n);
+                kt1 += Stiffness(sb, c.ArmB, c.Tangent1);
+                kt2 += Stiffness(sb, c.ArmB, c.Tangent2);
             }
 
             c.NormalMass = kn > 1e-9f ? 1f / kn : 0f;
             c.TangentMass1 = kt1 > 1e-9f ? 1f / kt1 : 0f;
             c.TangentMass2 = kt2 > 1e-9f ? 1f / kt2 : 0f;
 
+            // Apart: the bodies may close the gap this step but no more. Overlapping: pushed apart gently.
             float approach = Vector3.Dot(RelativeVelocity(c), n);
             float target = c.Separation > 0f
                 ? -c.Separation / dt
@@ -320,9 +261,37 @@ internal sealed class ContactSolver
 
             c.TargetSpeed = target;
         }
+
+        // Start from the impulses the same contacts needed last step: resting stacks then hold without sinking.
+        for (int i = 0; i < _count; i++)
+        {
+            ref var c = ref _contacts[i];
+            if (_lastImpulses.TryGetValue(c.Feature, out var last))
+            {
+                c.NormalImpulse = last.X;
+                c.TangentImpulse1 = last.Y;
+                c.TangentImpulse2 = last.Z;
+                Apply(ref c, (c.Normal * last.X) + (c.Tangent1 * last.Y) + (c.Tangent2 * last.Z));
+            }
+        }
     }
 
-    private Vector3 RelativeVelocity(in SolidContact c)
+    private static float Stiffness(in BodySolverState s, Vector3 arm, Vector3 direction) =>
+        s.InverseMass + Vector3.Dot(direction, Vector3.Cross(s.TurnBy(Vector3.Cross(arm, direction)), arm));
+
+    private void RememberImpulses()
+    {
+        _nextImpulses.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            ref var c = ref _contacts[i];
+            _nextImpulses[c.Feature] = new Vector3(c.NormalImpulse, c.TangentImpulse1, c.TangentImpulse2);
+        }
+
+        (_lastImpulses, _nextImpulses) = (_nextImpulses, _lastImpulses);
+    }
+
+    private static Vector3 RelativeVelocity(in SolidContact c)
     {
         var v = c.A.VelocityInternal + Vector3.Cross(c.A.AngularVelocityInternal, c.ArmA);
         if (c.B is not null)
@@ -339,7 +308,7 @@ internal sealed class ContactSolver
 
     private void SolveOne(ref SolidContact c)
     {
-        var vn = Vector3.Dot(RelativeVelocity(c), c.Normal);
+        float vn = Vector3.Dot(RelativeVelocity(c), c.Normal);
         float lambda = c.NormalMass * (c.TargetSpeed - vn);
         float total = MathF.Max(c.NormalImpulse + lambda, 0f);
         lambda = total - c.NormalImpulse;
@@ -379,26 +348,61 @@ internal sealed class ContactSolver
         var t = body.Transform;
         var position = t.Position + (v * dt);
         var rotation = t.Rotation;
-        float angle = w.Length() * dt;
-        if (angle > 1e-7f)
+        float speed = w.Length();
+        if (speed * dt > 1e-7f)
         {
-            var turn = Quaternion.CreateFromAxisAngle(w / w.Length(), angle);
-            rotation = Quaternion.Normalize(turn * rotation);
+            rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * rotation);
         }
 
         t.SetPositionAndRotation(position, rotation);
+        bool still = v.LengthSquared() < world.SleepSpeed * world.SleepSpeed && w.LengthSquared() < world.SleepTurnSpeed * world.SleepTurnSpeed;
+        body.SleepTimer = still ? body.SleepTimer + dt : 0f;
+    }
 
-        if (v.LengthSquared() < world.SleepSpeed * world.SleepSpeed && w.LengthSquared() < world.SleepTurnSpeed * world.SleepTurnSpeed)
+    /// <summary>Touching bodies sleep together, once every one of them has been still long enough.</summary>
+    private void SleepStillGroups(PhysicsWorld world)
+    {
+        var bodies = world.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            body.SleepTimer += dt;
-            if (body.SleepTimer >= world.SleepDelay)
+            _groupAwake[i] = false;
+        }
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (_active[i] && bodies[i].SleepTimer < world.SleepDelay)
             {
-                body.Sleep();
+                _groupAwake[Find(i)] = true;
             }
         }
-        else
+
+        for (int i = 0; i < bodies.Count; i++)
         {
-            body.SleepTimer = 0f;
+            if (_active[i] && !_groupAwake[Find(i)])
+            {
+                bodies[i].Sleep();
+            }
+        }
+    }
+
+    private int Find(int i)
+    {
+        while (_group[i] != i)
+        {
+            _group[i] = _group[_group[i]];
+            i = _group[i];
+        }
+
+        return i;
+    }
+
+    private void Join(int a, int b)
+    {
+        int ra = Find(a);
+        int rb = Find(b);
+        if (ra != rb)
+        {
+            _group[Math.Max(ra, rb)] = Math.Min(ra, rb);
         }
     }
 
@@ -416,8 +420,8 @@ internal sealed class ContactSolver
             int size = Math.Max(count, _states.Length * 2);
             Array.Resize(ref _states, size);
             Array.Resize(ref _active, size);
+            Array.Resize(ref _group, size);
+            Array.Resize(ref _groupAwake, size);
         }
     }
-
-    public void Clear() => _count = 0;
 }

@@ -18,6 +18,9 @@ internal struct SolidContact
     public float Friction;
     public float Restitution;
 
+    /// <summary>Names the contact from step to step (colliders and point), to start from last step's impulses.</summary>
+    public ulong Feature;
+
     // Filled when the step prepares its contacts.
     public Vector3 ArmA;
     public Vector3 ArmB;
