@@ -2,23 +2,35 @@ namespace Flipside.Engine;
 
 /// <summary>
 /// Finds the colliders whose boxes overlap, through a uniform grid of square cells on the ground plane (x, z).
-/// Each collider is entered in every cell its box covers as a 64-bit entry (cell in the high half, slot in the
-/// low half); sorting the entries groups each cell's colliders. A pair is reported only in the first cell the
-/// two boxes share, so it is reported once. Colliders covering very many cells are tested against everyone
-/// instead. Arrays grow and are kept: no allocation once warm.
+/// Each collider is entered in every cell its box covers; the occupied cells live in a hash table that is
+/// rebuilt every step (a stamp marks this step's cells, so nothing is cleared), each with a chain of its
+/// colliders. A pair is reported only in the first cell the two boxes share, so it is reported once.
+/// Colliders covering very many cells are tested against everyone instead. Arrays grow and are kept: no
+/// allocation once warm.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
     private const int MAX_CELLS_PER_COLLIDER = 256;
     private const float COORD_LIMIT = 1e9f;
 
-    private ulong[] _entries = new ulong[1024];
+    // Hash table of occupied cells: key, this step's stamp, first entry of its chain.
+    private uint[] _cellKeys = new uint[1024];
+    private int[] _cellStamps = new int[1024];
+    private int[] _cellHeads = new int[1024];
+    private int _stamp;
+
+    // Occupied cells in the order they were first entered, and the entries (slot, next in chain).
+    private int[] _occupied = new int[256];
+    private int _occupiedCount;
+    private int[] _entrySlots = new int[1024];
+    private int[] _entryNext = new int[1024];
     private int _entryCount;
+
     private int[] _oversize = new int[16];
     private int _oversizeCount;
-    private float _cellSize = 2f;
+    private float _cellSize = 1f;
 
-    /// <summary>Edge of a grid cell in metres; about twice the size of the common collider works best.</summary>
+    /// <summary>Edge of a grid cell in metres; about twice the width of the most common collider works best.</summary>
     public float CellSize
     {
         get => _cellSize;
@@ -29,7 +41,14 @@ internal sealed class BroadPhaseGrid
     public void FindPairs(ColliderProxy[] proxies, int slotCount, LayerMatrix layers, PairList triggers, PairList solids)
     {
         _entryCount = 0;
+        _occupiedCount = 0;
         _oversizeCount = 0;
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_cellStamps);
+            _stamp = 1;
+        }
+
         float inv = 1f / _cellSize;
         for (int slot = 0; slot < slotCount; slot++)
         {
@@ -62,29 +81,23 @@ internal sealed class BroadPhaseGrid
             {
                 for (int z = z0; z <= z1; z++)
                 {
-                    _entries[_entryCount++] = ((ulong)Pack(x, z) << 32) | (uint)slot;
+                    int cell = CellIndex(Pack(x, z));
+                    int e = _entryCount++;
+                    _entrySlots[e] = slot;
+                    _entryNext[e] = _cellHeads[cell];
+                    _cellHeads[cell] = e;
                 }
             }
         }
 
-        _entries.AsSpan(0, _entryCount).Sort();
-
-        int start = 0;
-        while (start < _entryCount)
+        for (int i = 0; i < _occupiedCount; i++)
         {
-            uint cell = (uint)(_entries[start] >> 32);
-            int end = start + 1;
-            while (end < _entryCount && (uint)(_entries[end] >> 32) == cell)
+            int cell = _occupied[i];
+            int head = _cellHeads[cell];
+            if (_entryNext[head] >= 0)
             {
-                end++;
+                TestCell(proxies, layers, head, _cellKeys[cell], triggers, solids);
             }
-
-            if (end - start > 1)
-            {
-                TestCell(proxies, layers, start, end, cell, triggers, solids);
-            }
-
-            start = end;
         }
 
         for (int i = 0; i < _oversizeCount; i++)
@@ -129,17 +142,17 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    private void TestCell(ColliderProxy[] proxies, LayerMatrix layers, int start, int end, uint cell, PairList triggers, PairList solids)
+    private void TestCell(ColliderProxy[] proxies, LayerMatrix layers, int head, uint cell, PairList triggers, PairList solids)
     {
         int cx = (int)(cell >> 16);
         int cz = (int)(cell & 0xFFFF);
-        for (int i = start; i < end; i++)
+        for (int i = head; i >= 0; i = _entryNext[i])
         {
-            int a = (int)(uint)_entries[i];
+            int a = _entrySlots[i];
             ref var pa = ref proxies[a];
-            for (int j = i + 1; j < end; j++)
+            for (int j = _entryNext[i]; j >= 0; j = _entryNext[j])
             {
-                int b = (int)(uint)_entries[j];
+                int b = _entrySlots[j];
                 ref var pb = ref proxies[b];
                 if (!pa.AabbOverlaps(pb))
                 {
@@ -155,6 +168,33 @@ internal sealed class BroadPhaseGrid
                 Sort(proxies, layers, a, b, triggers, solids);
             }
         }
+    }
+
+    /// <summary>The table index of a cell, entering it (with an empty chain) if this step has not seen it yet.</summary>
+    private int CellIndex(uint key)
+    {
+        int mask = _cellKeys.Length - 1;
+        int i = (int)((key * 2654435769u) >> 8) & mask;
+        while (_cellStamps[i] == _stamp)
+        {
+            if (_cellKeys[i] == key)
+            {
+                return i;
+            }
+
+            i = (i + 1) & mask;
+        }
+
+        _cellStamps[i] = _stamp;
+        _cellKeys[i] = key;
+        _cellHeads[i] = -1;
+        if (_occupiedCount == _occupied.Length)
+        {
+            Array.Resize(ref _occupied, _occupied.Length * 2);
+        }
+
+        _occupied[_occupiedCount++] = i;
+        return i;
     }
 
     private static void Test(ColliderProxy[] proxies, LayerMatrix layers, int a, int b, PairList triggers, PairList solids)
@@ -184,9 +224,41 @@ internal sealed class BroadPhaseGrid
 
     private void EnsureEntries(int needed)
     {
-        if (needed > _entries.Length)
+        if (needed > _entrySlots.Length)
         {
-            Array.Resize(ref _entries, Math.Max(needed, _entries.Length * 2));
+            int size = Math.Max(needed, _entrySlots.Length * 2);
+            Array.Resize(ref _entrySlots, size);
+            Array.Resize(ref _entryNext, size);
+        }
+
+        if (needed * 2 > _cellKeys.Length)
+        {
+            GrowTable(needed * 2);
+        }
+    }
+
+    /// <summary>A bigger table mid-build: the cells entered so far move across with their chains.</summary>
+    private void GrowTable(int atLeast)
+    {
+        int size = _cellKeys.Length;
+        while (size < atLeast)
+        {
+            size *= 2;
+        }
+
+        var oldKeys = _cellKeys;
+        var oldHeads = _cellHeads;
+        _cellKeys = new uint[size];
+        _cellStamps = new int[size];
+        _cellHeads = new int[size];
+        int count = _occupiedCount;
+        _occupiedCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            // Re-entering cell i appends it at position i: each old cell is read before its place is reused.
+            int old = _occupied[i];
+            int cell = CellIndex(oldKeys[old]);
+            _cellHeads[cell] = oldHeads[old];
         }
     }
 
