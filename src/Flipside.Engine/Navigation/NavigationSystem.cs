@@ -1,9 +1,35 @@
+using System.Numerics;
+
 namespace Flipside.Engine;
 
-/// <summary>The navigation mesh and its agents (placeholder until the navigation module lands).</summary>
+/// <summary>
+/// The navigation mesh and its agents. Each frame, after the updates, every enabled agent takes in moves made
+/// from outside, then all agents choose their velocities from the same snapshot of positions (so the order of
+/// agents does not matter), then move, staying on the mesh. Moving agents keep apart from their neighbours:
+/// they do not walk into an agent they touch and are pushed out of any overlap, so a crowd chasing one point
+/// settles into a round blob. Works in reused arrays: no allocation per frame.
+/// </summary>
 public sealed class NavigationSystem
 {
+    /// <summary>Share of an overlap an agent resolves itself in one frame (its neighbour does the rest).</summary>
+    private const float PUSH_SHARE = 0.5f;
+
+    /// <summary>Touching, for the rule that an agent does not walk into a neighbour, includes this much of a gap.</summary>
+    private const float CONTACT_SLACK = 1.05f;
+
     private readonly Engine _engine;
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly AgentGrid _grid = new();
+    private int _syncedVersion;
+
+    private Vector2[] _position = [];
+    private Vector2[] _velocity = [];
+    private float[] _y = [];
+    private float[] _radius = [];
+    private float[] _height = [];
+    private bool[] _onMesh = [];
+    private Vector2[] _newVelocity = [];
+    private Vector2[] _push = [];
 
     internal NavigationSystem(Engine engine)
     {
@@ -12,12 +38,262 @@ public sealed class NavigationSystem
 
     internal Engine Engine => _engine;
 
+    public NavMeshAreas Areas { get; } = new();
+
+    public int AgentCount => _agents.Count;
+
+    internal NavMeshStore Store { get; } = new();
+
+    /// <summary>Adds a piece of mesh, shifted by <paramref name="offset"/>; agents standing near it may step onto it.</summary>
+    public NavMeshDataHandle AddData(NavMeshData data, Vector3 offset = default)
+    {
+        var handle = Store.Add(data, offset);
+        ResyncAgents();
+        return handle;
+    }
+
+    /// <summary>Removes a piece added before; false when the handle names nothing (already removed).</summary>
+    public bool RemoveData(NavMeshDataHandle handle)
+    {
+        if (!Store.Remove(handle))
+        {
+            return false;
+        }
+
+        ResyncAgents();
+        return true;
+    }
+
+    public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
+        Store.Sample(sourcePosition, maxDistance, areaMask, out hit);
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (agent.Slot >= 0)
+        {
+            return;
+        }
+
+        agent.Slot = _agents.Count;
+        _agents.Add(agent);
+    }
+
+    internal void Unregister(NavMeshAgent agent)
+    {
+        int slot = agent.Slot;
+        if (slot < 0 || slot >= _agents.Count || _agents[slot] != agent)
+        {
+            return;
+        }
+
+        int last = _agents.Count - 1;
+        var moved = _agents[last];
+        _agents[slot] = moved;
+        moved.Slot = slot;
+        _agents.RemoveAt(last);
+        agent.Slot = -1;
+    }
+
     /// <summary>Agent phase of the frame: steer and move every agent.</summary>
     internal void Update(float deltaTime)
     {
+        int n = _agents.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        EnsureCapacity(n);
+        bool meshChanged = _syncedVersion != Store.Version;
+        _syncedVersion = Store.Version;
+        float maxRadius = 0.05f;
+        for (int i = 0; i < n; i++)
+        {
+            var agent = _agents[i];
+            agent.Sync(meshChanged);
+            var p = agent.NavPosition;
+            _position[i] = new Vector2(p.X, p.Z);
+            _velocity[i] = new Vector2(agent.Velocity.X, agent.Velocity.Z);
+            _y[i] = p.Y + agent.BaseOffset;
+            _radius[i] = agent.Radius;
+            _height[i] = agent.Height;
+            _onMesh[i] = agent.IsOnNavMesh;
+            maxRadius = MathF.Max(maxRadius, agent.Radius);
+        }
+
+        if (deltaTime <= 0f)
+        {
+            return;
+        }
+
+        _grid.Build(_position.AsSpan(0, n), _onMesh.AsSpan(0, n), 2f * maxRadius * CONTACT_SLACK);
+        for (int i = 0; i < n; i++)
+        {
+            Steer(i, deltaTime);
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (!_onMesh[i])
+            {
+                continue;
+            }
+
+            var agent = _agents[i];
+            var from = _position[i];
+            var v = _newVelocity[i];
+            var target = from + (v * deltaTime) + _push[i];
+            int poly = Store.Move(agent.Polygon, target, agent.AreaMask, out var reached);
+            if (reached != target)
+            {
+                // Blocked by the mesh border: keep only the part of the motion that happened.
+                var moved = reached - from - _push[i];
+                float wanted = v.Length();
+                v = moved / deltaTime;
+                if (v.Length() > wanted)
+                {
+                    v = Vector2.Normalize(v) * wanted;
+                }
+            }
+
+            agent.Apply(poly, reached, new Vector3(v.X, 0f, v.Y), deltaTime);
+        }
+    }
+
+    private void Steer(int i, float dt)
+    {
+        _newVelocity[i] = Vector2.Zero;
+        _push[i] = Vector2.Zero;
+        if (!_onMesh[i])
+        {
+            return;
+        }
+
+        var agent = _agents[i];
+        var pos = _position[i];
+        var desired = Vector2.Zero;
+        bool moving = agent.HasPath && !agent.IsStopped;
+        if (moving)
+        {
+            var d = agent.Destination;
+            var toGoal = new Vector2(d.X, d.Z) - pos;
+            float remaining = toGoal.Length();
+            float beyond = remaining - agent.StoppingDistance;
+            if (beyond > 1e-4f)
+            {
+                // Brake in time to stop at the stopping distance.
+                float speed = MathF.Min(agent.Speed, MathF.Sqrt(2f * agent.Acceleration * beyond));
+                desired = toGoal / remaining * speed;
+            }
+
+            desired = KeepApart(i, pos, desired, out var push);
+            _push[i] = push;
+        }
+
+        _newVelocity[i] = MoveTowards(_velocity[i], desired, agent.Acceleration * dt);
+    }
+
+    /// <summary>Removes the part of the wanted velocity that walks into touching neighbours and sums the push out of overlaps.</summary>
+    private Vector2 KeepApart(int i, Vector2 pos, Vector2 desired, out Vector2 push)
+    {
+        push = Vector2.Zero;
+        Span<int> buckets = stackalloc int[9];
+        int count = _grid.Around(pos, buckets);
+        float ri = _radius[i];
+        float yi = _y[i];
+        float hi = _height[i];
+        for (int b = 0; b < count; b++)
+        {
+            int end = _grid.BucketStart(buckets[b] + 1);
+            for (int k = _grid.BucketStart(buckets[b]); k < end; k++)
+            {
+                int j = _grid.Item(k);
+                if (j == i || MathF.Abs(_y[j] - yi) > (hi + _height[j]) * 0.5f)
+                {
+                    continue;
+                }
+
+                float contact = ri + _radius[j];
+                var away = pos - _position[j];
+                float dist2 = away.LengthSquared();
+                float reach = contact * CONTACT_SLACK;
+                if (dist2 >= reach * reach)
+                {
+                    continue;
+                }
+
+                float dist = MathF.Sqrt(dist2);
+                var normal = dist > 1e-5f ? away / dist : Spread(i, j);
+                if (dist < contact)
+                {
+                    push += normal * ((contact - dist) * PUSH_SHARE);
+                }
+
+                // Do not walk into the neighbour faster than it walks away.
+                float into = Vector2.Dot(_velocity[j] - desired, normal);
+                if (into < 0f)
+                {
+                    desired -= normal * into;
+                }
+            }
+        }
+
+        float maxPush = ri;
+        float pushLength = push.Length();
+        if (pushLength > maxPush)
+        {
+            push *= maxPush / pushLength;
+        }
+
+        return desired;
+    }
+
+    /// <summary>A fixed direction for two agents on the same point, different for each of the pair.</summary>
+    private static Vector2 Spread(int i, int j)
+    {
+        float angle = (i * 2.3999632f) - (j * 0.7f);
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
+    {
+        var d = target - current;
+        float len = d.Length();
+        return len <= maxDelta || len < 1e-9f ? target : current + (d / len * maxDelta);
+    }
+
+    private void ResyncAgents()
+    {
+        _syncedVersion = Store.Version;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            _agents[i].Sync(meshChanged: true);
+        }
+    }
+
+    private void EnsureCapacity(int n)
+    {
+        if (_position.Length >= n)
+        {
+            return;
+        }
+
+        int size = Math.Max(n, _position.Length * 2);
+        _position = new Vector2[size];
+        _velocity = new Vector2[size];
+        _y = new float[size];
+        _radius = new float[size];
+        _height = new float[size];
+        _onMesh = new bool[size];
+        _newVelocity = new Vector2[size];
+        _push = new Vector2[size];
     }
 
     internal void Clear()
     {
+        _agents.Clear();
+        Store.Clear();
+        Areas.Reset();
+        _syncedVersion = Store.Version;
     }
 }
