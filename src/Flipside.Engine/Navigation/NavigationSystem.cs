@@ -14,8 +14,8 @@ public sealed class NavigationSystem
     /// <summary>Share of an overlap an agent resolves itself in one frame (its neighbour does the rest).</summary>
     private const float PUSH_SHARE = 0.5f;
 
-    /// <summary>Touching, for the rule that an agent does not walk into a neighbour, includes this much of a gap.</summary>
-    private const float CONTACT_SLACK = 1.05f;
+    /// <summary>Share of the blocked speed turned into sliding round the neighbour, so the back of a crowd fills its sides.</summary>
+    private const float SLIDE_SHARE = 0.3f;
 
     private readonly Engine _engine;
     private readonly List<NavMeshAgent> _agents = new();
@@ -107,6 +107,7 @@ public sealed class NavigationSystem
         bool meshChanged = _syncedVersion != Store.Version;
         _syncedVersion = Store.Version;
         float maxRadius = 0.05f;
+        float maxSpeed = 0f;
         for (int i = 0; i < n; i++)
         {
             var agent = _agents[i];
@@ -119,6 +120,7 @@ public sealed class NavigationSystem
             _height[i] = agent.Height;
             _onMesh[i] = agent.IsOnNavMesh;
             maxRadius = MathF.Max(maxRadius, agent.Radius);
+            maxSpeed = MathF.Max(maxSpeed, agent.Speed);
         }
 
         if (deltaTime <= 0f)
@@ -126,7 +128,7 @@ public sealed class NavigationSystem
             return;
         }
 
-        _grid.Build(_position.AsSpan(0, n), _onMesh.AsSpan(0, n), 2f * maxRadius * CONTACT_SLACK);
+        _grid.Build(_position.AsSpan(0, n), _onMesh.AsSpan(0, n), (2f * maxRadius) + (maxSpeed * deltaTime));
         for (int i = 0; i < n; i++)
         {
             Steer(i, deltaTime);
@@ -186,20 +188,24 @@ public sealed class NavigationSystem
                 desired = toGoal / remaining * speed;
             }
 
-            desired = KeepApart(i, pos, desired, out var push);
+            // Speed changes at the agent's acceleration, but a neighbour in the way stops it at once.
+            var velocity = MoveTowards(_velocity[i], desired, agent.Acceleration * dt);
+            _newVelocity[i] = KeepApart(i, pos, velocity, remaining > 1e-5f ? toGoal / remaining : Vector2.Zero, dt, out var push);
             _push[i] = push;
+            return;
         }
 
-        _newVelocity[i] = MoveTowards(_velocity[i], desired, agent.Acceleration * dt);
+        _newVelocity[i] = MoveTowards(_velocity[i], Vector2.Zero, agent.Acceleration * dt);
     }
 
     /// <summary>Removes the part of the wanted velocity that walks into touching neighbours and sums the push out of overlaps.</summary>
-    private Vector2 KeepApart(int i, Vector2 pos, Vector2 desired, out Vector2 push)
+    private Vector2 KeepApart(int i, Vector2 pos, Vector2 desired, Vector2 goalDirection, float dt, out Vector2 push)
     {
         push = Vector2.Zero;
         Span<int> buckets = stackalloc int[9];
         int count = _grid.Around(pos, buckets);
         float ri = _radius[i];
+        float lookAhead = _agents[i].Speed * dt;
         float yi = _y[i];
         float hi = _height[i];
         for (int b = 0; b < count; b++)
@@ -216,7 +222,7 @@ public sealed class NavigationSystem
                 float contact = ri + _radius[j];
                 var away = pos - _position[j];
                 float dist2 = away.LengthSquared();
-                float reach = contact * CONTACT_SLACK;
+                float reach = contact + lookAhead;
                 if (dist2 >= reach * reach)
                 {
                     continue;
@@ -229,13 +235,30 @@ public sealed class NavigationSystem
                     push += normal * ((contact - dist) * PUSH_SHARE);
                 }
 
-                // Do not walk into the neighbour faster than it walks away.
-                float into = Vector2.Dot(_velocity[j] - desired, normal);
-                if (into < 0f)
+                // Close the gap to the neighbour this frame at most, never walk into it; a neighbour walking away
+                // may be followed at its own speed (one walking closer is not dodged: that would shake a crowd).
+                float closing = Vector2.Dot(desired, normal);
+                float receding = MathF.Max(0f, -Vector2.Dot(_velocity[j], normal));
+                float allowed = (-MathF.Max(0f, dist - contact) / dt) - receding;
+                if (closing < allowed)
                 {
-                    desired -= normal * into;
+                    float blocked = allowed - closing;
+
+                    // Slide round the neighbour with part of the blocked speed, as far as sliding brings the
+                    // agent nearer its goal: the back of a crowd fills its sides, and an agent right behind its
+                    // neighbour (or in a pocket between two) comes to rest.
+                    var tangent = new Vector2(-normal.Y, normal.X);
+                    float side = Vector2.Dot(goalDirection, tangent);
+                    desired += normal * blocked;
+                    desired += tangent * (side * blocked * SLIDE_SHARE);
                 }
             }
+        }
+
+        float speed = _agents[i].Speed;
+        if (desired.LengthSquared() > speed * speed)
+        {
+            desired = Vector2.Normalize(desired) * speed;
         }
 
         float maxPush = ri;
