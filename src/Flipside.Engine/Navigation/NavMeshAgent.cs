@@ -169,6 +169,10 @@ public sealed class NavMeshAgent : Behaviour
         _system.Register(this);
         _polygon = -1;
         RelocateAnywhere(Transform.Position);
+        if (_polygon >= 0)
+        {
+            WriteTransform();
+        }
     }
 
     protected override void OnDisable()
@@ -218,7 +222,17 @@ public sealed class NavMeshAgent : Behaviour
         var world = new Vector3(_navPosition.X, _navPosition.Y + BaseOffset, _navPosition.Z);
         if (world != _written)
         {
-            Transform.Position = world;
+            var parent = Transform.Parent;
+            if (parent is null)
+            {
+                Transform.LocalPosition = world;
+            }
+            else
+            {
+                // Members of one crowd share a parent: its inverse is worked out once per frame, not per member.
+                Transform.LocalPosition = Vector3.Transform(world, _system!.InverseWorld(parent));
+            }
+
             _written = world;
         }
     }
@@ -270,11 +284,11 @@ public sealed class NavMeshAgent : Behaviour
         PlaceOn(poly, p);
     }
 
+    /// <summary>Puts the agent on a polygon; the object is written at the end of the agents' step (or at once on enable).</summary>
     private void PlaceOn(int polygon, Vector2 p)
     {
         _polygon = polygon;
         _navPosition = new Vector3(p.X, _system!.Store.Height(polygon), p.Y);
-        WriteTransform();
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b)

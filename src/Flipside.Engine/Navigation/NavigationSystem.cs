@@ -21,12 +21,12 @@ public sealed class NavigationSystem
     private readonly List<NavMeshAgent> _agents = new();
     private readonly AgentGrid _grid = new();
     private int _syncedVersion;
+    private Transform? _inverseOf;
+    private int _inverseVersion;
+    private Matrix4x4 _inverse;
 
     private Vector2[] _position = [];
-    private Vector2[] _velocity = [];
-    private float[] _y = [];
-    private float[] _radius = [];
-    private float[] _height = [];
+    private AgentState[] _state = [];
     private bool[] _onMesh = [];
     private Vector2[] _newVelocity = [];
     private Vector2[] _push = [];
@@ -113,11 +113,9 @@ public sealed class NavigationSystem
             var agent = _agents[i];
             agent.Sync(meshChanged);
             var p = agent.NavPosition;
+            var v = agent.Velocity;
             _position[i] = new Vector2(p.X, p.Z);
-            _velocity[i] = new Vector2(agent.Velocity.X, agent.Velocity.Z);
-            _y[i] = p.Y + agent.BaseOffset;
-            _radius[i] = agent.Radius;
-            _height[i] = agent.Height;
+            _state[i] = new AgentState(new Vector2(p.X, p.Z), new Vector2(v.X, v.Z), p.Y + agent.BaseOffset, agent.Radius, agent.Height * 0.5f);
             _onMesh[i] = agent.IsOnNavMesh;
             maxRadius = MathF.Max(maxRadius, agent.Radius);
             maxSpeed = MathF.Max(maxSpeed, agent.Speed);
@@ -125,6 +123,15 @@ public sealed class NavigationSystem
 
         if (deltaTime <= 0f)
         {
+            // Paused: nothing steers, but moves from outside and changed offsets still land on the mesh.
+            for (int i = 0; i < n; i++)
+            {
+                if (_onMesh[i])
+                {
+                    _agents[i].WriteTransform();
+                }
+            }
+
             return;
         }
 
@@ -162,6 +169,20 @@ public sealed class NavigationSystem
         }
     }
 
+    /// <summary>The inverse of a parent's world matrix, kept while the parent does not move.</summary>
+    internal Matrix4x4 InverseWorld(Transform parent)
+    {
+        var world = parent.WorldMatrix;
+        if (!ReferenceEquals(parent, _inverseOf) || parent.PoseVersion != _inverseVersion)
+        {
+            Matrix4x4.Invert(world, out _inverse);
+            _inverseOf = parent;
+            _inverseVersion = parent.PoseVersion;
+        }
+
+        return _inverse;
+    }
+
     private void Steer(int i, float dt)
     {
         _newVelocity[i] = Vector2.Zero;
@@ -189,13 +210,13 @@ public sealed class NavigationSystem
             }
 
             // Speed changes at the agent's acceleration, but a neighbour in the way stops it at once.
-            var velocity = MoveTowards(_velocity[i], desired, agent.Acceleration * dt);
+            var velocity = MoveTowards(_state[i].Velocity, desired, agent.Acceleration * dt);
             _newVelocity[i] = KeepApart(i, pos, velocity, remaining > 1e-5f ? toGoal / remaining : Vector2.Zero, dt, out var push);
             _push[i] = push;
             return;
         }
 
-        _newVelocity[i] = MoveTowards(_velocity[i], Vector2.Zero, agent.Acceleration * dt);
+        _newVelocity[i] = MoveTowards(_state[i].Velocity, Vector2.Zero, agent.Acceleration * dt);
     }
 
     /// <summary>Removes the part of the wanted velocity that walks into touching neighbours and sums the push out of overlaps.</summary>
@@ -204,26 +225,22 @@ public sealed class NavigationSystem
         push = Vector2.Zero;
         Span<int> buckets = stackalloc int[9];
         int count = _grid.Around(pos, buckets);
-        float ri = _radius[i];
+        var states = _state;
+        ref readonly var self = ref states[i];
+        float ri = self.Radius;
         float lookAhead = _agents[i].Speed * dt;
-        float yi = _y[i];
-        float hi = _height[i];
         for (int b = 0; b < count; b++)
         {
             int end = _grid.BucketStart(buckets[b] + 1);
             for (int k = _grid.BucketStart(buckets[b]); k < end; k++)
             {
                 int j = _grid.Item(k);
-                if (j == i || MathF.Abs(_y[j] - yi) > (hi + _height[j]) * 0.5f)
-                {
-                    continue;
-                }
-
-                float contact = ri + _radius[j];
-                var away = pos - _position[j];
+                ref readonly var other = ref states[j];
+                var away = pos - other.Position;
                 float dist2 = away.LengthSquared();
+                float contact = ri + other.Radius;
                 float reach = contact + lookAhead;
-                if (dist2 >= reach * reach)
+                if (dist2 >= reach * reach || j == i || MathF.Abs(other.Y - self.Y) > self.HalfHeight + other.HalfHeight)
                 {
                     continue;
                 }
@@ -238,7 +255,7 @@ public sealed class NavigationSystem
                 // Close the gap to the neighbour this frame at most, never walk into it; a neighbour walking away
                 // may be followed at its own speed (one walking closer is not dodged: that would shake a crowd).
                 float closing = Vector2.Dot(desired, normal);
-                float receding = MathF.Max(0f, -Vector2.Dot(_velocity[j], normal));
+                float receding = MathF.Max(0f, -Vector2.Dot(other.Velocity, normal));
                 float allowed = (-MathF.Max(0f, dist - contact) / dt) - receding;
                 if (closing < allowed)
                 {
@@ -303,10 +320,7 @@ public sealed class NavigationSystem
 
         int size = Math.Max(n, _position.Length * 2);
         _position = new Vector2[size];
-        _velocity = new Vector2[size];
-        _y = new float[size];
-        _radius = new float[size];
-        _height = new float[size];
+        _state = new AgentState[size];
         _onMesh = new bool[size];
         _newVelocity = new Vector2[size];
         _push = new Vector2[size];
@@ -315,8 +329,12 @@ public sealed class NavigationSystem
     internal void Clear()
     {
         _agents.Clear();
+        _inverseOf = null;
         Store.Clear();
         Areas.Reset();
         _syncedVersion = Store.Version;
     }
+
+    /// <summary>What neighbours read of an agent in one frame, packed together for the neighbour loop.</summary>
+    private readonly record struct AgentState(Vector2 Position, Vector2 Velocity, float Y, float Radius, float HalfHeight);
 }
