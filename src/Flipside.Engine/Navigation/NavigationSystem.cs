@@ -328,6 +328,11 @@ public sealed class NavigationSystem
 
     internal void Clear()
     {
+        foreach (var a in _agents)
+        {
+            a.Slot = -1;
+        }
+
         _agents.Clear();
         _inverseOf = null;
         Store.Clear();
