@@ -229,6 +229,7 @@ public sealed class NavigationSystem
         ref readonly var self = ref states[i];
         float ri = self.Radius;
         float lookAhead = _agents[i].Speed * dt;
+        float inverseDt = 1f / dt;
         for (int b = 0; b < count; b++)
         {
             int end = _grid.BucketStart(buckets[b] + 1);
@@ -245,8 +246,20 @@ public sealed class NavigationSystem
                     continue;
                 }
 
-                float dist = MathF.Sqrt(dist2);
-                var normal = dist > 1e-5f ? away / dist : Spread(i, j);
+                float dist, inverse;
+                Vector2 normal;
+                if (dist2 > 1e-10f)
+                {
+                    inverse = 1f / MathF.Sqrt(dist2);
+                    dist = dist2 * inverse;
+                    normal = away * inverse;
+                }
+                else
+                {
+                    dist = 0f;
+                    normal = Spread(i, j);
+                }
+
                 if (dist < contact)
                 {
                     push += normal * ((contact - dist) * PUSH_SHARE);
@@ -256,7 +269,7 @@ public sealed class NavigationSystem
                 // may be followed at its own speed (one walking closer is not dodged: that would shake a crowd).
                 float closing = Vector2.Dot(desired, normal);
                 float receding = MathF.Max(0f, -Vector2.Dot(other.Velocity, normal));
-                float allowed = (-MathF.Max(0f, dist - contact) / dt) - receding;
+                float allowed = (-MathF.Max(0f, dist - contact) * inverseDt) - receding;
                 if (closing < allowed)
                 {
                     float blocked = allowed - closing;
