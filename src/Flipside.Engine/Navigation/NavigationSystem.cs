@@ -15,7 +15,13 @@ public sealed class NavigationSystem
     private const float PUSH_SHARE = 0.5f;
 
     /// <summary>Share of the blocked speed turned into sliding round the neighbour, so the back of a crowd fills its sides.</summary>
-    private const float SLIDE_SHARE = 0.3f;
+    private const float SLIDE_SHARE = 0.15f;
+
+    /// <summary>
+    /// Share of a neighbour's speed away from the agent that the agent may follow it at. Not all of it: the
+    /// neighbour's speed is last frame's, and it may be stopping now.
+    /// </summary>
+    private const float RECEDING_SHARE = 0.5f;
 
     private readonly Engine _engine;
     private readonly List<NavMeshAgent> _agents = new();
@@ -268,7 +274,7 @@ public sealed class NavigationSystem
                 // Close the gap to the neighbour this frame at most, never walk into it; a neighbour walking away
                 // may be followed at its own speed (one walking closer is not dodged: that would shake a crowd).
                 float closing = Vector2.Dot(desired, normal);
-                float receding = MathF.Max(0f, -Vector2.Dot(other.Velocity, normal));
+                float receding = RECEDING_SHARE * MathF.Max(0f, -Vector2.Dot(other.Velocity, normal));
                 float allowed = (-MathF.Max(0f, dist - contact) * inverseDt) - receding;
                 if (closing < allowed)
                 {
