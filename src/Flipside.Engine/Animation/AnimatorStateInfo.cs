@@ -7,7 +7,7 @@ public readonly struct AnimatorStateInfo
     {
         NameHash = state?.NameHash ?? 0;
         FullPathHash = state?.FullPathHash ?? 0;
-        Clip = state?.Clip ?? ClipKind.Idle;
+        ClipKind = state?.Clip ?? ClipKind.Idle;
         Length = state?.Length ?? 0f;
         Loop = state?.Loop ?? false;
         Time = time;
@@ -22,7 +22,8 @@ public readonly struct AnimatorStateInfo
     /// <summary>Hash of the state's name after its sub-machines' names.</summary>
     public int FullPathHash { get; }
 
-    public ClipKind Clip { get; }
+    /// <summary>The clip the state plays.</summary>
+    public ClipKind ClipKind { get; }
 
     /// <summary>Length of one pass of the clip, in seconds.</summary>
     public float Length { get; }

@@ -90,7 +90,7 @@ public sealed class AnimatorTests : EngineTest
         a.SetBool("Run", true);
         Frames(1);
         Assert.True(a.GetCurrentStateInfo().IsName("Run"));
-        Assert.Equal(ClipKind.Run, a.GetCurrentStateInfo().Clip);
+        Assert.Equal(ClipKind.Run, a.GetCurrentStateInfo().ClipKind);
 
         a.SetBool("Dance", true);
         Frames(1);

@@ -39,6 +39,11 @@ public sealed class NavMeshAgentTests : EngineTest
         Assert.InRange(agent.RemainingDistance, 0.45f, 0.55f);
         Assert.True(agent.Velocity.Length() < 0.01f);
         Assert.Equal(Quaternion.Identity, agent.Transform.Rotation); // no automatic turning
+
+        agent.UpdateRotation = true;
+        agent.SetDestination(new Vector3(3f, 0f, agent.Transform.Position.Z));
+        Frames(30);
+        Assert.True(agent.Transform.Forward.X > 0.99f, "with rotation on, the agent faces where it goes");
     }
 
     [Fact]
@@ -90,12 +95,20 @@ public sealed class NavMeshAgentTests : EngineTest
     }
 
     [Fact]
-    public void Reset_path_brings_the_agent_to_a_halt_where_it_is()
+    public void Stopping_and_resetting_the_path_bring_the_agent_to_a_halt_where_it_is()
     {
         AddTrack();
         var agent = MakeAgent(new Vector3(0f, 0f, 2f));
         agent.SetDestination(new Vector3(0f, 0f, 38f));
         Frames(30);
+
+        agent.IsStopped = true;
+        Frames(30);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath);
+        agent.IsStopped = false;
+        Frames(30);
+        Assert.True(agent.Velocity.Z > 2.5f);
 
         agent.ResetPath();
         float z = agent.Transform.Position.Z;
