@@ -4,7 +4,7 @@ namespace Flipside.Engine;
 
 /// <summary>
 /// A flat spatial hash of agent positions on (x, z), rebuilt every frame by a counting sort into reused
-/// arrays: bucket b holds the items from <see cref="BucketStart"/>(b) up to <see cref="BucketStart"/>(b + 1).
+/// arrays: bucket b holds the items from Starts[b] up to Starts[b + 1].
 /// Agents far apart (the track and the pool's parking patch) share one small table.
 /// </summary>
 internal sealed class AgentGrid
@@ -16,9 +16,10 @@ internal sealed class AgentGrid
     private int _mask = 15;
     private float _inverseCell = 1f;
 
-    public int BucketStart(int bucket) => _start[bucket];
+    /// <summary>Where each bucket's items begin in <see cref="Items"/>; one entry more than there are buckets.</summary>
+    public int[] Starts => _start;
 
-    public int Item(int index) => _items[index];
+    public int[] Items => _items;
 
     /// <summary>Sorts the included agents into buckets of <paramref name="cellSize"/> metres.</summary>
     public void Build(ReadOnlySpan<Vector2> positions, ReadOnlySpan<bool> included, float cellSize)

@@ -232,22 +232,27 @@ public sealed class NavigationSystem
         Span<int> buckets = stackalloc int[9];
         int count = _grid.Around(pos, buckets);
         var states = _state;
-        ref readonly var self = ref states[i];
+        var starts = _grid.Starts;
+        var items = _grid.Items;
+        var self = states[i];
         float ri = self.Radius;
+        float yi = self.Y;
+        float halfHeight = self.HalfHeight;
         float lookAhead = _agents[i].Speed * dt;
         float inverseDt = 1f / dt;
         for (int b = 0; b < count; b++)
         {
-            int end = _grid.BucketStart(buckets[b] + 1);
-            for (int k = _grid.BucketStart(buckets[b]); k < end; k++)
+            int bucket = buckets[b];
+            int end = starts[bucket + 1];
+            for (int k = starts[bucket]; k < end; k++)
             {
-                int j = _grid.Item(k);
+                int j = items[k];
                 ref readonly var other = ref states[j];
                 var away = pos - other.Position;
                 float dist2 = away.LengthSquared();
                 float contact = ri + other.Radius;
                 float reach = contact + lookAhead;
-                if (dist2 >= reach * reach || j == i || MathF.Abs(other.Y - self.Y) > self.HalfHeight + other.HalfHeight)
+                if (dist2 >= reach * reach || j == i || MathF.Abs(other.Y - yi) > halfHeight + other.HalfHeight)
                 {
                     continue;
                 }
