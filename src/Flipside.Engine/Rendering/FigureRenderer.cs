@@ -12,7 +12,7 @@ public sealed class FigureRenderer : Renderer
     /// <summary>The figure's own tint.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Where the pose comes from; found on this object or a parent on creation, and may be set by code.</summary>
+    /// <summary>Where the pose comes from; found on this object or a parent on creation or on the first frame; may be set by code.</summary>
     public IFigurePoseSource? PoseSource { get; set; }
 
     /// <summary>The clip shown while there is no pose source.</summary>
@@ -30,10 +30,12 @@ public sealed class FigureRenderer : Renderer
     /// <summary>Seconds into <see cref="CurrentClip"/>.</summary>
     public float CurrentTime => PoseSource is { } source ? source.PoseTime : ClipTime;
 
-    protected override void Awake()
-    {
-        PoseSource ??= GetComponentInParent<IFigurePoseSource>(includeInactive: true);
-    }
+    protected override void Awake() => FindPoseSource();
+
+    // A component added after this one on a live object is found on the first frame.
+    protected override void Start() => FindPoseSource();
+
+    private void FindPoseSource() => PoseSource ??= GetComponentInParent<IFigurePoseSource>(includeInactive: true);
 
     internal void Advance(float deltaTime)
     {
