@@ -39,6 +39,14 @@ public sealed class FigureRenderer : Renderer
 
     internal void Advance(float deltaTime)
     {
+        if (PoseSource is EngineObject { IsDestroyed: true })
+        {
+            // The animator went away: keep the figure moving on its own clock rather than frozen in a dead pose.
+            ClipId = PoseSource.PoseClip;
+            ClipTime = PoseSource.PoseTime;
+            PoseSource = null;
+        }
+
         if (PoseSource is null)
         {
             ClipTime += deltaTime * ClipSpeed;

@@ -60,7 +60,10 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
     /// <summary>Starts playing whenever the object becomes active (and on creation).</summary>
     public bool PlayOnEnable { get; set; } = true;
 
-    /// <summary>When off, neither the rate nor the bursts emit; the cycle clock still runs and live particles go on.</summary>
+    /// <summary>
+    /// When off, neither the rate nor the bursts emit; the cycle clock still runs and live particles go on.
+    /// <see cref="Play"/> does not turn it back on: to pause emission until the next play, use <see cref="Stop"/>.
+    /// </summary>
     public bool EmissionEnabled { get; set; } = true;
 
     /// <summary>Particles a second while emitting (never negative).</summary>

@@ -89,6 +89,12 @@ public sealed class RenderListTests : EngineTest
         Assert.Equal(1f, plain.CurrentTime, 3);
         Assert.Equal(3, posed.CurrentClip);
         Assert.Equal(0.75f, posed.CurrentTime);
+
+        // Without its animator the figure keeps the last clip and runs on from its time.
+        EngineObject.DestroyImmediate(animated.GetComponent<PoseStub>());
+        Frames(60);
+        Assert.Equal(3, posed.CurrentClip);
+        Assert.Equal(1.75f, posed.CurrentTime, 2);
     }
 
     [Fact]
