@@ -12,6 +12,9 @@ public class Enemy : BasePointsCreator
     [Designer]
     internal Transform? _startLevel;
 
+    [Designer]
+    internal CanvasGroup? _canvasGroup;
+
     private readonly Action _makeHappy;
 
     public Enemy()
@@ -83,7 +86,5 @@ public class Enemy : BasePointsCreator
         }
     }
 
-    private void HideCounter()
-    {
-    }
+    private void HideCounter() => CounterVisibility.Hide(_canvasGroup);
 }

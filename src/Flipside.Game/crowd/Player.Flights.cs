@@ -6,6 +6,27 @@ namespace Flipside.Game.Crowd;
 /// <summary>The platform flights of the player's crowd and the vertical swipes that start them.</summary>
 public partial class Player
 {
+    private const float SPHERE_FLOOR_Y = 0.5f;
+    private const float SPHERE_TOP_Y = 11f;
+
+    private static readonly TweenGetter<float> s_getCenterY = static (t, _) => ((SphereCollider)t).Center.Y;
+
+    private static readonly TweenSetter<float> s_setCenterY = static (t, _, v) =>
+    {
+        var c = (SphereCollider)t;
+        var centre = c.Center;
+        c.Center = new Vector3(centre.X, v, centre.Z);
+    };
+
+    [Designer]
+    internal CanvasGroup? _canvasPlayer;
+
+    [Designer]
+    internal RectTransform? _canvasRect;
+
+    [Designer]
+    internal SphereCollider? _capsuleCollider;
+
     [Designer]
     internal float _canvasPosY = 4f;
 
@@ -21,6 +42,8 @@ public partial class Player
     private bool _isLockFlying;
     private bool _isFinish;
     private RoutineHandle _endFlyCor;
+    private Tween _canvasTween;
+    private Tween _colliderCenterTween;
 
     public bool IsLockFlying => _isLockFlying;
 
@@ -135,15 +158,27 @@ public partial class Player
         }
     }
 
-    private void ShowCounter()
-    {
-    }
+    private void ShowCounter() => CounterVisibility.Show(_canvasPlayer);
 
     private void HideCounter()
     {
+        _canvasTween.Kill();
+        CounterVisibility.Hide(_canvasPlayer);
     }
 
+    // The counter and the crowd's own sphere follow the crowd to the surface it flies to.
     private void MoveCounterAndSphere()
     {
+        float duration = FlightDuration;
+        if (_canvasRect is not null)
+        {
+            _canvasTween = _canvasRect.TweenAnchoredPositionY(IsOnTop ? 2f * _canvasPosY : _canvasPosY, duration);
+        }
+
+        _colliderCenterTween.Kill();
+        if (_capsuleCollider is not null)
+        {
+            _colliderCenterTween = Tweens.To(_capsuleCollider, null, s_getCenterY, s_setCenterY, IsOnTop ? SPHERE_TOP_Y : SPHERE_FLOOR_Y, duration);
+        }
     }
 }
