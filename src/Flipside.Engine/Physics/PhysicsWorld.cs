@@ -221,6 +221,10 @@ public sealed class PhysicsWorld
         {
             var body = _bodies[i];
             var t = body.Transform;
+            if (body.Interpolate && !body.IsKinematic)
+            {
+                BeginSmoothStep(body, t);
+            }
             if (body.HasRotateTarget)
             {
                 t.Rotation = body.RotateTarget;
@@ -253,6 +257,66 @@ public sealed class PhysicsWorld
             var w = body.AngularVelocityInternal / (1f + (body.AngularDrag * dt));
             body.VelocityInternal = body.ApplyPositionConstraints(v);
             body.AngularVelocityInternal = body.ApplyRotationConstraints(w);
+        }
+    }
+
+    /// <summary>Puts an interpolated body back at its simulated pose for the step, unless its transform was moved from outside.</summary>
+    private static void BeginSmoothStep(Rigidbody body, Transform t)
+    {
+        _ = t.WorldMatrix;
+        if (body.HasSmoothPose && t.PoseVersion == body.SmoothPoseVersion)
+        {
+            t.SetPositionAndRotation(body.StepPosition, body.StepRotation);
+        }
+
+        body.PreviousPosition = t.Position;
+        body.PreviousRotation = t.Rotation;
+        body.HasSmoothPose = false;
+        body.HasStepped = true;
+    }
+
+    /// <summary>
+    /// After the frame's steps: each interpolated body's transform goes <paramref name="alpha"/> of the way from
+    /// its pose before the last step to its pose after it.
+    /// </summary>
+    internal void Interpolate(float alpha)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.Interpolate || body.IsKinematic)
+            {
+                continue;
+            }
+
+            var t = body.Transform;
+            _ = t.WorldMatrix;
+            if (body.HasSmoothPose && t.PoseVersion != body.SmoothPoseVersion)
+            {
+                // Moved from outside since the last frame: that is where the body is now.
+                body.HasSmoothPose = false;
+                continue;
+            }
+
+            if (!body.HasSmoothPose)
+            {
+                if (!body.HasStepped)
+                {
+                    continue;
+                }
+
+                body.StepPosition = t.Position;
+                body.StepRotation = t.Rotation;
+                body.HasSmoothPose = true;
+                body.HasStepped = false;
+            }
+
+            t.SetPositionAndRotation(
+                Vector3.Lerp(body.PreviousPosition, body.StepPosition, alpha),
+                Quaternion.Slerp(body.PreviousRotation, body.StepRotation, alpha));
+            _ = t.WorldMatrix;
+            body.SmoothPoseVersion = t.PoseVersion;
         }
     }
 
