@@ -15,6 +15,16 @@ public class Enemy : BasePointsCreator
     [Designer]
     internal CanvasGroup? _canvasGroup;
 
+    /// <summary>The crowd hangs from the upper platform's underside instead of standing on the floor.</summary>
+    [Designer]
+    internal bool _onUpperPlatform;
+
+    [Designer]
+    internal BoxCollider? _zone;
+
+    [Designer]
+    internal RectTransform? _counterRect;
+
     private readonly Action _makeHappy;
 
     public Enemy()
@@ -37,6 +47,7 @@ public class Enemy : BasePointsCreator
     protected override void Awake()
     {
         PrepareFormation();
+        PlaceOnSurface();
         Player.OnPlayerDied += _makeHappy;
     }
 
@@ -83,6 +94,27 @@ public class Enemy : BasePointsCreator
         {
             units[i].LookForward();
             units[i].RunToTarget(_startLevel, boss: false);
+        }
+    }
+
+    // A crowd placed high up (or marked so) hangs from the platform: its members spawn upside down and its zone
+    // and counter move to the band under the platform, out of reach of a crowd on the floor.
+    private void PlaceOnSurface()
+    {
+        float rootY = Transform.Position.Y;
+        IsOnTop = _onUpperPlatform || rootY > SurfaceBands.TOP_SURFACE_Y * 0.5f;
+        float surfaceY = IsOnTop ? SurfaceBands.TOP_SURFACE_Y : 0f;
+        if (_zone is not null)
+        {
+            var size = _zone.Size;
+            float band = IsOnTop ? -size.Y * 0.5f : size.Y * 0.5f;
+            _zone.Center = new System.Numerics.Vector3(_zone.Center.X, surfaceY - rootY + band, _zone.Center.Z);
+        }
+
+        if (_counterRect is not null)
+        {
+            float height = IsOnTop ? SurfaceBands.TOP_SURFACE_Y - SurfaceBands.COUNTER_HEIGHT : SurfaceBands.COUNTER_HEIGHT;
+            _counterRect.AnchoredPosition = new System.Numerics.Vector2(_counterRect.AnchoredPosition.X, height - rootY);
         }
     }
 
