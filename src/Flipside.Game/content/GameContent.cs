@@ -6,5 +6,9 @@ public static class GameContent
     public static void Register(Engine.Engine engine)
     {
         CrowdTemplates.Register(engine);
+        TrackTemplates.Register(engine);
+
+        // Levels last: their placements name the templates registered above.
+        LevelTemplates.Register(engine);
     }
 }

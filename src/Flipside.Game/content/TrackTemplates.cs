@@ -32,7 +32,7 @@ public static class TrackTemplates
     private static readonly Color s_finish = new(0.95f, 0.95f, 0.98f, 1f);
     private static readonly Color s_lock = new(0.6f, 0.4f, 0.95f, 0.35f);
 
-    /// <summary>Registers every track template with <paramref name="engine"/>; a second call changes nothing.</summary>
+    /// <summary>Registers every track and boss template with <paramref name="engine"/>; a second call changes nothing.</summary>
     public static void Register(Engine.Engine engine)
     {
         var prefabs = engine.Prefabs;
@@ -49,6 +49,7 @@ public static class TrackTemplates
         prefabs.Register(LOCK_ZONE, () => BuildBothSurfaceZone(LOCK_ZONE, s_lock).AddComponent<LockFly>().SceneObject);
         prefabs.Register(LOCATOR, () => BuildBothSurfaceZone(LOCATOR, null).AddComponent<PlayerLocator>().SceneObject);
         prefabs.Register(FIGHT_VIEW, () => new SceneObject(FIGHT_VIEW));
+        BossTemplates.Register(engine);
     }
 
     private static SceneObject BuildGate()
