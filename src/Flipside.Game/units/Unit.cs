@@ -234,6 +234,8 @@ public partial class Unit : Behaviour
         {
             if (unit.UnitType() != UnitType())
             {
+                // Both die even when this death takes the pair's contact away before the other member hears it.
+                unit.Die();
                 Die();
             }
 
