@@ -67,7 +67,7 @@ internal sealed class DesktopHost
                 ScreenHeight = window.View.Height,
             });
             using var font = FontAtlas.Load(ContentRoot, log);
-            using var renderer = new FrameRenderer(font);
+            using var renderer = new FrameRenderer(font, log);
             HostScenes.Build(engine, _options);
             exit = Loop(engine, window, renderer, signals);
         }

@@ -90,7 +90,7 @@ internal static class IconPainter
         var p1 = mid + (along * head * 0.75f);
         var p2 = mid - (along * head * 0.75f);
         var tip = mid + (tangent * head);
-        DrawTriangleEitherWay(p1, p2, tip, color);
+        Shapes.Triangle(p1, p2, tip, color);
     }
 
     private static void Vibration(Vector2 c, float r, Color color, bool off)
@@ -128,19 +128,5 @@ internal static class IconPainter
         float d = r * 0.6f;
         Shapes.Line(c + new Vector2(-d, -d), c + new Vector2(d, d), r * 0.26f, color);
         Shapes.Line(c + new Vector2(-d, d), c + new Vector2(d, -d), r * 0.26f, color);
-    }
-
-    /// <summary>Raylib draws only counter-clockwise triangles; this takes the points in either order.</summary>
-    private static void DrawTriangleEitherWay(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        float cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
-        if (cross < 0)
-        {
-            Raylib.DrawTriangle(a, b, c, color);
-        }
-        else
-        {
-            Raylib.DrawTriangle(a, c, b, color);
-        }
     }
 }

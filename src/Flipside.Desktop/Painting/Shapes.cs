@@ -47,6 +47,20 @@ internal static class Shapes
         Raylib.DrawCircleSector(centre, radius, -90f, -90f + (360f * amount), Segments(radius), color);
     }
 
+    /// <summary>A filled triangle with its corners in either order (Raylib draws one winding only).</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross < 0)
+        {
+            Raylib.DrawTriangle(a, b, c, color);
+        }
+        else
+        {
+            Raylib.DrawTriangle(a, c, b, color);
+        }
+    }
+
     /// <summary>Scales a colour's alpha.</summary>
     public static Color Fade(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0f, 255f));
 

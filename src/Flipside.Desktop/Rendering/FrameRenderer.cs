@@ -1,30 +1,26 @@
-using Flipside.Engine;
-using Raylib_cs;
-
 namespace Flipside.Desktop;
 
 /// <summary>Draws one frame of the engine's world and interface into the current view.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
-    private static readonly Raylib_cs.Color s_skyTop = new(150, 200, 245, 255);
-    private static readonly Raylib_cs.Color s_skyBottom = new(255, 222, 196, 255);
+    private readonly SceneRenderer _scene;
+    private readonly UIPainter _painter;
 
-    private readonly FontAtlas _font;
-
-    public FrameRenderer(FontAtlas font)
+    public FrameRenderer(FontAtlas font, Engine.Logger log)
     {
-        _font = font;
+        _scene = new SceneRenderer(log);
+        _painter = new UIPainter(font);
     }
+
+    public SceneRenderer Scene => _scene;
 
     public void Draw(Engine.Engine engine, in PortraitViewport view)
     {
-        Raylib.ClearBackground(s_skyBottom);
-        Raylib.DrawRectangleGradientV(0, 0, view.Width, view.Height, s_skyTop, s_skyBottom);
-        _ = engine;
-        _ = _font;
+        engine.UI.Refresh();
+        _scene.Draw(engine, view);
+        _painter.DrawWorld(engine.UI, _scene.Camera, view);
+        _painter.DrawScreen(engine.UI, view);
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => _scene.Dispose();
 }

@@ -4,12 +4,12 @@ namespace Flipside.Desktop;
 
 /// <summary>
 /// A mesh on the GPU with its own instance buffer: one draw call draws any number of copies, each with its own
-/// matrix, colour and emission. Vertex layout: position (location 0) and normal (1); per instance: the matrix
-/// in four columns (2..5), the colour (6) and the emission (7).
+/// matrix, colour and emission. Vertex layout: position (location 0), normal (1) and colour (8); per instance:
+/// the matrix in four rows (2..5), the colour (6) and the emission (7).
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private const int VERTEX_STRIDE = 6 * sizeof(float);
+    private const int VERTEX_STRIDE = MeshData.FLOATS_PER_VERTEX * sizeof(float);
     private const int INSTANCE_STRIDE = InstanceData.FLOATS * sizeof(float);
 
     private uint _vao;
@@ -35,6 +35,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute(0);
         Rlgl.SetVertexAttribute(1, 3, Rlgl.FLOAT, false, VERTEX_STRIDE, 3 * sizeof(float));
         Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(8, 4, Rlgl.FLOAT, false, VERTEX_STRIDE, 6 * sizeof(float));
+        Rlgl.EnableVertexAttribute(8);
         fixed (ushort* i = indices)
         {
             _indexBuffer = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);

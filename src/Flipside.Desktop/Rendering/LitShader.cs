@@ -32,6 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 5) in vec4 iModel3;
         layout(location = 6) in vec4 iColor;
         layout(location = 7) in vec4 iEmission;
+        layout(location = 8) in vec4 aColor;
         uniform mat4 uViewProjection;
         out vec3 vNormal;
         out vec3 vWorld;
@@ -44,7 +45,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 world = model * vec4(aPosition, 1.0);
             vWorld = world.xyz;
             vNormal = mat3(model) * aNormal;
-            vColor = iColor;
+            vColor = iColor * aColor;
             vEmission = iEmission.rgb;
             gl_Position = uViewProjection * world;
         }

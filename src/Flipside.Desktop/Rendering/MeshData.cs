@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace Flipside.Desktop;
 
-/// <summary>Triangles in memory, before they are uploaded: positions and normals, and 16-bit indices.</summary>
+/// <summary>Triangles in memory, before they are uploaded: positions, normals, colours and 16-bit indices.</summary>
 internal sealed class MeshData
 {
+    public const int FLOATS_PER_VERTEX = 10;
+
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
+    private readonly List<Vector4> _colors = new();
     private readonly List<ushort> _indices = new();
 
     public int VertexCount => _positions.Count;
@@ -48,7 +51,10 @@ internal sealed class MeshData
     }
 
     /// <summary>Adds a smooth vertex and returns its index.</summary>
-    public int Add(Vector3 position, Vector3 normal)
+    public int Add(Vector3 position, Vector3 normal) => Add(position, normal, Vector4.One);
+
+    /// <summary>Adds a smooth vertex with its own colour (multiplied with the instance colour) and returns its index.</summary>
+    public int Add(Vector3 position, Vector3 normal, Vector4 color)
     {
         if (_positions.Count >= ushort.MaxValue)
         {
@@ -57,6 +63,7 @@ internal sealed class MeshData
 
         _positions.Add(position);
         _normals.Add(normal);
+        _colors.Add(color);
         return _positions.Count - 1;
     }
 
@@ -67,21 +74,26 @@ internal sealed class MeshData
         _indices.Add((ushort)c);
     }
 
-    /// <summary>Position and normal of each vertex, six floats a vertex.</summary>
+    /// <summary>Position, normal and colour of each vertex, ten floats a vertex.</summary>
     public float[] Interleaved()
     {
-        var data = new float[_positions.Count * 6];
+        var data = new float[_positions.Count * FLOATS_PER_VERTEX];
         for (int i = 0; i < _positions.Count; i++)
         {
             var p = _positions[i];
             var n = _normals[i];
-            int o = i * 6;
+            var c = _colors[i];
+            int o = i * FLOATS_PER_VERTEX;
             data[o] = p.X;
             data[o + 1] = p.Y;
             data[o + 2] = p.Z;
             data[o + 3] = n.X;
             data[o + 4] = n.Y;
             data[o + 5] = n.Z;
+            data[o + 6] = c.X;
+            data[o + 7] = c.Y;
+            data[o + 8] = c.Z;
+            data[o + 9] = c.W;
         }
 
         return data;
