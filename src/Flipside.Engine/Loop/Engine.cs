@@ -255,7 +255,7 @@ public sealed class Engine : IDisposable
         try
         {
             Scenes.DestroyAll();
-            Tweens.KillAll(complete: false);
+            Tweens.Clear();
             Routines.Clear();
             Lifecycle.Clear();
             Physics.Clear();
