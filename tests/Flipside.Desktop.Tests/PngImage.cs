@@ -29,6 +29,38 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>How many pixels in the box (clipped to the image) satisfy <paramref name="test"/>, and how many were looked at.</summary>
+    public (int Hits, int Total) Count(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        int hits = 0, total = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                total++;
+                hits += test(this[x, y]) ? 1 : 0;
+            }
+        }
+
+        return (hits, total);
+    }
+
+    /// <summary>Distinct colours among every <paramref name="step"/>-th pixel: a blank frame has one or two.</summary>
+    public int DistinctColours(int step)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < Height; y += step)
+        {
+            for (int x = 0; x < Width; x += step)
+            {
+                var p = this[x, y];
+                seen.Add((p.R << 16) | (p.G << 8) | p.B);
+            }
+        }
+
+        return seen.Count;
+    }
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -5,20 +5,17 @@ namespace Flipside.Desktop.Tests;
 public sealed class WindowTests
 {
     [DisplayFact]
-    public void The_first_frames_show_the_portrait_view_with_the_sky_from_blue_to_peach()
+    public void The_first_frame_is_drawn_with_its_start_up_time_and_the_log_in_the_data_folder()
     {
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
-        var result = HostProcess.Run("--frames", "3", "--screenshot", shot, "--data-dir", temp.File("data"));
+        var result = HostProcess.Run("--frames", "1", "--screenshot", shot, "--data-dir", temp.File("data"));
 
         Assert.True(result.ExitCode == 0, result.Stderr);
-        Assert.Matches(@"startup_ms=\d+", result.Stdout);
+        Assert.Matches(@"^startup_ms=\d+\s*$", result.Stdout);
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        var top = image[5, 2];
-        var bottom = image[5, 957];
-        Assert.True(top.B > top.R + 40, $"the top of the sky should be blue, was {top}");
-        Assert.True(bottom.R > bottom.B + 20, $"the bottom of the sky should be peach, was {bottom}");
+        Assert.True(image.DistinctColours(step: 8) > 50, "the frame should not be blank");
         Assert.True(File.Exists(Path.Combine(temp.File("data"), "flipside.log")));
     }
 

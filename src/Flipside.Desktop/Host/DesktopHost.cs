@@ -20,6 +20,10 @@ internal sealed class DesktopHost
     /// <summary>Longest frame the engine is stepped with; a stall (a dragged window) is not replayed as a jump.</summary>
     private const float MAX_FRAME_TIME = 0.25f;
 
+    /// <summary>The frame time of scripted runs, whatever the real frame rate.</summary>
+    private const float AUTOMATION_FRAME_TIME = 1f / 60f;
+    private const int AUTOMATION_SEED = 12345;
+
     private readonly HostOptions _options;
     private readonly TextWriter _out;
     private readonly TextWriter _err;
@@ -30,6 +34,12 @@ internal sealed class DesktopHost
         _out = stdout;
         _err = stderr;
     }
+
+    /// <summary>
+    /// Runs driven by --frames or --input step the engine by a fixed 1/60 s with a fixed seed, so the same
+    /// command gives the same frames (screenshots, window tests, replayed bug reports).
+    /// </summary>
+    public bool Reproducible => _options.Frames is not null || _options.InputScript is not null;
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -62,7 +72,7 @@ internal sealed class DesktopHost
                 Prefs = store,
                 Log = log,
                 ContentRoot = ContentRoot,
-                Seed = Environment.TickCount,
+                Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
                 ScreenWidth = window.View.Width,
                 ScreenHeight = window.View.Height,
             });
@@ -90,7 +100,7 @@ internal sealed class DesktopHost
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
         int frames = 0;
-        float lastFrame = 1f / HostWindow.TARGET_FPS;
+        float lastFrame = AUTOMATION_FRAME_TIME;
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested)
         {
             bool enterTaken = window.HandleFullscreenKeys();
@@ -119,7 +129,7 @@ internal sealed class DesktopHost
                 break;
             }
 
-            lastFrame = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MAX_FRAME_TIME);
+            lastFrame = Reproducible ? AUTOMATION_FRAME_TIME : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MAX_FRAME_TIME);
         }
 
         return EXIT_OK;
