@@ -22,6 +22,8 @@ internal struct SceneLighting
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lighting and fog are worked out per vertex: the shapes are low-poly and flat-coloured, and a software
+    // GL draws thousands of figures far faster when each fragment only takes its interpolated colour.
     private const string VERTEX = """
         #version 330
         layout(location = 0) in vec3 aPosition;
@@ -34,46 +36,36 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 7) in vec4 iEmission;
         layout(location = 8) in vec4 aColor;
         uniform mat4 uViewProjection;
-        out vec3 vNormal;
-        out vec3 vWorld;
-        out vec4 vColor;
-        out vec3 vEmission;
-        void main()
-        {
-            // The instance matrix arrives in row-vector order; taking its rows as columns gives the column-vector form.
-            mat4 model = mat4(iModel0, iModel1, iModel2, iModel3);
-            vec4 world = model * vec4(aPosition, 1.0);
-            vWorld = world.xyz;
-            vNormal = mat3(model) * aNormal;
-            vColor = iColor * aColor;
-            vEmission = iEmission.rgb;
-            gl_Position = uViewProjection * world;
-        }
-        """;
-
-    private const string FRAGMENT = """
-        #version 330
-        in vec3 vNormal;
-        in vec3 vWorld;
-        in vec4 vColor;
-        in vec3 vEmission;
         uniform vec3 uLightDirection;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform vec3 uFogColor;
         uniform vec3 uCameraPosition;
         uniform vec3 uFog;
+        out vec4 vColor;
+        void main()
+        {
+            // The instance matrix arrives in row-vector order; taking its rows as columns gives the column-vector form.
+            mat4 model = mat4(iModel0, iModel1, iModel2, iModel3);
+            vec4 world = model * vec4(aPosition, 1.0);
+            vec3 n = normalize(mat3(model) * aNormal);
+            float diffuse = max(dot(n, -uLightDirection), 0.0);
+            vec4 base = iColor * aColor;
+            vec3 rgb = base.rgb * (uAmbient + uLightColor * diffuse) + iEmission.rgb;
+            float distance = length(world.xyz - uCameraPosition);
+            float fog = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) * uFog.z;
+            vColor = vec4(mix(rgb, uFogColor, fog), base.a);
+            gl_Position = uViewProjection * world;
+        }
+        """;
+
+    private const string FRAGMENT = """
+        #version 330
+        in vec4 vColor;
         out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(vNormal);
-            // The view mirrors winding (see ViewCamera), so the faces GL calls front are the backs of ours.
-            if (gl_FrontFacing) { n = -n; }
-            float diffuse = max(dot(n, -uLightDirection), 0.0);
-            vec3 rgb = vColor.rgb * (uAmbient + uLightColor * diffuse) + vEmission;
-            float distance = length(vWorld - uCameraPosition);
-            float fog = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) * uFog.z;
-            fragColor = vec4(mix(rgb, uFogColor, fog), vColor.a);
+            fragColor = vColor;
         }
         """;
 

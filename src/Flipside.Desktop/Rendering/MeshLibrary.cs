@@ -25,7 +25,7 @@ internal sealed class MeshLibrary : IDisposable
         Capsule = new GpuMesh(PrimitiveMeshes.Capsule());
         Plane = new GpuMesh(PrimitiveMeshes.Plane());
         Quad = new GpuMesh(PrimitiveMeshes.Quad());
-        Shadow = new GpuMesh(PrimitiveMeshes.Disc(), 1024);
+        Shadow = new GpuMesh(PrimitiveMeshes.Disc(10), 1024);
         Spot = new GpuMesh(PrimitiveMeshes.FacingDisc(12), 1024);
         Limb = new GpuMesh(PrimitiveMeshes.Limb(), 4096);
         Torso = new GpuMesh(PrimitiveMeshes.Torso(), 1024);

@@ -153,30 +153,64 @@ internal static class PrimitiveMeshes
 
     /// <summary>
     /// A limb: a three-sided prism hanging from its joint at the origin down to y = -1, 1 wide at the joint and
-    /// tapering a little (6 triangles). Scaled per limb.
+    /// tapering a little: 6 triangles on 6 shared, smoothly lit vertices. Scaled per limb.
     /// </summary>
-    public static MeshData Limb() => Prism(3, 0.5f, 0.4f, 0f, -1f);
+    public static MeshData Limb() => SmoothPrism(3, 0.5f, 0.4f, 0f, -1f);
 
-    /// <summary>The body: a four-sided prism from the hips (y = 0) to the neck (y = 1), 8 triangles with a top.</summary>
-    public static MeshData Torso()
-    {
-        var m = Prism(4, 0.5f, 0.6f, 0f, 1f);
-        return m;
-    }
+    /// <summary>The body: a four-sided prism from the hips (y = 0) to the neck (y = 1), 8 triangles.</summary>
+    public static MeshData Torso() => SmoothPrism(4, 0.5f, 0.6f, 0f, 1f);
 
-    /// <summary>The head: an octahedron of diameter 1 (8 triangles) centred on its origin.</summary>
+    /// <summary>The head: an octahedron of diameter 1 (8 triangles on 6 vertices) centred on its origin.</summary>
     public static MeshData Head()
     {
         var m = new MeshData();
-        var top = new Vector3(0, 0.5f, 0);
-        var bottom = new Vector3(0, -0.5f, 0);
-        var ring = new[] { new Vector3(0.5f, 0, 0), new Vector3(0, 0, 0.5f), new Vector3(-0.5f, 0, 0), new Vector3(0, 0, -0.5f) };
+        Vector3[] points = [new(0.5f, 0, 0), new(0, 0, 0.5f), new(-0.5f, 0, 0), new(0, 0, -0.5f), new(0, 0.5f, 0), new(0, -0.5f, 0)];
+        foreach (var p in points)
+        {
+            m.Add(p, Vector3.Normalize(p));
+        }
+
         for (int i = 0; i < 4; i++)
         {
-            var a = ring[i];
-            var b = ring[(i + 1) % 4];
-            m.Triangle(top, b, a);
-            m.Triangle(bottom, a, b);
+            int a = i;
+            int b = (i + 1) % 4;
+            m.Index(4, b, a);
+            m.Index(5, a, b);
+        }
+
+        return m;
+    }
+
+    /// <summary>
+    /// The sides of a prism with shared vertices and normals pointing straight out, so the few vertices are
+    /// shared between faces (cheaper to draw in numbers) and the shape reads rounder than it is.
+    /// </summary>
+    private static MeshData SmoothPrism(int sides, float radiusAtStart, float radiusAtEnd, float startY, float endY)
+    {
+        var m = new MeshData();
+        for (int s = 0; s < sides; s++)
+        {
+            float a = (2f * MathF.PI * s / sides) + (MathF.PI / sides);
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            m.Add((d * radiusAtStart) + new Vector3(0, startY, 0), d);
+            m.Add((d * radiusAtEnd) + new Vector3(0, endY, 0), d);
+        }
+
+        bool down = endY < startY;
+        for (int s = 0; s < sides; s++)
+        {
+            int s0 = s * 2, e0 = (s * 2) + 1;
+            int s1 = ((s + 1) % sides) * 2, e1 = s1 + 1;
+            if (down)
+            {
+                m.Index(e1, e0, s0);
+                m.Index(e1, s0, s1);
+            }
+            else
+            {
+                m.Index(s1, s0, e0);
+                m.Index(s1, e0, e1);
+            }
         }
 
         return m;
