@@ -31,7 +31,7 @@ internal sealed class HostWindow : IDisposable
     public void Open(int width, int height, bool fullscreen, bool paced = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
         if (paced)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -4,8 +4,9 @@ namespace Flipside.Desktop;
 
 /// <summary>
 /// A mesh on the GPU with its own instance buffer: one draw call draws any number of copies, each with its own
-/// matrix, colour and emission. Vertex layout: position (location 0), normal (1) and colour (8); per instance:
-/// the matrix in four rows (2..5), the colour (6) and the emission (7).
+/// matrix, colour, emission and figure pose. Vertex layout: position (location 0), normal (1), colour (8) and
+/// figure part (9); per instance: the matrix in four rows (2..5), the colour (6), the emission (7) and the
+/// pose (10, 11).
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -37,6 +38,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(8, 4, Rlgl.FLOAT, false, VERTEX_STRIDE, 6 * sizeof(float));
         Rlgl.EnableVertexAttribute(8);
+        Rlgl.SetVertexAttribute(9, 1, Rlgl.FLOAT, false, VERTEX_STRIDE, 10 * sizeof(float));
+        Rlgl.EnableVertexAttribute(9);
         fixed (ushort* i = indices)
         {
             _indexBuffer = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
@@ -106,6 +109,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         SetInstanceAttribute(6, 16 * sizeof(float));
         SetInstanceAttribute(7, 20 * sizeof(float));
+        SetInstanceAttribute(10, 24 * sizeof(float));
+        SetInstanceAttribute(11, 28 * sizeof(float));
     }
 
     private static void SetInstanceAttribute(uint location, int offset)

@@ -2,14 +2,15 @@ using System.Numerics;
 
 namespace Flipside.Desktop;
 
-/// <summary>Triangles in memory, before they are uploaded: positions, normals, colours and 16-bit indices.</summary>
+/// <summary>Triangles in memory, before they are uploaded: positions, normals, colours, figure parts and 16-bit indices.</summary>
 internal sealed class MeshData
 {
-    public const int FLOATS_PER_VERTEX = 10;
+    public const int FLOATS_PER_VERTEX = 11;
 
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector4> _colors = new();
+    private readonly List<float> _parts = new();
     private readonly List<ushort> _indices = new();
 
     public int VertexCount => _positions.Count;
@@ -17,6 +18,8 @@ internal sealed class MeshData
     public int TriangleCount => _indices.Count / 3;
 
     public IReadOnlyList<Vector3> Positions => _positions;
+
+    public IReadOnlyList<Vector3> Normals => _normals;
 
     public IReadOnlyList<ushort> Indices => _indices;
 
@@ -54,7 +57,10 @@ internal sealed class MeshData
     public int Add(Vector3 position, Vector3 normal) => Add(position, normal, Vector4.One);
 
     /// <summary>Adds a smooth vertex with its own colour (multiplied with the instance colour) and returns its index.</summary>
-    public int Add(Vector3 position, Vector3 normal, Vector4 color)
+    public int Add(Vector3 position, Vector3 normal, Vector4 color) => Add(position, normal, color, 0);
+
+    /// <summary>Adds a vertex that belongs to one part of a posed figure (see <see cref="FigureMesh"/>).</summary>
+    public int Add(Vector3 position, Vector3 normal, Vector4 color, int part)
     {
         if (_positions.Count >= ushort.MaxValue)
         {
@@ -64,6 +70,7 @@ internal sealed class MeshData
         _positions.Add(position);
         _normals.Add(normal);
         _colors.Add(color);
+        _parts.Add(part);
         return _positions.Count - 1;
     }
 
@@ -74,7 +81,7 @@ internal sealed class MeshData
         _indices.Add((ushort)c);
     }
 
-    /// <summary>Position, normal and colour of each vertex, ten floats a vertex.</summary>
+    /// <summary>Position, normal, colour and part of each vertex, eleven floats a vertex.</summary>
     public float[] Interleaved()
     {
         var data = new float[_positions.Count * FLOATS_PER_VERTEX];
@@ -94,6 +101,7 @@ internal sealed class MeshData
             data[o + 7] = c.Y;
             data[o + 8] = c.Z;
             data[o + 9] = c.W;
+            data[o + 10] = _parts[i];
         }
 
         return data;

@@ -3,7 +3,7 @@ using Flipside.Engine;
 namespace Flipside.Desktop;
 
 /// <summary>
-/// The GPU copies of every mesh drawn: the primitives and figure parts, built once, and generated meshes,
+/// The GPU copies of every mesh drawn: the primitives and the figure, built once, and generated meshes,
 /// uploaded on first use and again only when their version changes. Generated meshes not drawn for a while are
 /// released.
 /// </summary>
@@ -25,11 +25,9 @@ internal sealed class MeshLibrary : IDisposable
         Capsule = new GpuMesh(PrimitiveMeshes.Capsule());
         Plane = new GpuMesh(PrimitiveMeshes.Plane());
         Quad = new GpuMesh(PrimitiveMeshes.Quad());
-        Shadow = new GpuMesh(PrimitiveMeshes.Disc(10), 1024);
         Spot = new GpuMesh(PrimitiveMeshes.FacingDisc(12), 1024);
-        Limb = new GpuMesh(PrimitiveMeshes.Limb(), 4096);
-        Torso = new GpuMesh(PrimitiveMeshes.Torso(), 1024);
-        Head = new GpuMesh(PrimitiveMeshes.Head(), 1024);
+        Figure = new GpuMesh(FigureMesh.Body(), 1024);
+        FigureShadow = new GpuMesh(FigureMesh.Shadow(), 1024);
     }
 
     public GpuMesh Cube { get; }
@@ -44,17 +42,14 @@ internal sealed class MeshLibrary : IDisposable
 
     public GpuMesh Quad { get; }
 
-    /// <summary>A flat disc lying on its surface: blob shadows.</summary>
-    public GpuMesh Shadow { get; }
-
     /// <summary>A round spot facing the camera: particles and circle sprites.</summary>
     public GpuMesh Spot { get; }
 
-    public GpuMesh Limb { get; }
+    /// <summary>The stick figure, posed in the shader.</summary>
+    public GpuMesh Figure { get; }
 
-    public GpuMesh Torso { get; }
-
-    public GpuMesh Head { get; }
+    /// <summary>The figures' blob shadows, drawn with the figures' instances.</summary>
+    public GpuMesh FigureShadow { get; }
 
     /// <summary>Call once a frame before looking meshes up.</summary>
     public void BeginFrame()
@@ -102,7 +97,7 @@ internal sealed class MeshLibrary : IDisposable
         }
 
         _generated.Clear();
-        foreach (var m in new[] { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Shadow, Spot, Limb, Torso, Head })
+        foreach (var m in new[] { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Spot, Figure, FigureShadow })
         {
             m.Dispose();
         }

@@ -17,17 +17,14 @@ internal sealed class SceneRenderer : IDisposable
     private const float FOG_MAX = 0.55f;
     private const float SKY_FULL_ELEVATION = 25f;
 
-    private static readonly Vector4 s_shadowColor = new(0f, 0f, 0f, 0.3f);
     private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
 
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader = new();
+    private readonly LitShader _figureShader = new(posed: true);
     private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _opaqueOrder = new();
-    private readonly InstanceBatch _shadows = new();
-    private readonly InstanceBatch _limbs = new();
-    private readonly InstanceBatch _torsos = new();
-    private readonly InstanceBatch _heads = new();
+    private readonly InstanceBatch _figures = new();
     private readonly TransparentQueue _transparent = new();
 
     public SceneRenderer(Logger log)
@@ -86,16 +83,21 @@ internal sealed class SceneRenderer : IDisposable
             batch.Clear();
         }
 
-        _meshes.Limb.Draw(_limbs.Items);
-        _meshes.Torso.Draw(_torsos.Items);
-        _meshes.Head.Draw(_heads.Items);
-        drawn += _limbs.Count + _torsos.Count + _heads.Count;
+        _shader.End();
 
+        // Figures in one draw without blending; then their shadows, blended, where no body stands in front.
+        _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
+        Rlgl.DisableColorBlend();
+        _meshes.Figure.Draw(_figures.Items);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-        _meshes.Shadow.Draw(_shadows.Items);
-        drawn += _shadows.Count + _transparent.Count;
+        _meshes.FigureShadow.Draw(_figures.Items);
+        _figureShader.End();
+        drawn += _figures.Count * 2;
+
+        _shader.Begin(camera.ViewProjection, camera.Position, lighting);
+        drawn += _transparent.Count;
         _transparent.Draw();
 
         _shader.End();
@@ -104,16 +106,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
 
-        _limbs.Clear();
-        _torsos.Clear();
-        _heads.Clear();
-        _shadows.Clear();
+        _figures.Clear();
         LastInstanceCount = drawn;
     }
 
     public void Dispose()
     {
         _shader.Dispose();
+        _figureShader.Dispose();
         _meshes.Dispose();
     }
 
@@ -214,14 +214,7 @@ internal sealed class SceneRenderer : IDisposable
             var material = figure.SharedMaterial;
             var color = (figure.Color * material.BaseColor).ToVector4();
             var emission = material.EmissionColor.ToVector4();
-            var pose = ClipPoses.Evaluate(figure.CurrentClip, figure.CurrentTime);
-            _torsos.Add(StickFigure.PartMatrix(StickFigure.Part.Torso, pose) * world4, color, emission);
-            _heads.Add(StickFigure.PartMatrix(StickFigure.Part.Head, pose) * world4, color, emission);
-            _limbs.Add(StickFigure.PartMatrix(StickFigure.Part.LeftArm, pose) * world4, color, emission);
-            _limbs.Add(StickFigure.PartMatrix(StickFigure.Part.RightArm, pose) * world4, color, emission);
-            _limbs.Add(StickFigure.PartMatrix(StickFigure.Part.LeftLeg, pose) * world4, color, emission);
-            _limbs.Add(StickFigure.PartMatrix(StickFigure.Part.RightLeg, pose) * world4, color, emission);
-            _shadows.Add(StickFigure.ShadowMatrix() * world4, s_shadowColor * new Vector4(1f, 1f, 1f, color.W), Vector4.Zero);
+            _figures.Add(world4, color, emission, ClipPoses.Evaluate(figure.CurrentClip, figure.CurrentTime));
         }
 
         _ = camera;
