@@ -67,6 +67,11 @@ internal sealed class DesktopHost
         try
         {
             window.Open(_options.Width, _options.Height, _options.Fullscreen);
+            if (window.Warning is { } aliasing)
+            {
+                log.Info(aliasing);
+            }
+
             engine = new Engine.Engine(new EngineOptions
             {
                 Prefs = store,

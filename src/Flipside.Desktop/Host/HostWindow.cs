@@ -18,6 +18,8 @@ internal sealed class HostWindow : IDisposable
     private static readonly Color s_barColor = new(18, 20, 28, 255);
 
     private RenderTexture2D _target;
+    private MultisampleView? _multisample;
+    private bool _multisampleFailed;
     private bool _hasTarget;
     private bool _open;
 
@@ -92,11 +94,48 @@ internal sealed class HostWindow : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
         View = view;
+        _multisample?.Dispose();
+        _multisample = null;
+        if (Multisampled && !_multisampleFailed)
+        {
+            _multisample = MultisampleView.TryCreate(view.Width, view.Height, out var why);
+            if (_multisample is null)
+            {
+                _multisampleFailed = true;
+                Warning = $"Drawing without anti-aliasing: {why}.";
+            }
+        }
     }
 
-    public void BeginView() => Raylib.BeginTextureMode(_target);
+    /// <summary>Draw the frame with 4 samples a pixel (the window's MSAA, applied to the off-screen view).</summary>
+    public bool Multisampled { get; set; } = true;
 
-    public void EndView() => Raylib.EndTextureMode();
+    /// <summary>Why the view is drawn without anti-aliasing, if it is, for the host's log.</summary>
+    public string? Warning { get; private set; }
+
+    public void BeginView()
+    {
+        if (_multisample is not null)
+        {
+            _multisample.Begin();
+        }
+        else
+        {
+            Raylib.BeginTextureMode(_target);
+        }
+    }
+
+    public void EndView()
+    {
+        if (_multisample is not null)
+        {
+            _multisample.End(_target);
+        }
+        else
+        {
+            Raylib.EndTextureMode();
+        }
+    }
 
     /// <summary>Copies the view to the window (render textures are stored upside down) and shows the frame.</summary>
     public void Present()
@@ -137,6 +176,8 @@ internal sealed class HostWindow : IDisposable
 
     public void Dispose()
     {
+        _multisample?.Dispose();
+        _multisample = null;
         if (_hasTarget)
         {
             Raylib.UnloadRenderTexture(_target);
