@@ -209,6 +209,7 @@ public sealed class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        SceneObject.Engine.UI.OnHierarchyChanged(SceneObject, _parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -194,6 +194,7 @@ internal sealed class Lifecycle
             SetSceneRecursive(obj, newParent.SceneObject.Scene);
         }
 
+        _engine.UI.OnHierarchyChanged(obj, oldParent);
         RefreshHierarchyActive(obj);
     }
 
