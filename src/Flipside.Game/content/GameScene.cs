@@ -11,7 +11,7 @@ namespace Flipside.Game.Content;
 /// The two scenes of the build list, made in code: the boot scene (only the loader) and the game scene
 /// (controller, level managers, level holder, interface, pool, and what the extensions add).
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public const int BOOT_SCENE_INDEX = 0;
     public const int GAME_SCENE_INDEX = Loader.GAME_SCENE_INDEX;
@@ -45,6 +45,9 @@ public static class GameScene
     public static GameSceneParts Build()
     {
         var world = new SceneObject("World").Transform;
+        var camera = BuildCamera(world);
+        BuildLightAndSky(world);
+        var fireworks = BuildFireworks(camera);
 
         var holder = new SceneObject("LevelHolder").AddComponent<PrefabBasedLevelHolder>();
 
@@ -59,6 +62,7 @@ public static class GameScene
         var poolObj = new SceneObject(Pool.POOL_NAME);
         poolObj.Transform.Position = PoolParking;
         var pool = poolObj.AddComponent<Pool>();
+        BuildPool(poolObj.Transform);
 
         var sceneUi = UiTemplates.BuildInterface();
 
@@ -75,6 +79,8 @@ public static class GameScene
             Interface = sceneUi,
             WorldRoot = world,
             Pool = pool,
+            Camera = camera,
+            Fireworks = fireworks,
         };
 
         foreach (var part in GameSceneExtensions.Parts)
@@ -99,13 +105,30 @@ public static class GameScene
         return container;
     }
 
-    /// <summary>A level with nothing on it: a crowd that does not move and a finish without a boss.</summary>
+    /// <summary>A level with nothing on it but the two running surfaces: a crowd that does not move and a finish without a boss.</summary>
     private static SceneObject BuildEmptyLevel()
     {
         var root = new SceneObject(EMPTY_LEVEL_NAME);
+        Block(root.Transform, "Floor", new Vector3(0f, -0.25f, 100f), new Vector3(8f, 0.5f, 240f), new Engine.Color(0.72f, 0.78f, 0.88f, 1f));
+        Block(root.Transform, "Upper platform", new Vector3(0f, 12.4f, 100f), new Vector3(8f, 0.8f, 240f), new Engine.Color(0.84f, 0.8f, 0.96f, 1f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Block(root.Transform, "Rail", new Vector3(side * 4.25f, 0.3f, 100f), new Vector3(0.5f, 0.6f, 240f), new Engine.Color(0.4f, 0.46f, 0.6f, 1f));
+        }
+
         var level = root.AddComponent<Level>();
         level._player = new SceneObject("Player", root.Transform).AddComponent<Player>();
         level._finisher = new SceneObject("Finish", root.Transform).AddComponent<Finish>();
         return root;
+    }
+
+    private static void Block(Transform parent, string name, Vector3 position, Vector3 size, Engine.Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = size;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        renderer.SharedMaterial = new Material(name, color);
     }
 }

@@ -32,4 +32,9 @@ public sealed class GameSceneParts
     public required Transform WorldRoot { get; init; }
 
     public required Pool Pool { get; init; }
+
+    public required Camera Camera { get; init; }
+
+    /// <summary>The victory effect (inactive until a level is won).</summary>
+    public required ParticleSystem Fireworks { get; init; }
 }

@@ -88,7 +88,7 @@ public sealed class ActionToPlay : Behaviour
 
     protected override void Update()
     {
-        if (_active && !_blockedControl && Input.PointerDown)
+        if (_active && !_blockedControl && !PauseMenu.IsPaused && Input.PointerDown)
         {
             OnComplete?.Invoke();
         }

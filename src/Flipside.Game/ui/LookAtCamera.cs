@@ -1,0 +1,31 @@
+using Flipside.Engine;
+
+namespace Flipside.Game.UI;
+
+/// <summary>Keeps a world-space label facing the screen: every frame it takes the main camera's rotation.</summary>
+public sealed class LookAtCamera : Behaviour
+{
+    private Transform? _thisTransform;
+    private Transform? _cameraTransform;
+
+    protected override void Awake()
+    {
+        _thisTransform = Transform;
+        _cameraTransform = Camera.Main?.Transform;
+    }
+
+    protected override void LateUpdate()
+    {
+        // A camera made after this label is picked up once it exists.
+        if (!_cameraTransform.Exists())
+        {
+            _cameraTransform = Camera.Main?.Transform;
+            if (_cameraTransform is null)
+            {
+                return;
+            }
+        }
+
+        _thisTransform!.Rotation = _cameraTransform.Rotation;
+    }
+}
