@@ -27,11 +27,15 @@ public static partial class UiTemplates
         var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 110f));
         window._currentLevelText = Label(label, "LEVEL 1", 84f);
 
-        var barBack = At("ProgressBar", t, s_topCentre, new Vector2(0f, -TOP_MARGIN - 130f), new Vector2(560f, 44f));
+        var barRim = At("ProgressBar", t, s_topCentre, new Vector2(0f, -TOP_MARGIN - 124f), new Vector2(580f, 56f));
+        Picture(barRim, Sprites.Rounded, Color.White);
+        var barBack = Stretch("Back", barRim.Transform);
+        barBack.OffsetMin = new Vector2(6f, 6f);
+        barBack.OffsetMax = new Vector2(-6f, -6f);
         Picture(barBack, Sprites.Rounded, UiTemplates.BarBack);
         var fill = Stretch("Fill", barBack.Transform);
-        fill.OffsetMin = new Vector2(6f, 6f);
-        fill.OffsetMax = new Vector2(-6f, -6f);
+        fill.OffsetMin = new Vector2(4f, 4f);
+        fill.OffsetMax = new Vector2(-4f, -4f);
         var fillImage = Picture(fill, Sprites.Rounded, BarFill);
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;

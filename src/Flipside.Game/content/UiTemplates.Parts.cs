@@ -14,7 +14,7 @@ public static partial class UiTemplates
     internal static readonly Color Go = new(0.2f, 0.78f, 0.42f, 1f);
     internal static readonly Color Stop = new(0.95f, 0.36f, 0.3f, 1f);
     internal static readonly Color Panel = new(1f, 1f, 1f, 0.94f);
-    internal static readonly Color BarBack = new(0.1f, 0.13f, 0.25f, 0.55f);
+    internal static readonly Color BarBack = new(0.16f, 0.19f, 0.36f, 0.92f);
     internal static readonly Color BarFill = new(1f, 0.82f, 0.2f, 1f);
 
     internal static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
