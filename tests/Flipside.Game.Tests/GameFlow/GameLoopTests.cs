@@ -95,6 +95,26 @@ public sealed class GameLoopTests : GameLoopTest
     }
 
     [Fact]
+    public void Fireworks_play_on_a_win_and_are_put_away_when_the_next_level_loads()
+    {
+        UseFireworks();
+        StartWithTemplates(2);
+        RunUntilLoaded();
+        Assert.False(Fireworks!.SceneObject.ActiveSelf);
+
+        SceneUI.ProcessTapToPlayClicked();
+        RaiseBossDied();
+        Engine.RunFor(5.1f);
+        Assert.True(Fireworks.SceneObject.ActiveSelf);
+        Assert.True(Fireworks.IsPlaying);
+
+        SceneUI.ProcessContinueClicked();
+        RunUntilLoaded();
+        Assert.False(Fireworks.IsPlaying);
+        Assert.False(Fireworks.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Results_request_a_selection_pulse()
     {
         var device = new RecordingHapticDevice(() => Time.FrameCount);
