@@ -46,6 +46,7 @@ public sealed class GameLoopTests : GameLoopTest
         Integration.Calls.Clear();
 
         SceneUI.ProcessRestartInGameClicked();
+        Assert.NotSame(first, CurrentLevel);
         RunUntilLoaded();
 
         Assert.Equal(["restart True", "interstitial Restart", "start 0 default easy"], Integration.Calls);
@@ -169,6 +170,15 @@ public sealed class GameLoopTests : GameLoopTest
         }
 
         Assert.Contains("randomizer True", Integration.Calls);
+    }
+
+    [Fact]
+    public void A_single_level_with_the_randomizer_is_played_for_ever()
+    {
+        StartWithTemplates(1, randomizer: true);
+        RunUntilLoaded();
+        Assert.Equal([0, 0, 0, 0], Enumerable.Range(0, 4).Select(_ => WinAndContinue()));
+        Assert.True(Statistics.AllLevelsCompleted);
     }
 
     [Fact]
