@@ -115,4 +115,34 @@ public sealed class WowExtensionsTests : GameTest
         parent.Transform.DestroyChildren(immediate: true);
         Assert.Equal(0, parent.Transform.ChildCount);
     }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(1f, true)]
+    [InlineData(1.01f, false)]
+    public void An_agent_has_reached_a_point_within_its_stopping_distance(float away, bool reached)
+    {
+        var agent = new SceneObject("agent").AddComponent<NavMeshAgent>();
+        agent.StoppingDistance = 1f;
+        agent.Transform.Position = new Vector3(away, 0, 0);
+        Assert.Equal(reached, agent.IsReached(Vector3.Zero));
+    }
+
+    [Fact]
+    public void Looking_at_a_target_turns_about_the_vertical_only_and_soft_turns_go_part_way()
+    {
+        var t = new SceneObject("looker").Transform;
+        t.HorizontalLookAt(new Vector3(5, 10, 0));
+        Assert.Equal(1f, t.Forward.X, 4);
+        Assert.Equal(0f, t.Forward.Y, 4);
+
+        var soft = new SceneObject("soft").Transform;
+        Frames(1);
+        soft.HorizontalSoftLookAt(new Vector3(5, 0, 0));
+        float turned = MathUtil.Angle(Quaternion.Identity, soft.Rotation);
+        Assert.InRange(turned, 1f, 89f);
+
+        soft.SoftLookAt(new Vector3(3, 4, 5), 1000f);
+        Assert.Equal(0f, soft.LocalEulerAngles.Z, 3);
+    }
 }
