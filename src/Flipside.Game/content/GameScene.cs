@@ -69,6 +69,7 @@ public static partial class GameScene
         var controller = new SceneObject("MainController").AddComponent<MainController>();
         controller._sceneUI = sceneUi;
         controller._levelManagerController = managers;
+        controller._fireworksParticleSystem = fireworks;
 
         var parts = new GameSceneParts
         {

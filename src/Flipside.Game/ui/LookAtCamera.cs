@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Foundation;
 
 namespace Flipside.Game.UI;
 
@@ -11,7 +12,7 @@ public sealed class LookAtCamera : Behaviour
     protected override void Awake()
     {
         _thisTransform = Transform;
-        _cameraTransform = Camera.Main?.Transform;
+        _cameraTransform = Helper.Camera?.Transform;
     }
 
     protected override void LateUpdate()
@@ -19,7 +20,7 @@ public sealed class LookAtCamera : Behaviour
         // A camera made after this label is picked up once it exists.
         if (!_cameraTransform.Exists())
         {
-            _cameraTransform = Camera.Main?.Transform;
+            _cameraTransform = Helper.Camera?.Transform;
             if (_cameraTransform is null)
             {
                 return;
