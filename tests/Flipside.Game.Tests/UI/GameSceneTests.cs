@@ -83,4 +83,21 @@ public sealed class GameSceneTests : GameSceneTest
         Frames(1);
         Assert.Equal(Scene.Camera.Transform.Rotation, label.Transform.Rotation);
     }
+
+    [Fact]
+    public void Steady_frames_of_the_interface_allocate_nothing_on_the_ready_screen_and_during_play()
+    {
+        Flipside.Game.DevPanel.DevPanelSwitch.IsEnabled = true;
+        StartGame();
+        Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Tap(new Vector2(100f, 300f));
+        RunFor(3f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
