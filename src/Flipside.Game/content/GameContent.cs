@@ -6,6 +6,7 @@ public static class GameContent
     public static void Register(Engine.Engine engine)
     {
         CrowdTemplates.Register(engine);
+        UiTemplates.Register(engine);
         TrackTemplates.Register(engine);
 
         // Levels last: their placements name the templates registered above.
