@@ -222,6 +222,11 @@ public partial class Unit : Behaviour
     /// <summary>Contact rules, in order: an obstacle kills, a member of the other side kills, a boss takes damage and kills.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
+        if (_isDying)
+        {
+            return;
+        }
+
         var obj = other.SceneObject;
         if (IsObstacle(obj))
         {
@@ -232,9 +237,12 @@ public partial class Unit : Behaviour
         var unit = obj.GetComponent<Unit>();
         if (unit is not null)
         {
-            if (unit.UnitType() != UnitType())
+            // One member for one member: a pair of living opponents dies together, and a member already dead
+            // in this step takes no one else with it.
+            if (unit.UnitType() != UnitType() && !_isDying && !unit._isDying)
             {
                 Die();
+                unit.Die();
             }
 
             return;
