@@ -21,6 +21,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private NavigationSystem? _system;
     private int _polygon = -1;
+    private int _destinationPolygon = -1;
     private Vector3 _navPosition;
     private Vector3 _written;
     private Vector3 _velocity;
@@ -149,15 +150,54 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         var store = _system!.Store;
-        int poly = store.FindNearestHorizontal(new Vector2(target.X, target.Z), target.Y, AreaMask, float.PositiveInfinity, out var p);
+        var p = new Vector2(target.X, target.Z);
+
+        // A crowd's members chase a point that moves a little each frame: look where it was last time first.
+        int poly = ContainingNear(store, _destinationPolygon, p);
         if (poly < 0)
         {
-            return false;
+            poly = ContainingNear(store, _polygon, p);
         }
 
+        if (poly < 0)
+        {
+            poly = store.FindNearestHorizontal(p, target.Y, AreaMask, float.PositiveInfinity, out p);
+            if (poly < 0)
+            {
+                return false;
+            }
+        }
+
+        _destinationPolygon = poly;
         _destination = new Vector3(p.X, store.Height(poly), p.Y);
         _hasPath = true;
         return true;
+    }
+
+    /// <summary>The polygon, or one of its neighbours, that holds <paramref name="p"/> and that the agent may use; -1 if none.</summary>
+    private int ContainingNear(NavMeshStore store, int polygon, Vector2 p)
+    {
+        if (polygon < 0 || polygon >= store.PolygonCount || !store.Accepts(polygon, AreaMask))
+        {
+            return -1;
+        }
+
+        if (store.Contains(polygon, p))
+        {
+            return polygon;
+        }
+
+        var neighbours = store.Neighbours(polygon);
+        for (int i = 0; i < neighbours.Length; i++)
+        {
+            int nb = neighbours[i];
+            if (store.Accepts(nb, AreaMask) && store.Contains(nb, p))
+            {
+                return nb;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Drops the path; the agent slows to a halt where it is.</summary>
@@ -181,6 +221,7 @@ public sealed class NavMeshAgent : Behaviour
         _system = null;
         _polygon = -1;
         _velocity = Vector3.Zero;
+        _hasPath = false;
     }
 
     /// <summary>Takes in a move made from outside (or a change of the mesh) before the agents steer.</summary>
@@ -189,6 +230,7 @@ public sealed class NavMeshAgent : Behaviour
         var current = Transform.Position;
         if (meshChanged)
         {
+            _destinationPolygon = -1;
             RelocateAnywhere(current);
             return;
         }
@@ -242,24 +284,11 @@ public sealed class NavMeshAgent : Behaviour
         _written = position;
         var store = _system!.Store;
         var p = new Vector2(position.X, position.Z);
-        if (hintPolygon >= 0 && hintPolygon < store.PolygonCount && store.Accepts(hintPolygon, AreaMask))
+        int poly = ContainingNear(store, hintPolygon, p);
+        if (poly >= 0)
         {
-            if (store.Contains(hintPolygon, p))
-            {
-                PlaceOn(hintPolygon, p);
-                return;
-            }
-
-            var neighbours = store.Neighbours(hintPolygon);
-            for (int i = 0; i < neighbours.Length; i++)
-            {
-                int nb = neighbours[i];
-                if (store.Accepts(nb, AreaMask) && store.Contains(nb, p))
-                {
-                    PlaceOn(nb, p);
-                    return;
-                }
-            }
+            PlaceOn(poly, p);
+            return;
         }
 
         RelocateAnywhere(position);

@@ -82,7 +82,8 @@ internal sealed class NavMeshStore
 
     public int Area(int poly) => _area[poly];
 
-    public bool Accepts(int poly, int mask) => (mask & (1 << _area[poly])) != 0;
+    /// <summary>Whether a query or agent with this area mask may use the polygon. "Not Walkable" polygons never serve, whatever the mask.</summary>
+    public bool Accepts(int poly, int mask) => (mask & ~(1 << NavMeshAreas.NOT_WALKABLE) & (1 << _area[poly])) != 0;
 
     public ReadOnlySpan<Vector2> Corners(int poly) => new(_vertices, _start[poly], _count[poly]);
 

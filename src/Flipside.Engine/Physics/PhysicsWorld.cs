@@ -31,6 +31,12 @@ public sealed class PhysicsWorld
     private PairList _solidPairs = new();
     private float _floorFriction = 0.6f;
     private float _floorBounciness = 0.2f;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private float _floorHeight;
+    private float _sleepSpeed = 0.1f;
+    private float _sleepTurnSpeed = 0.15f;
+    private float _sleepDelay = 0.5f;
+    private float _bounceThreshold = 1f;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -42,12 +48,24 @@ public sealed class PhysicsWorld
     /// <summary>Which layers meet; colliders on layers that ignore each other never touch.</summary>
     public LayerMatrix Layers { get; } = new();
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            PhysicsChecks.Finite(value, nameof(Gravity));
+            _gravity = value;
+        }
+    }
 
     /// <summary>A solid floor under the whole world that simulated bodies rest on.</summary>
     public bool FloorEnabled { get; set; } = true;
 
-    public float FloorHeight { get; set; }
+    public float FloorHeight
+    {
+        get => _floorHeight;
+        set => _floorHeight = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the floor's height must be finite");
+    }
 
     public float FloorFriction
     {
@@ -62,16 +80,32 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Below this speed (metres per second) and <see cref="SleepTurnSpeed"/>, for <see cref="SleepDelay"/>, a body falls asleep.</summary>
-    public float SleepSpeed { get; set; } = 0.1f;
+    public float SleepSpeed
+    {
+        get => _sleepSpeed;
+        set => _sleepSpeed = PhysicsChecks.NonNegative(value, nameof(SleepSpeed));
+    }
 
     /// <summary>Radians per second.</summary>
-    public float SleepTurnSpeed { get; set; } = 0.15f;
+    public float SleepTurnSpeed
+    {
+        get => _sleepTurnSpeed;
+        set => _sleepTurnSpeed = PhysicsChecks.NonNegative(value, nameof(SleepTurnSpeed));
+    }
 
     /// <summary>Seconds of near-stillness before a body sleeps.</summary>
-    public float SleepDelay { get; set; } = 0.5f;
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set => _sleepDelay = PhysicsChecks.NonNegative(value, nameof(SleepDelay));
+    }
 
     /// <summary>Bodies meeting slower than this (metres per second) do not bounce: they come to rest.</summary>
-    public float BounceThreshold { get; set; } = 1f;
+    public float BounceThreshold
+    {
+        get => _bounceThreshold;
+        set => _bounceThreshold = PhysicsChecks.NonNegative(value, nameof(BounceThreshold));
+    }
 
     /// <summary>Edge of the broad phase's grid cells on the ground plane, in metres.</summary>
     public float BroadPhaseCellSize
@@ -221,6 +255,10 @@ public sealed class PhysicsWorld
         {
             var body = _bodies[i];
             var t = body.Transform;
+            if (body.Interpolate && !body.IsKinematic)
+            {
+                BeginSmoothStep(body, t);
+            }
             if (body.HasRotateTarget)
             {
                 t.Rotation = body.RotateTarget;
@@ -253,6 +291,66 @@ public sealed class PhysicsWorld
             var w = body.AngularVelocityInternal / (1f + (body.AngularDrag * dt));
             body.VelocityInternal = body.ApplyPositionConstraints(v);
             body.AngularVelocityInternal = body.ApplyRotationConstraints(w);
+        }
+    }
+
+    /// <summary>Puts an interpolated body back at its simulated pose for the step, unless its transform was moved from outside.</summary>
+    private static void BeginSmoothStep(Rigidbody body, Transform t)
+    {
+        _ = t.WorldMatrix;
+        if (body.HasSmoothPose && t.PoseVersion == body.SmoothPoseVersion)
+        {
+            t.SetPositionAndRotation(body.StepPosition, body.StepRotation);
+        }
+
+        body.PreviousPosition = t.Position;
+        body.PreviousRotation = t.Rotation;
+        body.HasSmoothPose = false;
+        body.HasStepped = true;
+    }
+
+    /// <summary>
+    /// After the frame's steps: each interpolated body's transform goes <paramref name="alpha"/> of the way from
+    /// its pose before the last step to its pose after it.
+    /// </summary>
+    internal void Interpolate(float alpha)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.Interpolate || body.IsKinematic)
+            {
+                continue;
+            }
+
+            var t = body.Transform;
+            _ = t.WorldMatrix;
+            if (body.HasSmoothPose && t.PoseVersion != body.SmoothPoseVersion)
+            {
+                // Moved from outside since the last frame: that is where the body is now.
+                body.HasSmoothPose = false;
+                continue;
+            }
+
+            if (!body.HasSmoothPose)
+            {
+                if (!body.HasStepped)
+                {
+                    continue;
+                }
+
+                body.StepPosition = t.Position;
+                body.StepRotation = t.Rotation;
+                body.HasSmoothPose = true;
+                body.HasStepped = false;
+            }
+
+            t.SetPositionAndRotation(
+                Vector3.Lerp(body.PreviousPosition, body.StepPosition, alpha),
+                Quaternion.Slerp(body.PreviousRotation, body.StepRotation, alpha));
+            _ = t.WorldMatrix;
+            body.SmoothPoseVersion = t.PoseVersion;
         }
     }
 

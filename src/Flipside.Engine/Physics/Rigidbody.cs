@@ -18,6 +18,7 @@ public sealed class Rigidbody : Behaviour
     private bool _isKinematic;
     private bool _useGravity = true;
     private RigidbodyConstraints _constraints;
+    private bool _interpolate;
 
     /// <summary>Velocity in world space, metres per second.</summary>
     public Vector3 Velocity
@@ -106,14 +107,30 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>The body's position (its transform's world position). Setting it moves the body at once.</summary>
+    /// <summary>
+    /// Draw a simulated body between its last two physics steps, so it moves smoothly at any frame rate: its
+    /// transform then trails the simulation by up to one step, while <see cref="Position"/> and
+    /// <see cref="Rotation"/> give the simulated pose. Moving the transform from outside still moves the body.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set
+        {
+            _interpolate = value;
+            HasSmoothPose = false;
+        }
+    }
+
+    /// <summary>The body's position: where the simulation has it. Setting it moves the body at once.</summary>
     public Vector3 Position
     {
-        get => Transform.Position;
+        get => ShowsSmoothPose ? StepPosition : Transform.Position;
         set
         {
             PhysicsChecks.Finite(value, nameof(Position));
             Transform.Position = value;
+            HasSmoothPose = false;
             HasMoveTarget = false;
             HasKinematicHistory = false;
             WakeUp();
@@ -122,10 +139,11 @@ public sealed class Rigidbody : Behaviour
 
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
+        get => ShowsSmoothPose ? StepRotation : Transform.Rotation;
         set
         {
             Transform.Rotation = value;
+            HasSmoothPose = false;
             HasRotateTarget = false;
             WakeUp();
         }
@@ -158,6 +176,38 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion RotateTarget { get; set; }
 
     internal bool HasKinematicHistory { get; set; }
+
+    // Interpolation: the simulated pose after the last step, the pose before it, and the transform's pose
+    // version when the in-between pose was written (any other version means the transform was moved from outside).
+    internal bool HasSmoothPose { get; set; }
+
+    internal Vector3 StepPosition { get; set; }
+
+    internal Quaternion StepRotation { get; set; }
+
+    internal Vector3 PreviousPosition { get; set; }
+
+    internal Quaternion PreviousRotation { get; set; }
+
+    internal int SmoothPoseVersion { get; set; }
+
+    /// <summary>A physics step ran since the in-between pose was last worked out.</summary>
+    internal bool HasStepped { get; set; }
+
+    /// <summary>The transform shows an in-between pose that nobody has moved since.</summary>
+    private bool ShowsSmoothPose
+    {
+        get
+        {
+            if (!HasSmoothPose)
+            {
+                return false;
+            }
+
+            _ = Transform.WorldMatrix;
+            return Transform.PoseVersion == SmoothPoseVersion;
+        }
+    }
 
     internal Vector3 LastPosition { get; set; }
 

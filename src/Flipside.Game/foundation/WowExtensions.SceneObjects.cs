@@ -39,8 +39,5 @@ public static partial class WowExtensions
     public static void Deactivate(this SceneObject sceneObject) => sceneObject.SetActive(false);
 
     // A tween left running on a destroyed child would keep writing to it.
-    private static void StopChildTweens(Transform child)
-    {
-        _ = child;
-    }
+    private static void StopChildTweens(Transform child) => Tweens.Kill(child, complete: false);
 }

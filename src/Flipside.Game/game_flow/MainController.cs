@@ -69,7 +69,7 @@ public sealed class MainController : Behaviour
 
     public void InterstitialClosed()
     {
-        int killed = Engine.Engine.Current.Tweens.KillAll(complete: false);
+        int killed = Tweens.KillAll(complete: false);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "On restart was killed {0} tweens", killed));
         Current?.LoadLevel();
     }

@@ -61,6 +61,23 @@ public sealed class NavMeshTests : EngineTest
     }
 
     [Fact]
+    public void Not_walkable_polygons_are_never_found_or_walked_on()
+    {
+        NavMesh.AddData(new NavMeshData()
+            .AddRectangle(new Vector3(0f, 0f, 0f), 4f, 4f)
+            .AddRectangle(new Vector3(4f, 0f, 0f), 4f, 4f, NavMeshAreas.NOT_WALKABLE));
+
+        Assert.True(NavMesh.SamplePosition(new Vector3(4f, 0f, 0f), out var hit, 5f, NavMesh.AllAreas));
+        Assert.Equal(2f, hit.Position.X, 3);
+        Assert.False(NavMesh.SamplePosition(new Vector3(4f, 0f, 0f), out _, 5f, Bit(NavMeshAreas.NOT_WALKABLE)));
+
+        var agent = new SceneObject("member").AddComponent<NavMeshAgent>();
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        Frames(120);
+        Assert.Equal(2f, agent.Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void Data_can_be_added_with_an_offset_and_removed_again()
     {
         var handle = NavMesh.AddData(new NavMeshData().AddRectangle(Vector3.Zero, 2f, 2f), new Vector3(100f, -50f, 0f));

@@ -117,6 +117,32 @@ public sealed class SolidContactTests : EngineTest
     }
 
     [Fact]
+    public void Tumbling_cubes_step_without_allocating_once_warm()
+    {
+        var cubes = Tower(side: 3, height: 3);
+        var centre = new Vector3(1f, 0.5f, 11f);
+        void Blast()
+        {
+            foreach (var c in cubes)
+            {
+                c.AddExplosionForce(10f, centre, 6f, upwardsModifier: 1f);
+            }
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            Blast();
+            Engine.RunFor(2f);
+        }
+
+        Blast();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.RunFor(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Engine.Physics.SolidContactCount > 0 || cubes.All(c => c.IsSleeping));
+    }
+
+    [Fact]
     public void A_cube_left_hanging_when_the_one_below_is_blown_away_falls()
     {
         var bottom = Cube(new Vector3(0f, 0.5f, 0f), "bottom");

@@ -115,4 +115,16 @@ public sealed class WowExtensionsTests : GameTest
         parent.Transform.DestroyChildren(immediate: true);
         Assert.Equal(0, parent.Transform.ChildCount);
     }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(1f, true)]
+    [InlineData(1.01f, false)]
+    public void An_agent_has_reached_a_point_within_its_stopping_distance(float away, bool reached)
+    {
+        var agent = new SceneObject("agent").AddComponent<NavMeshAgent>();
+        agent.StoppingDistance = 1f;
+        agent.Transform.Position = new Vector3(away, 0, 0);
+        Assert.Equal(reached, agent.IsReached(Vector3.Zero));
+    }
 }

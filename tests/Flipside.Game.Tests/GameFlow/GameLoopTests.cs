@@ -56,6 +56,20 @@ public sealed class GameLoopTests : GameLoopTest
     }
 
     [Fact]
+    public void The_reload_after_an_interstitial_kills_running_tweens_and_logs_how_many()
+    {
+        StartWithTemplates(2);
+        RunUntilLoaded();
+        SceneUI.ProcessTapToPlayClicked();
+        var moving = new SceneObject("moving").Transform;
+        moving.TweenPosition(new Vector3(0, 0, 10), 10f);
+        moving.TweenScale(2f, 10f);
+        SceneUI.ProcessRestartInGameClicked();
+        Assert.Equal(1, Engine.Capture.Count("On restart was killed 2 tweens"));
+        Assert.False(Tweens.IsTweening(moving));
+    }
+
+    [Fact]
     public void A_win_advances_and_flushes_the_record_before_continue_loads_the_next_level()
     {
         StartWithTemplates(3);
