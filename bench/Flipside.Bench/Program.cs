@@ -10,7 +10,14 @@ internal static class Program
     {
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
-            Console.WriteLine("usage: Flipside.Bench [--sim]");
+            Console.WriteLine("usage: Flipside.Bench [--sim | --battle]");
+            return 0;
+        }
+
+        if (args.Length > 0 && args[0] == "--battle")
+        {
+            BattleBench.Run(report: false);
+            BattleBench.Run();
             return 0;
         }
 
@@ -22,6 +29,8 @@ internal static class Program
         }
 
         SimulationBench.CompareBroadPhase(1000);
+        BattleBench.Run(report: false);
+        BattleBench.Run();
         return 0;
     }
 }

@@ -90,11 +90,11 @@ public static class CrowdTemplates
         body.UseGravity = false;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true;
-        capsule.Radius = 0.3f;
+        capsule.Radius = 0.2f;
         capsule.Height = 2f;
         capsule.Center = new Vector3(0f, 1f, 0f);
         var agent = root.AddComponent<NavMeshAgent>();
-        agent.Radius = 0.2f;
+        agent.Radius = 0.15f;
         agent.Speed = data.NormalSpeed;
         agent.Acceleration = 30f;
         agent.StoppingDistance = 0.1f;
