@@ -22,12 +22,21 @@ public sealed class CrowdTemplateTests
     }
 
     [Fact]
-    public void Without_content_files_the_built_in_tuning_is_used_with_a_warning_and_registering_twice_is_harmless()
+    public void A_content_folder_without_the_member_files_gets_the_built_in_tuning_with_a_warning()
     {
-        using var engine = new Engine.Engine(EngineOptions.ForTests());
-        GameContent.Register(engine);
-        GameContent.Register(engine);
-        Assert.Contains(engine.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PlayerUnitData", StringComparison.Ordinal));
-        Assert.Equal(12f, engine.Assets.Load<UnitData>(CrowdTemplates.PLAYER_UNIT_DATA).TopPositionY);
+        var empty = Directory.CreateTempSubdirectory("flipside-content-");
+        try
+        {
+            using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: empty.FullName));
+            GameContent.Register(engine);
+            GameContent.Register(engine);
+            Assert.Contains(engine.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PlayerUnitData", StringComparison.Ordinal));
+            Assert.Equal(12f, engine.Assets.Load<UnitData>(CrowdTemplates.PLAYER_UNIT_DATA).TopPositionY);
+            Assert.Equal(Enums.UnitType.Enemy, engine.Assets.Load<UnitData>(CrowdTemplates.ENEMY_UNIT_DATA).UnitType);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
     }
 }
