@@ -7,5 +7,9 @@ public static class GameContent
     {
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
+        TrackTemplates.Register(engine);
+
+        // Levels last: their placements name the templates registered above.
+        LevelTemplates.Register(engine);
     }
 }
