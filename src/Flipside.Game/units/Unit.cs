@@ -248,8 +248,6 @@ public partial class Unit : Behaviour
             // in this step takes no one else with it.
             if (unit.UnitType() != UnitType() && !_isDying && !unit._isDying)
             {
-                // Both die even when this death takes the pair's contact away before the other member hears it.
-                unit.Die();
                 Die();
                 unit.Die();
             }

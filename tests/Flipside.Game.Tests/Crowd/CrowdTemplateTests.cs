@@ -28,8 +28,8 @@ public sealed class CrowdTemplateTests
         try
         {
             using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: empty.FullName));
-            GameContent.Register(engine);
-            GameContent.Register(engine);
+            CrowdTemplates.Register(engine);
+            CrowdTemplates.Register(engine);
             Assert.Contains(engine.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PlayerUnitData", StringComparison.Ordinal));
             Assert.Equal(12f, engine.Assets.Load<UnitData>(CrowdTemplates.PLAYER_UNIT_DATA).TopPositionY);
             Assert.Equal(Enums.UnitType.Enemy, engine.Assets.Load<UnitData>(CrowdTemplates.ENEMY_UNIT_DATA).UnitType);
