@@ -5,11 +5,12 @@ public static class GameContent
 {
     public static void Register(Engine.Engine engine)
     {
-        CrowdTemplates.Register(engine);
         UiTemplates.Register(engine);
+        CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);
 
         // Levels last: their placements name the templates registered above.
         LevelTemplates.Register(engine);
+        GameSceneExtensions.Levels = () => engine.Assets.Load<GameFlow.PrefabsContainer>(LevelTemplates.CONTAINER);
     }
 }

@@ -33,6 +33,19 @@ public partial class Player : BasePointsCreator
 
     private Transform? _bossFightPos;
 
+    // Class-wide listeners belong to one engine's run; a new engine starts with none.
+    static Player()
+    {
+        Engine.Engine.RegisterStaticReset(() =>
+        {
+            OnPlayerDied = null;
+            OnPlayerHit = null;
+            OnFlyingToPlatform = null;
+            OnMakeJump = null;
+            OnPlayRun = null;
+        });
+    }
+
     /// <summary>The crowd has been wiped out (after its own death delay); may come more than once per run.</summary>
     public static event Action? OnPlayerDied;
 

@@ -6,6 +6,11 @@ public class PowerViewPlayer : PowerView
     /// <summary>The player's crowd shows a new power.</summary>
     public static event Action<float>? OnPowerChangePlayer;
 
+    static PowerViewPlayer()
+    {
+        Engine.Engine.RegisterStaticReset(() => OnPowerChangePlayer = null);
+    }
+
     public override void SetText(float power)
     {
         base.SetText(power);

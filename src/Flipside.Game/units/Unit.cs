@@ -53,6 +53,7 @@ public partial class Unit : Behaviour
     private readonly Action<bool> _makeJumpAnimator;
     private readonly Action<bool> _makeRunAnimator;
     private readonly Action _restartStickman;
+    private readonly Action _onReleased;
     private Transform? _selfTransform;
     private Quaternion _baseRotation = Quaternion.Identity;
     private Quaternion _topRotation = Quaternion.Identity;
@@ -67,6 +68,7 @@ public partial class Unit : Behaviour
         _makeJumpAnimator = MakeJumpAnimator;
         _makeRunAnimator = MakeRunAnimator;
         _restartStickman = RestartStickman;
+        _onReleased = OnReleased;
         _playJumpFalse = PlayJumpFalse;
         _onShadowUpHalf = OnShadowFirstHalfEnded;
         _onShadowDownHalf = OnShadowSecondHalfEnded;
@@ -109,6 +111,11 @@ public partial class Unit : Behaviour
     public void Initialize(bool isOnTop, bool isFlyToPlatform)
     {
         _isDying = false;
+        if (_capsuleCollider is not null)
+        {
+            _capsuleCollider.Enabled = true;
+        }
+
         StopFlipTweens();
         _animator?.PlayHappy(false);
         if (SceneObject.Layer != _layer && _agent is not null)
@@ -222,6 +229,11 @@ public partial class Unit : Behaviour
     /// <summary>Contact rules, in order: an obstacle kills, a member of the other side kills, a boss takes damage and kills.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
+        if (_isDying)
+        {
+            return;
+        }
+
         var obj = other.SceneObject;
         if (IsObstacle(obj))
         {
@@ -232,11 +244,12 @@ public partial class Unit : Behaviour
         var unit = obj.GetComponent<Unit>();
         if (unit is not null)
         {
-            if (unit.UnitType() != UnitType())
+            // One member for one member: a pair of living opponents dies together, and a member already dead
+            // in this step takes no one else with it.
+            if (unit.UnitType() != UnitType() && !_isDying && !unit._isDying)
             {
-                // Both die even when this death takes the pair's contact away before the other member hears it.
-                unit.Die();
                 Die();
+                unit.Die();
             }
 
             return;
@@ -303,6 +316,11 @@ public partial class Unit : Behaviour
         }
 
         _animator?.PlayHappy(false);
+        if (PoolItem is { } item)
+        {
+            item.OnRelease += _onReleased;
+        }
+
         Player.OnFlyingToPlatform += _playerFlying;
         Player.OnMakeJump += _makeJumpAnimator;
         Player.OnPlayRun += _makeRunAnimator;
@@ -312,6 +330,11 @@ public partial class Unit : Behaviour
     protected override void OnDestroy()
     {
         StopFollow();
+        if (_poolItem is not null)
+        {
+            _poolItem.OnRelease -= _onReleased;
+        }
+
         Player.OnFlyingToPlatform -= _playerFlying;
         Player.OnMakeJump -= _makeJumpAnimator;
         Player.OnPlayRun -= _makeRunAnimator;
@@ -323,6 +346,16 @@ public partial class Unit : Behaviour
     private void DamageBoss(BossBase boss) => UnitContacts.DamageBoss(boss, _unitData?.Damage ?? 1f);
 
     private void PlayerFlying(bool fly) => _isPlayerFly = fly;
+
+    // Idle members wait packed together at the parking place; with their contact volume off they cost the
+    // physics nothing there. Handing a member out again switches it back on.
+    private void OnReleased()
+    {
+        if (_capsuleCollider is not null)
+        {
+            _capsuleCollider.Enabled = false;
+        }
+    }
 
     private void MakeRunAnimator(bool active)
     {

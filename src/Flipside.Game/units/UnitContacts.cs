@@ -7,7 +7,7 @@ namespace Flipside.Game.Units;
 /// <summary>What a member's contact rules ask of the track and the boss.</summary>
 internal static class UnitContacts
 {
-    /// <summary>Whether the object is a hazard that kills a member on touch (only the obstacle's own object counts).</summary>
+    /// <summary>Whether the object is a hazard that kills a member on touch.</summary>
     public static bool IsObstacle(SceneObject obj) => obj.GetComponent<Obstacle>() is not null;
 
     /// <summary>Deals one member's damage to the boss.</summary>
