@@ -79,6 +79,7 @@ public static class LevelBuilder
         progress._player = player;
         progress._startZ = 0f;
         progress._finishZ = file.Length;
+        progress._finish = level._finisher;
         return root;
     }
 

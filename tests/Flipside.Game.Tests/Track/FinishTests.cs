@@ -36,7 +36,7 @@ public sealed class FinishTests : TrackTest
 
             // The bar filled as the crowd ran, and never went back.
             Assert.True(progress.Count > 10);
-            Assert.True(progress[^1] > 0.9f);
+            Assert.Equal(1f, progress[^1]);
             for (int i = 1; i < progress.Count; i++)
             {
                 Assert.True(progress[i] >= progress[i - 1]);
