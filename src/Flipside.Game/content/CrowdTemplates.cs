@@ -111,7 +111,16 @@ public static class CrowdTemplates
         animator.Controller = MemberController;
         var unitAnimator = model.AddComponent<UnitAnimator>();
         unitAnimator._animator = animator;
-        var figure = model.AddComponent<FigureRenderer>();
+
+        // Enemy figures are turned to face the crowd that comes at them: a member facing the world's forward
+        // axis (as an enemy does while it waits) shows its face to the player.
+        var figureObj = new SceneObject("Figure", model.Transform);
+        if (data.UnitType == Enums.UnitType.Enemy)
+        {
+            figureObj.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        }
+
+        var figure = figureObj.AddComponent<FigureRenderer>();
         figure.Color = color;
         var particlePos = new SceneObject("EffectPoint", model.Transform);
         particlePos.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
