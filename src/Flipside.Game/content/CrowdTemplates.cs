@@ -50,7 +50,12 @@ public static class CrowdTemplates
         prefabs.Register(PLAYER_CROWD, () => BuildPlayerCrowd(playerUnit, playerData));
         prefabs.Register(ENEMY_CROWD, () => BuildEnemyCrowd(enemyUnit));
         prefabs.Register(DEAD_ZONE, BuildDeadZone);
+        GameSceneExtensions.Add(AddDragInput);
     }
+
+    /// <summary>The game scene's one drag reader lives beside the world, outside any level.</summary>
+    private static void AddDragInput(GameSceneParts parts) =>
+        new SceneObject("DragInput", parts.WorldRoot).AddComponent<DragInput>();
 
     private static AnimatorController MemberController => s_controller ??= UnitAnimator.CreateController();
 
