@@ -46,6 +46,14 @@ public partial class Player : BasePointsCreator
         });
     }
 
+    public Player()
+    {
+        // Flights come often; their callbacks are made once.
+        _endFly = EndFly;
+        _endCooldown = EndCooldown;
+        _checkForPlatform = CheckForPlatform;
+    }
+
     /// <summary>The crowd has been wiped out (after its own death delay); may come more than once per run.</summary>
     public static event Action? OnPlayerDied;
 
@@ -80,7 +88,7 @@ public partial class Player : BasePointsCreator
         _isFinish = false;
         _runnerMovement?.StartMovement();
         OnPlayRun?.Invoke(true);
-        Invoke(EndFly, 0.5f);
+        Invoke(_endFly, 0.5f);
     }
 
     /// <summary>Stores where the crowd goes to fight the boss.</summary>
