@@ -74,6 +74,8 @@ public sealed class WarmUpTests : CrowdTest
         EngineObject.DestroyImmediate(player.SceneObject);
         Assert.Equal(160, Pool.Instance.GetCountObjectInPool(PlayerUnitPrefab));
         Assert.Equal(500f, lost.Transform.Position.X, 1);
+        Assert.All(Pool.Instance.CachedTransform.GetComponentsInChildren<Flipside.Game.Units.Unit>(), u => Assert.Null(u.FollowedTarget));
+        Assert.All(Pool.Instance.CachedTransform.GetComponentsInChildren<Flipside.Game.Units.Unit>(), u => Assert.False(u.Collider!.Enabled));
         Assert.All(Pool.Instance.CachedTransform.GetComponentsInChildren<Flipside.Game.Units.Unit>(), u =>
         {
             if (u != lost)
