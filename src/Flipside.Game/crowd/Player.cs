@@ -32,6 +32,8 @@ public partial class Player : BasePointsCreator
     internal int _maxLiveUnits = 1000;
 
     private Transform? _bossFightPos;
+    private SceneObject? _detachedCentre;
+    private System.Numerics.Vector3 _centreOffset;
 
     // Class-wide listeners belong to one engine's run; a new engine starts with none.
     static Player()
@@ -192,6 +194,7 @@ public partial class Player : BasePointsCreator
 
     protected override void Awake()
     {
+        DetachCentre();
         base.Awake();
         IsFlyingToPlatform(true);
         ShowCounter();
@@ -207,12 +210,20 @@ public partial class Player : BasePointsCreator
         OnPlayRun?.Invoke(false);
     }
 
-    protected override void Update() => DetectSwipes();
+    protected override void Update()
+    {
+        FollowWithCentre();
+        DetectSwipes();
+    }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         BossBase.OnBossDied -= WinLevel;
+        if (_detachedCentre is not null && !_detachedCentre.IsDestroyed)
+        {
+            Destroy(_detachedCentre);
+        }
     }
 
     protected override void OnUnitDied(Unit unit)
@@ -225,6 +236,30 @@ public partial class Player : BasePointsCreator
         }
 
         OnPlayerHit?.Invoke();
+    }
+
+    // The members belong to the pool and outlive the level, but a destroyed tree takes every object in it along.
+    // So the centre they hang on stands outside the crowd's tree and follows the crowd; when the crowd goes, its
+    // members go back to the pool and the empty centre goes too.
+    private void DetachCentre()
+    {
+        var centre = PointsParent;
+        if (centre is null || !centre.Transform.IsChildOf(Transform))
+        {
+            return;
+        }
+
+        _centreOffset = centre.Transform.Position - Transform.Position;
+        centre.Transform.SetParent(null, worldPositionStays: true);
+        _detachedCentre = centre;
+    }
+
+    private void FollowWithCentre()
+    {
+        if (_detachedCentre is not null)
+        {
+            _detachedCentre.Transform.Position = Transform.Position + _centreOffset;
+        }
     }
 
     private void WinLevel()
