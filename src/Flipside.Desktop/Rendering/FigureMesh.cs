@@ -39,7 +39,7 @@ internal static class FigureMesh
     public static MeshData Shadow()
     {
         var m = new MeshData();
-        Append(m, PrimitiveMeshes.Disc(10), SHADOW, new Vector3(StickFigure.SHADOW_SIZE, 1f, StickFigure.SHADOW_SIZE), new Vector3(0f, 0.015f, 0f), new Vector4(0f, 0f, 0f, SHADOW_ALPHA));
+        Append(m, PrimitiveMeshes.Disc(8), SHADOW, new Vector3(StickFigure.SHADOW_SIZE, 1f, StickFigure.SHADOW_SIZE), new Vector3(0f, 0.015f, 0f), new Vector4(0f, 0f, 0f, SHADOW_ALPHA));
         return m;
     }
 

@@ -16,6 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private const float FOG_FAR = 110f;
     private const float FOG_MAX = 0.55f;
     private const float SKY_FULL_ELEVATION = 25f;
+    private const float FIGURE_RADIUS = 0.75f;
 
     private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
 
@@ -26,6 +27,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _opaqueOrder = new();
     private readonly InstanceBatch _figures = new();
     private readonly TransparentQueue _transparent = new();
+    private Frustum _frustum;
+    private float[] _figureDepths = new float[256];
+    private int[] _figureOrder = new int[256];
+    private FigureRenderer?[] _figureList = new FigureRenderer?[256];
 
     public SceneRenderer(Logger log)
     {
@@ -55,6 +60,7 @@ internal sealed class SceneRenderer : IDisposable
         var world = engine.Rendering;
         var camera = CameraFor(world.MainCamera, view.Width, view.Height);
         Camera = camera;
+        _frustum = new Frustum(camera.ViewProjection);
         _meshes.BeginFrame();
 
         DrawSky(world, camera, view);
@@ -189,8 +195,15 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var material = renderer.SharedMaterial;
             var model = renderer.Transform.WorldMatrix;
+            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * Frustum.MaxScale(model);
+            if (!_frustum.Intersects(centre, radius + 0.01f))
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial;
             var color = material.BaseColor.ToVector4();
             var emission = material.EmissionColor.ToVector4();
             if (material.Transparent || color.W < 0.999f)
@@ -204,20 +217,48 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Visible figures, nearest first, so the depth test spares the pixels of those hidden behind.</summary>
     private void CollectFigures(RenderWorld world, in ViewCamera camera)
     {
         var list = world.FigureRenderers;
+        if (_figureDepths.Length < list.Count)
+        {
+            int size = Math.Max(list.Count, _figureDepths.Length * 2);
+            _figureDepths = new float[size];
+            _figureOrder = new int[size];
+            _figureList = new FigureRenderer?[size];
+        }
+
+        int visible = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var figure = list[i];
             var world4 = figure.Transform.WorldMatrix;
+
+            // A figure fits in a sphere of this size around its middle, half a metre above its feet (either way up).
+            var middle = new Vector3((world4.M21 * 0.5f) + world4.M41, (world4.M22 * 0.5f) + world4.M42, (world4.M23 * 0.5f) + world4.M43);
+            if (!_frustum.Intersects(middle, FIGURE_RADIUS * Frustum.MaxScale(world4)))
+            {
+                continue;
+            }
+
+            _figureList[visible] = figure;
+            _figureDepths[visible] = Depth(camera, middle);
+            _figureOrder[visible] = visible;
+            visible++;
+        }
+
+        Array.Sort(_figureDepths, _figureOrder, 0, visible);
+        for (int k = 0; k < visible; k++)
+        {
+            var figure = _figureList[_figureOrder[k]]!;
             var material = figure.SharedMaterial;
             var color = (figure.Color * material.BaseColor).ToVector4();
             var emission = material.EmissionColor.ToVector4();
-            _figures.Add(world4, color, emission, ClipPoses.Evaluate(figure.CurrentClip, figure.CurrentTime));
+            _figures.Add(figure.Transform.WorldMatrix, color, emission, ClipPoses.Evaluate(figure.CurrentClip, figure.CurrentTime));
         }
 
-        _ = camera;
+        Array.Clear(_figureList, 0, visible);
     }
 
     private void CollectSprites(RenderWorld world, in ViewCamera camera)
