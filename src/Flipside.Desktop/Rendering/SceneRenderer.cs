@@ -18,6 +18,9 @@ internal sealed class SceneRenderer : IDisposable
     private const float SKY_FULL_ELEVATION = 25f;
     private const float FIGURE_RADIUS = 0.75f;
 
+    /// <summary>Figures shown shorter than this (pixels for their metre of height) are drawn in low detail.</summary>
+    private const float LOW_DETAIL_PIXELS = 40f;
+
     private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
 
     private readonly MeshLibrary _meshes;
@@ -25,9 +28,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _figureShader = new(posed: true);
     private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _opaqueOrder = new();
-    private readonly InstanceBatch _figures = new();
+    private readonly FigureBatch _figures = new();
     private readonly TransparentQueue _transparent = new();
     private Frustum _frustum;
+    private int _detailedFigures;
     private float[] _figureDepths = new float[256];
     private int[] _figureOrder = new int[256];
     private FigureRenderer?[] _figureList = new FigureRenderer?[256];
@@ -91,14 +95,15 @@ internal sealed class SceneRenderer : IDisposable
 
         _shader.End();
 
-        // Figures in one draw without blending; then their shadows, blended, where no body stands in front.
+        // Figures without blending; then the near ones' shadows, blended, where no body stands in front.
+        _figures.Upload();
         _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
         Rlgl.DisableColorBlend();
-        _meshes.Figure.Draw(_figures.Items);
+        _figures.DrawBodies(_figureShader, _detailedFigures);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _meshes.FigureShadow.Draw(_figures.Items);
+        _figures.DrawShadows(_figureShader, _detailedFigures);
         _figureShader.End();
         drawn += _figures.Count * 2;
 
@@ -121,6 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Dispose();
         _figureShader.Dispose();
         _meshes.Dispose();
+        _figures.Dispose();
     }
 
     /// <summary>A vertical gradient: the top colour overhead, fading to the bottom colour at the horizon and below.</summary>
@@ -249,6 +255,18 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Array.Sort(_figureDepths, _figureOrder, 0, visible);
+
+        // Nearest first: the figures up to the first one drawn smaller than this many pixels get full detail.
+        _detailedFigures = visible;
+        for (int k = 0; k < visible; k++)
+        {
+            if (camera.PixelsPerUnit(_figureDepths[k]) < LOW_DETAIL_PIXELS)
+            {
+                _detailedFigures = k;
+                break;
+            }
+        }
+
         for (int k = 0; k < visible; k++)
         {
             var figure = _figureList[_figureOrder[k]]!;
