@@ -101,7 +101,7 @@ public sealed class ShowcaseWindowTests
     {
         using var folder = new TempFolder();
         var shot = folder.File("showcase.png");
-        var result = HostProcess.Run("--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", folder.File("data"));
+        var result = HostProcess.Run("--showcase", "--frames", FRAMES.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", folder.File("data"));
         Assert.True(result.ExitCode == 0, result.Stderr);
         return PngImage.Load(shot);
     }

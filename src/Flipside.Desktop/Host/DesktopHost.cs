@@ -106,7 +106,7 @@ internal sealed class DesktopHost
         var devices = new RaylibDevices();
         int frames = 0;
         float lastFrame = AUTOMATION_FRAME_TIME;
-        while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested)
+        while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
             bool enterTaken = window.HandleFullscreenKeys();
             window.UpdateView();

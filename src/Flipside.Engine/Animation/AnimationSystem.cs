@@ -1,9 +1,10 @@
 namespace Flipside.Engine;
 
-/// <summary>Every animator of the engine (placeholder until the animation module lands).</summary>
+/// <summary>Every enabled animator of the engine, advanced once a frame after the agents move.</summary>
 public sealed class AnimationSystem
 {
     private readonly Engine _engine;
+    private readonly List<Animator> _animators = new();
 
     internal AnimationSystem(Engine engine)
     {
@@ -12,12 +13,60 @@ public sealed class AnimationSystem
 
     internal Engine Engine => _engine;
 
+    public int AnimatorCount => _animators.Count;
+
+    internal void Register(Animator animator)
+    {
+        if (animator.Slot >= 0)
+        {
+            return;
+        }
+
+        animator.Slot = _animators.Count;
+        _animators.Add(animator);
+    }
+
+    internal void Unregister(Animator animator)
+    {
+        int slot = animator.Slot;
+        if (slot < 0 || slot >= _animators.Count || _animators[slot] != animator)
+        {
+            return;
+        }
+
+        int last = _animators.Count - 1;
+        var moved = _animators[last];
+        _animators[slot] = moved;
+        moved.Slot = slot;
+        _animators.RemoveAt(last);
+        animator.Slot = -1;
+    }
+
     /// <summary>After the agents move: advance every animator's state machine and clip time.</summary>
     internal void Update(float deltaTime)
     {
+        // Walk by index: a behaviour may switch an animator off (and so shorten the list) while it is told.
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            var animator = _animators[i];
+            try
+            {
+                animator.Advance(deltaTime);
+            }
+            catch (Exception e)
+            {
+                _engine.Log.Exception(e);
+            }
+        }
     }
 
     internal void Clear()
     {
+        foreach (var a in _animators)
+        {
+            a.Slot = -1;
+        }
+
+        _animators.Clear();
     }
 }

@@ -1,9 +1,41 @@
+using System.Numerics;
+
 namespace Flipside.Engine;
 
-/// <summary>The navigation mesh and its agents (placeholder until the navigation module lands).</summary>
+/// <summary>
+/// The navigation mesh and its agents. Each frame, after the updates, every enabled agent takes in moves made
+/// from outside, then all agents choose their velocities from the same snapshot of positions (so the order of
+/// agents does not matter), then move, staying on the mesh. Moving agents keep apart from their neighbours:
+/// they do not walk into an agent they touch and are pushed out of any overlap, so a crowd chasing one point
+/// settles into a round blob. Works in reused arrays: no allocation per frame.
+/// </summary>
 public sealed class NavigationSystem
 {
+    /// <summary>Share of an overlap an agent resolves itself in one frame (its neighbour does the rest).</summary>
+    private const float PUSH_SHARE = 0.5f;
+
+    /// <summary>Share of the blocked speed turned into sliding round the neighbour, so the back of a crowd fills its sides.</summary>
+    private const float SLIDE_SHARE = 0.15f;
+
+    /// <summary>
+    /// Share of a neighbour's speed away from the agent that the agent may follow it at. Not all of it: the
+    /// neighbour's speed is last frame's, and it may be stopping now.
+    /// </summary>
+    private const float RECEDING_SHARE = 0.5f;
+
     private readonly Engine _engine;
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly AgentGrid _grid = new();
+    private int _syncedVersion;
+    private Transform? _inverseOf;
+    private int _inverseVersion;
+    private Matrix4x4 _inverse;
+
+    private Vector2[] _position = [];
+    private AgentState[] _state = [];
+    private bool[] _onMesh = [];
+    private Vector2[] _newVelocity = [];
+    private Vector2[] _push = [];
 
     internal NavigationSystem(Engine engine)
     {
@@ -12,12 +44,326 @@ public sealed class NavigationSystem
 
     internal Engine Engine => _engine;
 
+    public NavMeshAreas Areas { get; } = new();
+
+    public int AgentCount => _agents.Count;
+
+    internal NavMeshStore Store { get; } = new();
+
+    /// <summary>Adds a piece of mesh, shifted by <paramref name="offset"/>; agents standing near it may step onto it.</summary>
+    public NavMeshDataHandle AddData(NavMeshData data, Vector3 offset = default)
+    {
+        var handle = Store.Add(data, offset);
+        ResyncAgents();
+        return handle;
+    }
+
+    /// <summary>Removes a piece added before; false when the handle names nothing (already removed).</summary>
+    public bool RemoveData(NavMeshDataHandle handle)
+    {
+        if (!Store.Remove(handle))
+        {
+            return false;
+        }
+
+        ResyncAgents();
+        return true;
+    }
+
+    public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
+        Store.Sample(sourcePosition, maxDistance, areaMask, out hit);
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (agent.Slot >= 0)
+        {
+            return;
+        }
+
+        agent.Slot = _agents.Count;
+        _agents.Add(agent);
+    }
+
+    internal void Unregister(NavMeshAgent agent)
+    {
+        int slot = agent.Slot;
+        if (slot < 0 || slot >= _agents.Count || _agents[slot] != agent)
+        {
+            return;
+        }
+
+        int last = _agents.Count - 1;
+        var moved = _agents[last];
+        _agents[slot] = moved;
+        moved.Slot = slot;
+        _agents.RemoveAt(last);
+        agent.Slot = -1;
+    }
+
     /// <summary>Agent phase of the frame: steer and move every agent.</summary>
     internal void Update(float deltaTime)
     {
+        int n = _agents.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        EnsureCapacity(n);
+        bool meshChanged = _syncedVersion != Store.Version;
+        _syncedVersion = Store.Version;
+        float maxRadius = 0.05f;
+        float maxSpeed = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var agent = _agents[i];
+            agent.Sync(meshChanged);
+            var p = agent.NavPosition;
+            var v = agent.Velocity;
+            _position[i] = new Vector2(p.X, p.Z);
+            _state[i] = new AgentState(new Vector2(p.X, p.Z), new Vector2(v.X, v.Z), p.Y + agent.BaseOffset, agent.Radius, agent.Height * 0.5f);
+            _onMesh[i] = agent.IsOnNavMesh;
+            maxRadius = MathF.Max(maxRadius, agent.Radius);
+            maxSpeed = MathF.Max(maxSpeed, agent.Speed);
+        }
+
+        if (deltaTime <= 0f)
+        {
+            // Paused: nothing steers, but moves from outside and changed offsets still land on the mesh.
+            for (int i = 0; i < n; i++)
+            {
+                if (_onMesh[i])
+                {
+                    _agents[i].WriteTransform();
+                }
+            }
+
+            return;
+        }
+
+        _grid.Build(_position.AsSpan(0, n), _onMesh.AsSpan(0, n), (2f * maxRadius) + (maxSpeed * deltaTime));
+        for (int i = 0; i < n; i++)
+        {
+            Steer(i, deltaTime);
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (!_onMesh[i])
+            {
+                continue;
+            }
+
+            var agent = _agents[i];
+            var from = _position[i];
+            var v = _newVelocity[i];
+            var target = from + (v * deltaTime) + _push[i];
+            int poly = Store.Move(agent.Polygon, target, agent.AreaMask, out var reached);
+            if (reached != target)
+            {
+                // Blocked by the mesh border: keep only the part of the motion that happened.
+                var moved = reached - from - _push[i];
+                float wanted = v.Length();
+                v = moved / deltaTime;
+                if (v.Length() > wanted)
+                {
+                    v = Vector2.Normalize(v) * wanted;
+                }
+            }
+
+            agent.Apply(poly, reached, new Vector3(v.X, 0f, v.Y), deltaTime);
+        }
+    }
+
+    /// <summary>The inverse of a parent's world matrix, kept while the parent does not move.</summary>
+    internal Matrix4x4 InverseWorld(Transform parent)
+    {
+        var world = parent.WorldMatrix;
+        if (!ReferenceEquals(parent, _inverseOf) || parent.PoseVersion != _inverseVersion)
+        {
+            Matrix4x4.Invert(world, out _inverse);
+            _inverseOf = parent;
+            _inverseVersion = parent.PoseVersion;
+        }
+
+        return _inverse;
+    }
+
+    private void Steer(int i, float dt)
+    {
+        _newVelocity[i] = Vector2.Zero;
+        _push[i] = Vector2.Zero;
+        if (!_onMesh[i])
+        {
+            return;
+        }
+
+        var agent = _agents[i];
+        var pos = _position[i];
+        var desired = Vector2.Zero;
+        bool moving = agent.HasPath && !agent.IsStopped;
+        if (moving)
+        {
+            var d = agent.Destination;
+            var toGoal = new Vector2(d.X, d.Z) - pos;
+            float remaining = toGoal.Length();
+            float beyond = remaining - agent.StoppingDistance;
+            if (beyond > 1e-4f)
+            {
+                // Brake in time to stop at the stopping distance.
+                float speed = MathF.Min(agent.Speed, MathF.Sqrt(2f * agent.Acceleration * beyond));
+                desired = toGoal / remaining * speed;
+            }
+
+            // Speed changes at the agent's acceleration, but a neighbour in the way stops it at once.
+            var velocity = MoveTowards(_state[i].Velocity, desired, agent.Acceleration * dt);
+            _newVelocity[i] = KeepApart(i, pos, velocity, remaining > 1e-5f ? toGoal / remaining : Vector2.Zero, dt, out var push);
+            _push[i] = push;
+            return;
+        }
+
+        _newVelocity[i] = MoveTowards(_state[i].Velocity, Vector2.Zero, agent.Acceleration * dt);
+    }
+
+    /// <summary>Removes the part of the wanted velocity that walks into touching neighbours and sums the push out of overlaps.</summary>
+    private Vector2 KeepApart(int i, Vector2 pos, Vector2 desired, Vector2 goalDirection, float dt, out Vector2 push)
+    {
+        push = Vector2.Zero;
+        Span<int> buckets = stackalloc int[9];
+        int count = _grid.Around(pos, buckets);
+        var states = _state;
+        var starts = _grid.Starts;
+        var items = _grid.Items;
+        var self = states[i];
+        float ri = self.Radius;
+        float yi = self.Y;
+        float halfHeight = self.HalfHeight;
+        float lookAhead = _agents[i].Speed * dt;
+        float inverseDt = 1f / dt;
+        for (int b = 0; b < count; b++)
+        {
+            int bucket = buckets[b];
+            int end = starts[bucket + 1];
+            for (int k = starts[bucket]; k < end; k++)
+            {
+                int j = items[k];
+                ref readonly var other = ref states[j];
+                var away = pos - other.Position;
+                float dist2 = away.LengthSquared();
+                float contact = ri + other.Radius;
+                float reach = contact + lookAhead;
+                if (dist2 >= reach * reach || j == i || MathF.Abs(other.Y - yi) > halfHeight + other.HalfHeight)
+                {
+                    continue;
+                }
+
+                float dist, inverse;
+                Vector2 normal;
+                if (dist2 > 1e-10f)
+                {
+                    inverse = 1f / MathF.Sqrt(dist2);
+                    dist = dist2 * inverse;
+                    normal = away * inverse;
+                }
+                else
+                {
+                    dist = 0f;
+                    normal = Spread(i, j);
+                }
+
+                if (dist < contact)
+                {
+                    push += normal * ((contact - dist) * PUSH_SHARE);
+                }
+
+                // Close the gap to the neighbour this frame at most, never walk into it; a neighbour walking away
+                // may be followed at its own speed (one walking closer is not dodged: that would shake a crowd).
+                float closing = Vector2.Dot(desired, normal);
+                float receding = RECEDING_SHARE * MathF.Max(0f, -Vector2.Dot(other.Velocity, normal));
+                float allowed = (-MathF.Max(0f, dist - contact) * inverseDt) - receding;
+                if (closing < allowed)
+                {
+                    float blocked = allowed - closing;
+
+                    // Slide round the neighbour with part of the blocked speed, as far as sliding brings the
+                    // agent nearer its goal: the back of a crowd fills its sides, and an agent right behind its
+                    // neighbour (or in a pocket between two) comes to rest.
+                    var tangent = new Vector2(-normal.Y, normal.X);
+                    float side = Vector2.Dot(goalDirection, tangent);
+                    desired += normal * blocked;
+                    desired += tangent * (side * blocked * SLIDE_SHARE);
+                }
+            }
+        }
+
+        float speed = _agents[i].Speed;
+        if (desired.LengthSquared() > speed * speed)
+        {
+            desired = Vector2.Normalize(desired) * speed;
+        }
+
+        float maxPush = ri;
+        float pushLength = push.Length();
+        if (pushLength > maxPush)
+        {
+            push *= maxPush / pushLength;
+        }
+
+        return desired;
+    }
+
+    /// <summary>A fixed direction for two agents on the same point, different for each of the pair.</summary>
+    private static Vector2 Spread(int i, int j)
+    {
+        float angle = (i * 2.3999632f) - (j * 0.7f);
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
+    {
+        var d = target - current;
+        float len = d.Length();
+        return len <= maxDelta || len < 1e-9f ? target : current + (d / len * maxDelta);
+    }
+
+    private void ResyncAgents()
+    {
+        _syncedVersion = Store.Version;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            _agents[i].Sync(meshChanged: true);
+        }
+    }
+
+    private void EnsureCapacity(int n)
+    {
+        if (_position.Length >= n)
+        {
+            return;
+        }
+
+        int size = Math.Max(n, _position.Length * 2);
+        _position = new Vector2[size];
+        _state = new AgentState[size];
+        _onMesh = new bool[size];
+        _newVelocity = new Vector2[size];
+        _push = new Vector2[size];
     }
 
     internal void Clear()
     {
+        foreach (var a in _agents)
+        {
+            a.Slot = -1;
+        }
+
+        _agents.Clear();
+        _inverseOf = null;
+        Store.Clear();
+        Areas.Reset();
+        _syncedVersion = Store.Version;
     }
+
+    /// <summary>What neighbours read of an agent in one frame, packed together for the neighbour loop.</summary>
+    private readonly record struct AgentState(Vector2 Position, Vector2 Velocity, float Y, float Radius, float HalfHeight);
 }

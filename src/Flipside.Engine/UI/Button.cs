@@ -87,7 +87,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         var g = TargetGraphic;
         if (g is not null)
         {
-            g.StateTint = IsPressed && Interactable ? PressedTint : Color.White;
+            g.StateTint = IsPressed && IsInteractable() ? PressedTint : Color.White;
         }
     }
 }

@@ -21,8 +21,9 @@ public enum CanvasRenderMode
 /// </para>
 /// <para>
 /// World space: the canvas's rectangle is its <see cref="RectTransform.SizeDelta"/> in canvas units;
-/// <see cref="WorldScale"/> metres per unit turn it into a panel whose pivot sits at the transform's position,
-/// moved by the anchored position (in the parent's units, metres).
+/// <see cref="WorldScale"/> metres per unit (times the transform's own scale) turn it into a panel whose pivot
+/// sits at the transform's position, moved by the anchored position (in the parent's units, metres). The
+/// renderer decides how the panel faces the camera; <see cref="CanvasToWorld"/> gives the panel's own axes.
 /// </para>
 /// A canvas inside another canvas is laid out and drawn as part of the outer one; disabling it hides its subtree.
 /// </summary>
@@ -113,8 +114,18 @@ public sealed class Canvas : Behaviour
     /// <summary>Visible graphics in drawing order (valid after <see cref="UISystem.Refresh"/>; root canvases only).</summary>
     public IReadOnlyList<Graphic> DrawList => DrawItems;
 
+    /// <summary>World space: metres per canvas unit along the panel's axes, the transform's own scale included (a bounce scales the panel).</summary>
+    public Vector2 WorldUnitSize
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(s.X, s.Y) * _worldScale;
+        }
+    }
+
     /// <summary>World space: size of the panel in metres.</summary>
-    public Vector2 WorldSize => RectTransform.SizeDelta * _worldScale;
+    public Vector2 WorldSize => RectTransform.SizeDelta * WorldUnitSize;
 
     /// <summary>World space: where the pivot of the panel is.</summary>
     public Vector3 WorldPivot
@@ -131,7 +142,7 @@ public sealed class Canvas : Behaviour
     public Vector3 CanvasToWorld(Vector2 canvasPoint)
     {
         var r = RectTransform.Rect;
-        var fromPivot = (canvasPoint + r.Min) * _worldScale;
+        var fromPivot = (canvasPoint + r.Min) * WorldUnitSize;
         var t = Transform;
         return WorldPivot + (t.Right * fromPivot.X) + (t.Up * fromPivot.Y);
     }

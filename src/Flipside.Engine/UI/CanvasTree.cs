@@ -138,6 +138,7 @@ internal sealed class CanvasTree
             {
                 node.Rect.Rect = node.LocalRect;
                 node.Rect.CanvasMatrix = node.Matrix;
+                node.Rect.ParentMatrix = parent.Matrix;
             }
         }
 

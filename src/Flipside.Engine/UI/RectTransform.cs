@@ -94,6 +94,31 @@ public sealed class RectTransform : Behaviour
     /// <summary>The root canvas this element is drawn in, or null when it is under none (or under a disabled one).</summary>
     public Canvas? Canvas { get; internal set; }
 
+    /// <summary>From the parent's local space to canvas space, as last laid out.</summary>
+    internal Matrix3x2 ParentMatrix { get; set; } = Matrix3x2.Identity;
+
+    /// <summary>The pivot in canvas space (canvas units from the canvas's bottom-left corner).</summary>
+    public Vector2 CanvasPivot => CanvasMatrix.Translation;
+
+    /// <summary>
+    /// Moves the element (through its transform's local position, so the layout values stay) until its pivot
+    /// is at <paramref name="canvasPoint"/>: for effects that fly an element to another element's place.
+    /// </summary>
+    public void SetCanvasPivot(Vector2 canvasPoint)
+    {
+        var ui = SceneObject.Engine.UI;
+        ui.Refresh();
+        if (Canvas is null || !Matrix3x2.Invert(ParentMatrix, out var toParent))
+        {
+            return;
+        }
+
+        var delta = Vector2.TransformNormal(canvasPoint - CanvasPivot, toParent);
+        var t = Transform;
+        t.LocalPosition += new Vector3(delta, 0f);
+        ui.Refresh();
+    }
+
     /// <summary>Bounds of the rectangle in canvas space (exact when nothing above is rotated).</summary>
     public UIRect CanvasRect => Bounds(CanvasMatrix);
 

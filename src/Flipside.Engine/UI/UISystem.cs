@@ -5,12 +5,25 @@ namespace Flipside.Engine;
 /// <summary>
 /// The interface: every canvas, its layout, drawing order, hit testing, and the pointer notifications.
 /// <para>
-/// Painting is the host's: after a frame it calls <see cref="Refresh"/>, then draws <see cref="ScreenCanvases"/>
-/// in order (each canvas's <see cref="Canvas.DrawList"/> front to back, with <see cref="Graphic.DrawColor"/>
-/// and the element's <see cref="RectTransform"/> screen values), and <see cref="WorldCanvases"/> in the scene.
+/// Painting is the host's. After a frame: call <see cref="Refresh"/>; then for each canvas of
+/// <see cref="ScreenCanvases"/> (bottom first) paint its <see cref="Canvas.DrawList"/> in order (later ones on
+/// top). For each graphic: paint with <see cref="Graphic.DrawColor"/> (colour, pressed tint and group alpha;
+/// skip it at alpha 0); place it with its <see cref="RectTransform"/>: <see cref="RectTransform.ScreenMatrix"/>
+/// maps the local rectangles below to pixels, or use <see cref="RectTransform.ScreenRect"/>,
+/// <see cref="RectTransform.ScreenScale"/> and <see cref="RectTransform.ScreenRotation"/> (about
+/// <see cref="RectTransform.ScreenPivot"/>). An <see cref="Image"/> gives its picture name
+/// (<see cref="Sprites"/>; null is a plain rectangle), <see cref="Image.GetDrawRect"/>, and its fill
+/// (<see cref="Image.GetFilledRect"/> or <see cref="Image.GetRadialFill"/>). A <see cref="Text"/> gives its
+/// string, font size (canvas units: times the screen scale), alignment in its rectangle and outline;
+/// its <see cref="Text.Version"/> changes only with the string. Pixels have their origin at the bottom left, y up.
+/// </para>
+/// <para>
+/// <see cref="WorldCanvases"/> are panels in the scene: the renderer places each at
+/// <see cref="Canvas.WorldPivot"/>, <see cref="Canvas.WorldUnitSize"/> metres per canvas unit, and paints its
+/// draw list from the elements' <see cref="RectTransform.CanvasRect"/>. They are never hit by touches.
 /// </para>
 /// Layout is recomputed only for canvases whose elements changed, and for every screen canvas when the screen
-/// size changes. World-space canvases are shown, never hit.
+/// size changes; steady frames allocate nothing.
 /// </summary>
 public sealed class UISystem
 {
@@ -43,6 +56,9 @@ public sealed class UISystem
 
     /// <summary>Enabled root world-space canvases (valid after <see cref="Refresh"/>).</summary>
     public IReadOnlyList<Canvas> WorldCanvases => _worldCanvases;
+
+    /// <summary>How many canvas layouts have run (a layout runs only when something changed).</summary>
+    internal int LayoutPasses { get; private set; }
 
     /// <summary>The pointer as last seen by the interface.</summary>
     public PointerEventData Pointer => _pointer.Data;
@@ -239,6 +255,7 @@ public sealed class UISystem
             if (tree.LayoutDirty || moved || screenChanged)
             {
                 tree.Layout(canvas, _screenSize);
+                LayoutPasses++;
             }
 
             tree.UpdateGroups(canvas.DrawItems);

@@ -161,4 +161,42 @@ public sealed class LayoutTests : UITest
         AssertRect(new UIRect(0f, 0f, 200f, 100f), label.RectTransform.CanvasRect);
         Assert.Same(canvas, label.Canvas);
     }
+
+    [Fact]
+    public void Moving_the_pivot_to_a_canvas_point_works_under_scaled_parents()
+    {
+        var canvas = ScreenCanvas();
+        var panel = Box("panel", canvas.Transform, new Vector2(300f, 300f), new Vector2(200f, 200f));
+        panel.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var icon = Box("icon", panel.Transform, new Vector2(10f, 10f), new Vector2(20f, 20f));
+        var target = Box("target", canvas.Transform, new Vector2(900f, 1700f), new Vector2(50f, 50f));
+        Engine.UI.Refresh();
+
+        icon.SetCanvasPivot(target.CanvasPivot);
+        Assert.True(Vector2.Distance(target.CanvasPivot, icon.CanvasPivot) < 0.01f, $"icon at {icon.CanvasPivot}");
+        Assert.Equal(new Vector2(10f, 10f), icon.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Layout_runs_only_when_an_element_the_groups_or_the_screen_changed_shape()
+    {
+        var canvas = ScreenCanvas();
+        var box = Box("b", canvas.Transform, new Vector2(100f, 100f), new Vector2(50f, 50f));
+        var group = box.SceneObject.AddComponent<CanvasGroup>();
+        Engine.Run(2);
+        int passes = Engine.UI.LayoutPasses;
+        Engine.Run(10);
+        group.Alpha = 0.5f; // a fade is not a layout change
+        Engine.Run(2);
+        Assert.Equal(passes, Engine.UI.LayoutPasses);
+
+        box.SizeDelta = new Vector2(60f, 60f);
+        Engine.Run(3);
+        Assert.Equal(passes + 1, Engine.UI.LayoutPasses);
+        box.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        Engine.Run(3);
+        SetScreen(540, 960);
+        Engine.Run(3);
+        Assert.Equal(passes + 3, Engine.UI.LayoutPasses);
+    }
 }

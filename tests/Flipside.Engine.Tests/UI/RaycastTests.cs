@@ -119,4 +119,16 @@ public sealed class RaycastTests : UITest
         MoveTo(new Vector2(800f, 800f));
         Assert.False(global::Flipside.Engine.UI.IsPointerOverUI());
     }
+
+    [Fact]
+    public void World_space_counters_are_never_hit()
+    {
+        var counter = new SceneObject("counter").AddComponent<Canvas>();
+        counter.RenderMode = CanvasRenderMode.WorldSpace;
+        counter.RectTransform.SizeDelta = new Vector2(5000f, 5000f);
+        var pill = new SceneObject("pill", counter.Transform).AddComponent<Image>();
+        pill.RectTransform.StretchToParent();
+        Assert.Empty(NamesAt(new Vector2(10f, 10f)));
+        Assert.Contains(pill, counter.DrawList);
+    }
 }

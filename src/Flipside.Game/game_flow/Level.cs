@@ -1,0 +1,126 @@
+using System.Collections;
+using Flipside.Engine;
+using Flipside.Game.Bosses;
+using Flipside.Game.Crowd;
+using Flipside.Game.Foundation;
+using Flipside.Game.Track;
+
+namespace Flipside.Game.GameFlow;
+
+/// <summary>
+/// The root of one playable level: starts the run on the tap, declares the level won a while after a boss dies
+/// and lost a shorter while after the crowd dies, and wires the finish to the level's boss.
+/// </summary>
+public sealed class Level : Behaviour
+{
+    [Designer]
+    internal Player? _player;
+
+    [Designer]
+    internal BossBase? _bossBase;
+
+    [Designer]
+    internal Finish? _finisher;
+
+    [Designer]
+    internal float _winDelay = 5f;
+
+    [Designer]
+    internal float _loseDelay = 0.7f;
+
+    private LevelProgress _levelProgress;
+    private RoutineHandle _winLevelCor;
+    private RoutineHandle _loseLevelCor;
+
+    public event Action? OnLevelLoaded;
+
+    public event Action? OnLevelCompleted;
+
+    public event Action? OnLevelLosing;
+
+#pragma warning disable CS0067 // The progress bar listens; no progress source is defined yet.
+    public event Action<LevelProgress>? OnProgressUpdated;
+#pragma warning restore CS0067
+
+    /// <summary>The player has tapped to play in this level; never reset (a reload is a new level).</summary>
+    public bool LevelStarted { get; set; }
+
+    internal LevelProgress CurrentProgress => _levelProgress;
+
+    public void StartGameProcess()
+    {
+        LevelStarted = true;
+        if (_player is null)
+        {
+            Log.Error($"Level '{SceneObject.Name}' has no player crowd; the run cannot start");
+            return;
+        }
+
+        _player.StartLevel();
+    }
+
+    public void Win() => OnLevelCompleted?.Invoke();
+
+    public void Lose() => OnLevelLosing?.Invoke();
+
+    /// <summary>A boss death (re)starts the win timer from zero.</summary>
+    public void WinAfterDelay()
+    {
+        StopRoutine(_winLevelCor);
+        _winLevelCor = StartRoutine(WaitCoroutine(_winDelay, Win));
+    }
+
+    public void LoseAfterDelay()
+    {
+        StopRoutine(_loseLevelCor);
+        _loseLevelCor = StartRoutine(WaitCoroutine(_loseDelay, Lose));
+    }
+
+    public void InitFinisher()
+    {
+        if (_finisher is null)
+        {
+            Log.Error($"Level '{SceneObject.Name}' has no finish");
+            return;
+        }
+
+        if (_bossBase is null)
+        {
+            _finisher.IsBoss = false;
+            return;
+        }
+
+        _bossBase.Init();
+        _finisher.IsBoss = true;
+        if (_player is null)
+        {
+            Log.Error($"Level '{SceneObject.Name}' has a boss but no player crowd to fight it");
+            return;
+        }
+
+        _player.SetBossPos(_bossBase.BossFightPos);
+    }
+
+    public void Subscribe()
+    {
+        BossBase.OnBossDied += WinAfterDelay;
+        Player.OnPlayerDied += LoseAfterDelay;
+    }
+
+    public IEnumerator WaitCoroutine(float duration, Action? finished = null) => Helper.WaitCoroutine(duration, finished);
+
+    protected override void Awake() => Subscribe();
+
+    protected override void Start()
+    {
+        OnLevelLoaded?.Invoke();
+        _levelProgress = new LevelProgress(0f, 0f, 100f);
+        InitFinisher();
+    }
+
+    protected override void OnDestroy()
+    {
+        BossBase.OnBossDied -= WinAfterDelay;
+        Player.OnPlayerDied -= LoseAfterDelay;
+    }
+}

@@ -1,0 +1,142 @@
+using Flipside.Engine;
+using Flipside.Game.Integration;
+
+namespace Flipside.Game.GameFlow;
+
+/// <summary>
+/// Loads, unloads and advances levels and tells the game loop what became of the current one. The two kinds
+/// differ only in how a level is made; choosing the next level and forwarding results are shared here.
+/// </summary>
+public abstract class LevelManagerBase : Behaviour
+{
+    [Designer]
+    internal bool _levelRandomizerAfterAllLevelsCompleted;
+
+    /// <summary>Position of the current level in this manager's level list.</summary>
+    internal int _currentLevelIndex;
+
+    /// <summary>The current level was won; raised after the level number has advanced.</summary>
+    public event Action? OnLevelCompleted;
+
+    /// <summary>The current level was lost.</summary>
+    public event Action? OnLevelNotPassed;
+
+    /// <summary>A newly loaded level is ready to be played.</summary>
+    public event Action? OnLevelLoaded;
+
+    public Level? CurrentLevel { get; set; }
+
+    public RandomNoRepeat RandomLevelNumber { get; } = new();
+
+    /// <summary>How many levels the list holds.</summary>
+    protected abstract int LevelCount { get; }
+
+    /// <summary>Removes the current level and loads the one the progress record names.</summary>
+    public abstract void LoadLevel();
+
+    /// <summary>Removes the current level and loads the one at <paramref name="id"/>, leaving the progress record alone.</summary>
+    public abstract void LoadLevel(int id);
+
+    public abstract void UnloadLevel(bool editor = false);
+
+    /// <summary>Advances the progress record past the current level.</summary>
+    public abstract void IncreaseLevelNumber();
+
+    protected void NotifyOnLevelCompleted() => OnLevelCompleted?.Invoke();
+
+    protected void NotifyOnLevelNotPassed() => OnLevelNotPassed?.Invoke();
+
+    protected void NotifyOnLevelLoaded() => OnLevelLoaded?.Invoke();
+
+    protected override void Start()
+    {
+        RandomLevelNumber.Init(LevelCount);
+        IntegrationLayer.Current.ReportLevelCount(LevelCount);
+        IntegrationLayer.Current.ReportLevelRandomizer(_levelRandomizerAfterAllLevelsCompleted);
+    }
+
+    /// <summary>
+    /// The list is played in order; after its last level, from the start again or, with the randomizer, at
+    /// random without repeats.
+    /// </summary>
+    protected void AdvanceLevelNumber()
+    {
+        int n = LevelCount;
+        Statistics.PlayerLevel += 1;
+        int index;
+        if (Statistics.AllLevelsCompleted && _levelRandomizerAfterAllLevelsCompleted)
+        {
+            index = RandomLevelNumber.GetAvailable();
+        }
+        else if (_currentLevelIndex <= n - 2)
+        {
+            index = _currentLevelIndex + 1;
+        }
+        else
+        {
+            index = _levelRandomizerAfterAllLevelsCompleted ? RandomLevelNumber.GetAvailable() : 0;
+            Statistics.AllLevelsCompleted = true;
+        }
+
+        _currentLevelIndex = index;
+        Statistics.CurrentLevelIndex = index;
+    }
+
+    /// <summary>Listens for the current level's result, once.</summary>
+    protected void AttachResultHandlers(Level level)
+    {
+        level.OnLevelCompleted += CurrentLevel_OnLevelCompleted;
+        level.OnLevelLosing += CurrentLevel_OnLevelLosing;
+    }
+
+    protected void DetachResultHandlers(Level level)
+    {
+        level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
+        level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
+    }
+
+    /// <summary>The stored index as a usable position: a negative one (a damaged store) means the first level.</summary>
+    protected int ReadStoredIndex()
+    {
+        int index = Statistics.CurrentLevelIndex;
+        if (index < 0)
+        {
+            Log.Warning($"Stored level index {index} is negative; the first level is loaded");
+            return 0;
+        }
+
+        return index;
+    }
+
+    protected bool IsValidLevelId(int id)
+    {
+        if (id >= 0 && id < LevelCount)
+        {
+            return true;
+        }
+
+        Log.Error($"There is no level {id}; the list holds {LevelCount}");
+        return false;
+    }
+
+    private void CurrentLevel_OnLevelCompleted()
+    {
+        if (CurrentLevel is not null)
+        {
+            DetachResultHandlers(CurrentLevel);
+        }
+
+        IncreaseLevelNumber();
+        NotifyOnLevelCompleted();
+    }
+
+    private void CurrentLevel_OnLevelLosing()
+    {
+        if (CurrentLevel is not null)
+        {
+            DetachResultHandlers(CurrentLevel);
+        }
+
+        NotifyOnLevelNotPassed();
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using Flipside.Engine;
+using Flipside.Game.Economy;
+using Flipside.Game.Integration;
+using Flipside.Game.UI;
+
+namespace Flipside.Game.GameFlow;
+
+/// <summary>
+/// The top of the game loop: turns the level manager's results and the interface's player actions into the
+/// next step (start the run, show the result, load the next or the same level), with the bookkeeping around
+/// each transition (haptics, saving the currencies, reports, the interstitial).
+/// </summary>
+public sealed class MainController : Behaviour
+{
+    public const int TARGET_FRAME_RATE = 60;
+    public const string LEVEL_TYPE = "default";
+    public const string DIFFICULTY = "easy";
+    public const string NEXT_LEVEL_PLACEMENT = "Next Level";
+    public const string RESTART_PLACEMENT = "Restart";
+
+    [Designer]
+    internal SceneUI? _sceneUI;
+
+    [Designer]
+    internal LevelManagerController? _levelManagerController;
+
+    /// <summary>The victory fireworks; may be left empty.</summary>
+    [Designer]
+    internal ParticleSystem? _fireworksParticleSystem;
+
+    private LevelManagerBase? Current => _levelManagerController?.Current;
+
+    public void LoadLevel() => Current?.LoadLevel();
+
+    /// <summary>The player tapped to play.</summary>
+    public void StartLevel()
+    {
+        var level = Current?.CurrentLevel;
+        if (level is null)
+        {
+            Log.Warning("Tap to play with no level loaded; ignored");
+            return;
+        }
+
+        level.StartGameProcess();
+    }
+
+    /// <summary>Continue on the victory window: the level number has advanced already, so the reload brings the next level.</summary>
+    public void NextLevel()
+    {
+        ResourceHandler.SaveData();
+        IntegrationLayer.Current.ShowInterstitial(NEXT_LEVEL_PLACEMENT, InterstitialClosed);
+    }
+
+    public void RestartGame(bool gameScreen)
+    {
+        ResourceHandler.SaveData();
+        IntegrationLayer.Current.ReportRestart(gameScreen);
+        IntegrationLayer.Current.ShowInterstitial(RESTART_PLACEMENT, InterstitialClosed);
+    }
+
+    public void RestartGameFailedScreen() => RestartGame(false);
+
+    /// <summary>Ignored until the player has tapped to play.</summary>
+    public void RestartGameInGame()
+    {
+        if (Current?.CurrentLevel is { LevelStarted: true })
+        {
+            RestartGame(true);
+        }
+    }
+
+    public void InterstitialClosed()
+    {
+        int killed = Tweens.KillAll(complete: false);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "On restart was killed {0} tweens", killed));
+        Current?.LoadLevel();
+    }
+
+    public void LevelManager_OnLevelLoaded()
+    {
+        if (_fireworksParticleSystem.Exists())
+        {
+            _fireworksParticleSystem.Stop();
+            _fireworksParticleSystem.SceneObject.SetActive(false);
+        }
+
+        IntegrationLayer.Current.ReportLevelStart(
+            Statistics.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture), LEVEL_TYPE, DIFFICULTY);
+    }
+
+    public void LevelManager_OnLevelCompleted()
+    {
+        if (_fireworksParticleSystem.Exists())
+        {
+            _fireworksParticleSystem.SceneObject.SetActive(true);
+            if (!_fireworksParticleSystem.IsPlaying)
+            {
+                _fireworksParticleSystem.Play();
+            }
+        }
+
+        IntegrationLayer.Current.CountRatingPrompt();
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        IntegrationLayer.Current.ReportLevelWin(0);
+    }
+
+    public void LevelManager_OnLevelNotPassed()
+    {
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        IntegrationLayer.Current.ReportLevelFail(0, 0);
+    }
+
+    protected override void Awake() => Time.TargetFrameRate = TARGET_FRAME_RATE;
+
+    protected override void Start()
+    {
+        if (_levelManagerController is null || _sceneUI is null)
+        {
+            Log.Error("MainController needs its level manager controller and scene interface");
+            return;
+        }
+
+        _levelManagerController.Initialize();
+        var current = Current;
+        if (current is null)
+        {
+            Log.Error("No level manager is selected; the game cannot load a level");
+            return;
+        }
+
+        current.OnLevelLoaded += LevelManager_OnLevelLoaded;
+        current.OnLevelCompleted += LevelManager_OnLevelCompleted;
+        current.OnLevelNotPassed += LevelManager_OnLevelNotPassed;
+        _sceneUI.Init(_levelManagerController);
+        _sceneUI.OnTapToPlayClicked += StartLevel;
+        _sceneUI.OnRestartInGameClicked += RestartGameInGame;
+        _sceneUI.OnContinueClicked += NextLevel;
+        _sceneUI.OnRestartOnLoseClicked += RestartGameFailedScreen;
+        LoadLevel();
+    }
+
+    protected override void OnDestroy()
+    {
+        var current = Current;
+        if (current.Exists())
+        {
+            current.OnLevelLoaded -= LevelManager_OnLevelLoaded;
+            current.OnLevelCompleted -= LevelManager_OnLevelCompleted;
+            current.OnLevelNotPassed -= LevelManager_OnLevelNotPassed;
+        }
+
+        if (_sceneUI.Exists())
+        {
+            _sceneUI.OnTapToPlayClicked -= StartLevel;
+            _sceneUI.OnRestartInGameClicked -= RestartGameInGame;
+            _sceneUI.OnContinueClicked -= NextLevel;
+            _sceneUI.OnRestartOnLoseClicked -= RestartGameFailedScreen;
+        }
+    }
+}

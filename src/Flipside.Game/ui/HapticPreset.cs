@@ -1,0 +1,15 @@
+namespace Flipside.Game.UI;
+
+/// <summary>The named presets a platform's haptics device can play.</summary>
+public enum HapticPreset
+{
+    Selection,
+    Success,
+    Warning,
+    Failure,
+    LightImpact,
+    MediumImpact,
+    HeavyImpact,
+    RigidImpact,
+    SoftImpact,
+}
