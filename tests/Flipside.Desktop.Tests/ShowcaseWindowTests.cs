@@ -78,7 +78,7 @@ public sealed class ShowcaseWindowTests
         var input = folder.File("tap.txt");
         File.WriteAllText(input, script);
         var shot = folder.File("open.png");
-        var result = HostProcess.Run("--frames", "20", "--input", input, "--screenshot", shot, "--data-dir", folder.File("data"));
+        var result = HostProcess.Run("--showcase", "--frames", "20", "--input", input, "--screenshot", shot, "--data-dir", folder.File("data"));
         Assert.True(result.ExitCode == 0, result.Stderr);
         var image = PngImage.Load(shot);
 

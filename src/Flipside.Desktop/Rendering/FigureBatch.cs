@@ -75,7 +75,7 @@ internal sealed unsafe class FigureBatch : IDisposable
         d[16] = color.X; d[17] = color.Y; d[18] = color.Z; d[19] = color.W;
         d[20] = emission.X; d[21] = emission.Y; d[22] = emission.Z; d[23] = emission.W;
         d[24] = pose.LeftLeg; d[25] = pose.RightLeg; d[26] = pose.LeftArm; d[27] = pose.RightArm;
-        d[28] = pose.ArmSpread; d[29] = pose.Lean; d[30] = pose.Bounce; d[31] = 0f;
+        d[28] = pose.LeftRaise; d[29] = pose.RightRaise; d[30] = pose.Lean; d[31] = pose.Bounce;
         Count++;
     }
 

@@ -53,12 +53,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D uFigures;
         uniform int uFigureBase;
 
-        // Places a figure part by the pose: legs swing at the hips; arms swing and spread at the shoulders; the
-        // body, head and arms lean at the hips; everything but the shadow bounces.
+        // Places a figure part by the pose (pose0: leg and arm swings; pose1: arm raises, lean, bounce): legs
+        // swing at the hips; arms swing and rise at the shoulders; the body, head and arms lean at the hips;
+        // everything but the shadow bounces.
         void pose(inout vec3 p, inout vec3 n, int part, vec4 pose0, vec4 pose1)
         {
             if (part == SHADOW) { return; }
-            float lift = HIP_HEIGHT + pose1.z;
+            float lift = HIP_HEIGHT + pose1.w;
             if (part == LEFT_LEG || part == RIGHT_LEG)
             {
                 float side = part == LEFT_LEG ? -1.0 : 1.0;
@@ -71,11 +72,12 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 float side = part == LEFT_ARM ? -1.0 : 1.0;
                 float swing = part == LEFT_ARM ? pose0.z : pose0.w;
-                p = rotZ(rotX(p, -swing), side * pose1.x) + vec3(side * SHOULDER_SPREAD, SHOULDER_HEIGHT - HIP_HEIGHT, 0.0);
-                n = rotZ(rotX(n, -swing), side * pose1.x);
+                float raise = part == LEFT_ARM ? pose1.x : pose1.y;
+                p = rotZ(rotX(p, -swing), side * raise) + vec3(side * SHOULDER_SPREAD, SHOULDER_HEIGHT - HIP_HEIGHT, 0.0);
+                n = rotZ(rotX(n, -swing), side * raise);
             }
-            p = rotX(p, pose1.y) + vec3(0.0, lift, 0.0);
-            n = rotX(n, pose1.y);
+            p = rotX(p, pose1.z) + vec3(0.0, lift, 0.0);
+            n = rotX(n, pose1.z);
         }
         #endif
 

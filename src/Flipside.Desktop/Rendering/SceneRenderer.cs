@@ -273,7 +273,7 @@ internal sealed class SceneRenderer : IDisposable
             var material = figure.SharedMaterial;
             var color = (figure.Color * material.BaseColor).ToVector4();
             var emission = material.EmissionColor.ToVector4();
-            _figures.Add(figure.Transform.WorldMatrix, color, emission, ClipPoses.Evaluate(figure.CurrentClip, figure.CurrentTime));
+            _figures.Add(figure.Transform.WorldMatrix, color, emission, StickPose.FromClip(figure.CurrentClip, figure.CurrentTime));
         }
 
         Array.Clear(_figureList, 0, visible);
