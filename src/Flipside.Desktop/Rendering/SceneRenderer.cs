@@ -36,8 +36,12 @@ internal sealed class SceneRenderer : IDisposable
     private int[] _figureOrder = new int[256];
     private FigureRenderer?[] _figureList = new FigureRenderer?[256];
 
+    private readonly Logger _log;
+    private bool _warnedTooManyFigures;
+
     public SceneRenderer(Logger log)
     {
+        _log = log;
         _meshes = new MeshLibrary(log);
     }
 
@@ -75,7 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         CollectSprites(world, camera);
         CollectParticles(world, camera);
 
-        var lighting = Lighting(world, camera);
+        var lighting = Lighting(world);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -96,6 +100,12 @@ internal sealed class SceneRenderer : IDisposable
         _shader.End();
 
         // Figures without blending; then the near ones' shadows, blended, where no body stands in front.
+        if (_figures.Overflowed && !_warnedTooManyFigures)
+        {
+            _warnedTooManyFigures = true;
+            _log.Warning($"More than {FigureBatch.MAX_FIGURES} figures are in view; the farthest are not drawn.");
+        }
+
         _figures.Upload();
         _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
         Rlgl.DisableColorBlend();
@@ -157,7 +167,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static SceneLighting Lighting(RenderWorld world, in ViewCamera camera)
+    private static SceneLighting Lighting(RenderWorld world)
     {
         var light = world.Light;
         var fog = world.Sky?.BottomColor ?? world.MainCamera?.ClearColor ?? new EColor(1f, 0.87f, 0.76f, 1f);
@@ -179,7 +189,6 @@ internal sealed class SceneRenderer : IDisposable
             lighting.Ambient = new Vector3(light.AmbientColor.R, light.AmbientColor.G, light.AmbientColor.B);
         }
 
-        _ = camera;
         return lighting;
     }
 
