@@ -4,7 +4,7 @@ namespace Flipside.Desktop.Tests;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "torso", "limb" };
+    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "torso", "limb", "spike" };
 
     private static MeshData Build(string name) => name switch
     {
@@ -13,6 +13,7 @@ public sealed class MeshTests
         "cylinder" => PrimitiveMeshes.Cylinder(),
         "head" => PrimitiveMeshes.Head(),
         "torso" => PrimitiveMeshes.Torso(),
+        "spike" => PrimitiveMeshes.Spike(),
         _ => PrimitiveMeshes.Limb(),
     };
 
@@ -43,7 +44,7 @@ public sealed class MeshTests
 
             var middle = (a + b + c) / 3f;
             var outward = middle - centre;
-            outward.Y = name is "torso" or "limb" ? 0f : outward.Y;
+            outward.Y = name is "torso" or "limb" or "spike" ? 0f : outward.Y;
             Assert.True(Vector3.Dot(faceNormal, outward) > 0f, $"{name}: triangle {i / 3} faces inwards");
             Assert.True(Vector3.Dot(faceNormal, mesh.Normals[indices[i]]) > 0f, $"{name}: triangle {i / 3} disagrees with its vertex normal");
         }

@@ -30,8 +30,8 @@ internal static class FigureMesh
         Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(0.3f, StickFigure.TORSO_LENGTH, 0.2f), Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Head(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var arm = new Vector3(StickFigure.ARM_WIDTH, StickFigure.ARM_LENGTH, StickFigure.ARM_WIDTH);
-        Append(m, PrimitiveMeshes.Limb(), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.Limb(), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Spike(), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Spike(), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
         var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
         Append(m, PrimitiveMeshes.Limb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Limb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
@@ -40,7 +40,7 @@ internal static class FigureMesh
 
     /// <summary>
     /// The body as seen from afar, with fewer triangles: head, a trunk wide enough to stand for the arms, the two
-    /// legs. Used where a figure is only a few dozen pixels tall.
+    /// legs as thin points. Used where a figure is only a few dozen pixels tall.
     /// </summary>
     public static MeshData LowDetailBody()
     {
@@ -48,8 +48,8 @@ internal static class FigureMesh
         Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(0.38f, StickFigure.TORSO_LENGTH, 0.22f), Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Head(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
-        Append(m, PrimitiveMeshes.Limb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.Limb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Spike(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Spike(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
         return m;
     }
 

@@ -157,6 +157,29 @@ internal static class PrimitiveMeshes
     /// </summary>
     public static MeshData Limb() => SmoothPrism(3, 0.5f, 0.4f, 0f, -1f);
 
+    /// <summary>
+    /// A thin limb: a three-sided pyramid hanging from its joint at the origin to a point at y = -1 (3 triangles
+    /// on 4 vertices). Arms are thin enough that the point does not show.
+    /// </summary>
+    public static MeshData Spike()
+    {
+        var m = new MeshData();
+        for (int s = 0; s < 3; s++)
+        {
+            float a = (2f * MathF.PI * s / 3) + (MathF.PI / 3);
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            m.Add(d * 0.5f, d);
+        }
+
+        m.Add(new Vector3(0, -1f, 0), -Vector3.UnitY);
+        for (int s = 0; s < 3; s++)
+        {
+            m.Index(3, s, (s + 1) % 3);
+        }
+
+        return m;
+    }
+
     /// <summary>The body: a four-sided prism from the hips (y = 0) to the neck (y = 1), 8 triangles.</summary>
     public static MeshData Torso() => SmoothPrism(4, 0.5f, 0.6f, 0f, 1f);
 
