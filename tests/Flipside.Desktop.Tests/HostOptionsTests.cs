@@ -84,6 +84,18 @@ public sealed class HostOptionsTests
         Assert.False(Directory.Exists(data), "nothing may start on a wrong option: the data folder was made");
     }
 
+    [Theory]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":987", "the display :987 cannot be reached")]
+    public void Without_a_usable_display_the_host_says_so_and_exits_1_instead_of_crashing(string display, string reason)
+    {
+        using var temp = new TempFolder();
+        var result = HostProcess.RunWithDisplay(display, "--frames", "1", "--data-dir", temp.File("data"));
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("error: the window cannot be opened: ", result.Stderr, StringComparison.Ordinal);
+        Assert.Contains(reason, result.Stderr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_prints_the_usage_to_standard_output_and_exits_0()
     {

@@ -86,6 +86,11 @@ internal sealed class DesktopHost
             HostScenes.Build(engine, _options);
             exit = Loop(engine, window, renderer, signals);
         }
+        catch (WindowUnavailableException e)
+        {
+            log.Error(e.Message);
+            exit = EXIT_FAILED;
+        }
         catch (Exception e)
         {
             log.Error($"The game stopped on an unexpected error: {e}");

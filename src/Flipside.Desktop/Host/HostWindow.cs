@@ -32,6 +32,11 @@ internal sealed class HostWindow : IDisposable
     /// <summary>Opens the window. <paramref name="paced"/> false draws as fast as possible (the benchmark).</summary>
     public void Open(int width, int height, bool fullscreen, bool paced = true)
     {
+        if (!DisplayProbe.IsAvailable(out var why))
+        {
+            throw new WindowUnavailableException($"the window cannot be opened: {why}");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (paced)
@@ -43,7 +48,7 @@ internal sealed class HostWindow : IDisposable
         Raylib.InitWindow(width, height, TITLE);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+            throw new WindowUnavailableException("the window could not be opened (is a display with OpenGL 3.3 available?)");
         }
 
         _open = true;
