@@ -20,10 +20,10 @@ internal sealed class HostProcess : IDisposable
 
     public static string HostDll => Path.Combine(AppContext.BaseDirectory, "Flipside.Desktop.dll");
 
-    public static HostProcess Start(params string[] args) => Start(null, args);
+    public static HostProcess Start(params string[] args) => StartWithDisplay(null, args);
 
     /// <summary>Starts the host with <paramref name="display"/> as its DISPLAY ("" for none), or the test's own when null.</summary>
-    public static HostProcess Start(string? display, params string[] args)
+    public static HostProcess StartWithDisplay(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -55,7 +55,7 @@ internal sealed class HostProcess : IDisposable
 
     public static HostResult RunWithDisplay(string? display, params string[] args)
     {
-        using var host = Start(display, args);
+        using var host = StartWithDisplay(display, args);
         return host.WaitForExit(TimeSpan.FromSeconds(60));
     }
 
