@@ -88,6 +88,7 @@ public sealed class MeshTests
 
         var shadow = FigureMesh.Shadow();
         Assert.All(shadow.Positions, p => Assert.InRange(p.Y, 0.001f, 0.05f));
-        Assert.All(shadow.Colors, c => Assert.Equal(FigureMesh.SHADOW_ALPHA, c.W));
+        Assert.Equal(FigureMesh.SHADOW_ALPHA, shadow.Colors[0].W);
+        Assert.All(shadow.Colors.Skip(1), c => Assert.Equal(0f, c.W));
     }
 }

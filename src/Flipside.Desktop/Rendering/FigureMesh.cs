@@ -21,7 +21,7 @@ internal static class FigureMesh
     /// <summary>Part codes per figure copy: a vertex's code is its part plus this times its copy number.</summary>
     public const int PART_CODES = 8;
 
-    public const float SHADOW_ALPHA = 0.3f;
+    public const float SHADOW_ALPHA = 0.45f;
 
     /// <summary>The body: head, trunk, arms and legs.</summary>
     public static MeshData Body()
@@ -66,10 +66,11 @@ internal static class FigureMesh
         int first = into.VertexCount;
         var positions = part.Positions;
         var normals = part.Normals;
+        var colors = part.Colors;
         for (int i = 0; i < positions.Count; i++)
         {
             var n = normals[i] / scale;
-            into.Add((positions[i] * scale) + offset, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY, color, partIndex);
+            into.Add((positions[i] * scale) + offset, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY, color * colors[i], partIndex);
         }
 
         var indices = part.Indices;
