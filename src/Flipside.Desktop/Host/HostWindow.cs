@@ -149,7 +149,12 @@ internal sealed class HostWindow : IDisposable
         Raylib.ClearBackground(s_barColor);
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle(View.X, View.Y, View.Width, View.Height);
+
+        // The view is opaque: copying it needs no blending.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 

@@ -71,6 +71,8 @@ internal sealed class SceneRenderer : IDisposable
         _frustum = new Frustum(camera.ViewProjection);
         _meshes.BeginFrame();
 
+        // Opaque work is drawn without blending: on a software GL a blended pixel costs a read as well as a write.
+        Rlgl.DisableColorBlend();
         DrawSky(world, camera, view);
         Rlgl.DrawRenderBatchActive();
 
@@ -108,7 +110,6 @@ internal sealed class SceneRenderer : IDisposable
 
         _figures.Upload();
         _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
-        Rlgl.DisableColorBlend();
         _figures.DrawBodies(_figureShader, _detailedFigures);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
