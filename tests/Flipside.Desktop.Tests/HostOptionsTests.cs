@@ -97,6 +97,17 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_an_option_error_before_the_window_opens()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("plain");
+        File.WriteAllText(file, "x");
+        var result = HostProcess.RunWithDisplay(string.Empty, "--data-dir", Path.Combine(file, "sub"), "--frames", "1");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("error: the data folder cannot be used", result.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_to_standard_output_and_exits_0()
     {
         var result = HostProcess.Run("--help");

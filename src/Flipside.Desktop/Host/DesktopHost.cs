@@ -54,7 +54,9 @@ internal sealed class DesktopHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _err.WriteLine($"error: the data folder cannot be used: {e.Message}");
-            return EXIT_USAGE;
+
+            // A folder named on the command line is a wrong option; the default one failing is not.
+            return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
         }
 
         using var signals = new ShutdownSignals();
