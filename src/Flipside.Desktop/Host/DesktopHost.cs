@@ -85,7 +85,7 @@ internal sealed class DesktopHost
             });
             using var font = FontAtlas.Load(ContentRoot, log);
             using var renderer = new FrameRenderer(font, log);
-            HostScenes.Build(engine, _options);
+            HostScenes.Build(engine, _options, dataDir);
             exit = Loop(engine, window, renderer, signals);
         }
         catch (WindowUnavailableException e)
