@@ -132,6 +132,19 @@ public sealed class FinishTests : TrackTest
         Assert.Equal(expected, LevelProgressTracker.ProgressAt(z, 0f, 100f), 3);
 
     [Fact]
+    public void A_sky_changer_gives_the_scene_sky_its_material_colours()
+    {
+        var sky = new SceneObject("sky").AddComponent<Sky>();
+        var material = new Material("level sky");
+        material.SetColor(Sky.TopColorProperty, new Color(0.1f, 0.2f, 0.3f, 1f));
+        var obj = new SceneObject("changer");
+        obj.SetActive(false);
+        obj.AddComponent<SkyBoxChanger>()._skybox = material;
+        obj.SetActive(true);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), sky.TopColor);
+    }
+
+    [Fact]
     public void The_cameras_switch_priorities_and_targets_for_content()
     {
         var obj = new SceneObject("cams");
