@@ -39,6 +39,9 @@ public abstract class LevelManagerBase : Behaviour
 
     public abstract void UnloadLevel(bool editor = false);
 
+    /// <summary>Whether <paramref name="id"/> is a position in the level list.</summary>
+    public bool HasLevel(int id) => id >= 0 && id < LevelCount;
+
     /// <summary>Advances the progress record past the current level.</summary>
     public abstract void IncreaseLevelNumber();
 

@@ -138,7 +138,25 @@ public sealed class MainController : Behaviour
         _sceneUI.OnRestartInGameClicked += RestartGameInGame;
         _sceneUI.OnContinueClicked += NextLevel;
         _sceneUI.OnRestartOnLoseClicked += RestartGameFailedScreen;
-        LoadLevel();
+        LoadFirstLevel(current);
+    }
+
+    private static void LoadFirstLevel(LevelManagerBase manager)
+    {
+        if (!FirstLevelOverride.TryTake(out int first))
+        {
+            manager.LoadLevel();
+            return;
+        }
+
+        if (!manager.HasLevel(first))
+        {
+            Log.Warning($"There is no level {first + 1} to start at; the level the progress record names is loaded");
+            manager.LoadLevel();
+            return;
+        }
+
+        manager.LoadLevel(first);
     }
 
     protected override void OnDestroy()

@@ -54,6 +54,8 @@ public sealed class PrefabBasedLevelManager : LevelManagerBase
         UnloadLevel(false);
         if (HasContainer() && IsValidLevelId(id))
         {
+            // A win after the jump goes on to the level after this one, not after the last one loaded.
+            _currentLevelIndex = id;
             Spawn(Levels[id]);
         }
     }

@@ -78,6 +78,8 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         UnloadLevel(false);
         if (HasContainer() && IsValidLevelId(id))
         {
+            // A win after the jump goes on to the level after this one, not after the last one loaded.
+            _currentLevelIndex = id;
             _currentSceneReference = Scenes[id];
             StartLoad();
         }

@@ -314,6 +314,36 @@ public sealed class GameLoopTests : GameLoopTest
     }
 
     [Fact]
+    public void A_start_level_override_is_a_one_time_jump_and_a_win_goes_on_to_the_level_after_it()
+    {
+        FirstLevelOverride.Index = 2;
+        StartWithTemplates(4);
+        RunUntilLoaded();
+        Assert.Equal(2, CurrentLevelNumber);
+        Assert.Equal((0, 1), (Statistics.CurrentLevelIndex, Statistics.PlayerLevel));
+        Assert.Null(FirstLevelOverride.Index);
+
+        SceneUI.ProcessTapToPlayClicked();
+        RaiseBossDied();
+        Engine.RunFor(5.1f);
+        Assert.Equal((3, 2), (Statistics.CurrentLevelIndex, Statistics.PlayerLevel));
+        SceneUI.ProcessContinueClicked();
+        RunUntilLoaded();
+        Assert.Equal(3, CurrentLevelNumber);
+    }
+
+    [Fact]
+    public void A_start_level_override_past_the_list_warns_and_loads_the_recorded_level()
+    {
+        Statistics.CurrentLevelIndex = 1;
+        FirstLevelOverride.Index = 3;
+        StartWithTemplates(3);
+        RunUntilLoaded();
+        Assert.Equal(1, CurrentLevelNumber);
+        Assert.Contains("There is no level 4 to start at; the level the progress record names is loaded", Engine.Capture.Messages);
+    }
+
+    [Fact]
     public void A_game_closed_on_the_victory_window_continues_with_the_next_level()
     {
         StartWithTemplates(3);
