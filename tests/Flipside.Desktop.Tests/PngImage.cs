@@ -61,6 +61,27 @@ internal sealed class PngImage
         return seen.Count;
     }
 
+    /// <summary>Share of pixels (of two images of one size) whose colours differ by more than a rounding step.</summary>
+    public static double DifferingShare(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differing = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return (double)differing / (a.Width * a.Height);
+    }
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

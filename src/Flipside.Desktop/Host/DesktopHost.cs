@@ -41,7 +41,10 @@ internal sealed class DesktopHost
     /// </summary>
     public bool Reproducible => _options.Frames is not null || _options.InputScript is not null;
 
+    /// <summary>The content shipped next to the program.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private string Content => _options.ContentDir ?? ContentRoot;
 
     public int Run()
     {
@@ -68,25 +71,43 @@ internal sealed class DesktopHost
         int exit = EXIT_OK;
         try
         {
+            // Content is read before the window opens, so broken content or a wrong start level ends the start
+            // with a message and no window; the view size is handed over once the window is there.
+            engine = new Engine.Engine(new EngineOptions
+            {
+                Prefs = store,
+                Log = log,
+                ContentRoot = Content,
+                Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
+                ScreenWidth = _options.Width,
+                ScreenHeight = _options.Height,
+            });
+            if (!HostScenes.TryPrepare(engine, _options, dataDir, out var startError))
+            {
+                _err.WriteLine($"error: {startError}");
+                _err.WriteLine();
+                _err.WriteLine(HostOptionsParser.USAGE);
+                return EXIT_USAGE;
+            }
+
             window.Open(_options.Width, _options.Height, _options.Fullscreen);
             if (window.Warning is { } aliasing)
             {
                 log.Info(aliasing);
             }
 
-            engine = new Engine.Engine(new EngineOptions
-            {
-                Prefs = store,
-                Log = log,
-                ContentRoot = ContentRoot,
-                Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
-                ScreenWidth = window.View.Width,
-                ScreenHeight = window.View.Height,
-            });
-            using var font = FontAtlas.Load(ContentRoot, log);
+            engine.Screen.Width = window.View.Width;
+            engine.Screen.Height = window.View.Height;
+            using var font = FontAtlas.Load(Content, log);
             using var renderer = new FrameRenderer(font, log);
-            HostScenes.Build(engine, _options, dataDir);
+            HostScenes.Start(engine, _options);
             exit = Loop(engine, window, renderer, signals);
+        }
+        catch (ContentException e)
+        {
+            // The message names the file, the entry and the field; a stack trace would only hide it.
+            _err.WriteLine($"error: {e.Message}");
+            exit = EXIT_FAILED;
         }
         catch (WindowUnavailableException e)
         {
@@ -151,7 +172,8 @@ internal sealed class DesktopHost
 
     private int Finish(HostWindow window, FilePrefStore store, Logger log, int exit)
     {
-        if (_options.ScreenshotPath is { } path)
+        // Without a window (it could not open, or the start ended before it) there is no frame to save.
+        if (_options.ScreenshotPath is { } path && window.IsOpen)
         {
             try
             {

@@ -28,6 +28,9 @@ internal sealed record HostOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>The content folder to read levels and data from instead of the shipped one, if given.</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>The level to start at (1 is the first), if given.</summary>
     public int? Level { get; init; }
 

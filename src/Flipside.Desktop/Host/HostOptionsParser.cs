@@ -18,6 +18,7 @@ internal static class HostOptionsParser
           --screenshot PATH   save the last drawn frame as a PNG file
           --input FILE        replay a timed input script (see docs/input-script.md)
           --data-dir DIR      keep the store and the log in DIR
+          --content DIR       read the levels, data and font from DIR instead of the shipped content
           --level N           start at level N (1 is the first)
           --dev-panel         show the developer panel
           --autoplay          let the bot play
@@ -99,7 +100,7 @@ internal static class HostOptionsParser
     }
 
     private static bool IsKnown(string name) => name is "--width" or "--height" or "--frames" or "--screenshot" or "--input"
-        or "--data-dir" or "--level" || IsFlag(name);
+        or "--data-dir" or "--content" or "--level" || IsFlag(name);
 
     private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--help";
 
@@ -166,6 +167,20 @@ internal static class HostOptionsParser
                 }
 
                 options = options with { DataDir = Path.GetFullPath(value) };
+                return true;
+            case "--content":
+                if (!TryPath(name, value, out error))
+                {
+                    return false;
+                }
+
+                if (!Directory.Exists(value))
+                {
+                    error = $"option '--content': no such folder '{value}'";
+                    return false;
+                }
+
+                options = options with { ContentDir = Path.GetFullPath(value) };
                 return true;
             default:
                 return TryInput(value, ref options, out error);

@@ -65,6 +65,8 @@ internal sealed class HostWindow : IDisposable
         UpdateView();
     }
 
+    public bool IsOpen => _open;
+
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>F11, or Alt+Enter, toggles fullscreen. Returns true when Enter was part of the toggle.</summary>

@@ -156,6 +156,7 @@ public sealed class MainController : Behaviour
             return;
         }
 
+        Log.Info($"Starting at level {first + 1} of the play order; the progress record is left as it is");
         manager.LoadLevel(first);
     }
 
