@@ -78,6 +78,33 @@ public sealed class HostInputFeedTests : IDisposable
         Assert.True(_engine.Input.GetKeyUp(Key.Space));
     }
 
+    [Fact]
+    public void Losing_the_focus_lets_go_of_a_held_drag_and_keys_while_a_script_goes_on()
+    {
+        Assert.True(InputScript.TryParse("0f keydown space\n", out var script, out var error), error);
+        var feed = new HostInputFeed(script);
+        var held = new DeviceFrame { MousePressed = true, MousePosition = new Vector2(100, 200) };
+        held.Keys[(int)Key.Up] = true;
+        Frame(feed, held);
+        Assert.True(_engine.Input.PointerDown);
+        Assert.True(_engine.Input.GetKey(Key.Up));
+
+        // The devices still report the button and key down: no release reaches an unfocused window.
+        held.Unfocused = true;
+        held.SwipeKey = 1;
+        Frame(feed, held);
+        Assert.True(_engine.Input.PointerUp);
+        Assert.True(_engine.Input.GetKeyUp(Key.Up));
+        Assert.True(_engine.Input.GetKey(Key.Space), "the script's key is still held");
+        Frame(feed, held);
+        Assert.False(_engine.Input.PointerHeld || feed.Swipe.Active);
+
+        held.Unfocused = false;
+        held.SwipeKey = 0;
+        Frame(feed, held);
+        Assert.True(_engine.Input.PointerDown);
+    }
+
     private void Frame(HostInputFeed feed, in DeviceFrame devices)
     {
         feed.Feed(_engine.Input, devices, s_view, 1f / 60f);

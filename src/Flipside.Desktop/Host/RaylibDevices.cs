@@ -13,6 +13,7 @@ internal sealed class RaylibDevices
 
     public ref DeviceFrame Read(in PortraitViewport view, bool suppressEnter)
     {
+        _frame.Unfocused = !Raylib.IsWindowFocused();
         _frame.MousePressed = Raylib.IsMouseButtonDown(MouseButton.Left);
         _frame.MousePosition = view.WindowToView(Raylib.GetMousePosition());
         var keys = _frame.Keys;

@@ -20,6 +20,9 @@ public struct DeviceFrame
 
     /// <summary>A swipe key went down this frame: 1 up (Up / W), -1 down (Down / S), 0 none.</summary>
     public int SwipeKey;
+
+    /// <summary>The window does not have the focus: whatever the devices say is held is not meant for the game.</summary>
+    public bool Unfocused;
 }
 
 /// <summary>
@@ -53,13 +56,17 @@ public sealed class HostInputFeed
         _script?.Advance(_frame, _seconds);
         _frame++;
 
+        // Out of focus the window sees no releases, so a held button or key would stay down until it came back:
+        // the devices count as let go. A script is not a device and goes on.
+        bool focused = !devices.Unfocused;
+        bool mousePressed = focused && devices.MousePressed;
         var keys = devices.Keys;
         for (int k = 1; k < keys.Length; k++)
         {
-            input.SetKey((Key)k, keys[k] || (_script?.IsKeyHeld((Key)k) ?? false));
+            input.SetKey((Key)k, (focused && keys[k]) || (_script?.IsKeyHeld((Key)k) ?? false));
         }
 
-        _swipe.Request(devices.SwipeKey);
+        _swipe.Request(focused ? devices.SwipeKey : 0);
         if (_script is not null)
         {
             _swipe.Request(_script.SwipeRequest);
@@ -70,13 +77,13 @@ public sealed class HostInputFeed
         {
             input.SetPointer(_swipe.Pressed, _swipe.Position);
         }
-        else if (_script is not null && _script.OwnsPointer && !devices.MousePressed)
+        else if (_script is not null && _script.OwnsPointer && !mousePressed)
         {
             input.SetPointer(_script.PointerPressed, ToView(_script.PointerPosition, viewSize));
         }
         else
         {
-            input.SetPointer(devices.MousePressed, devices.MousePosition);
+            input.SetPointer(mousePressed, devices.MousePosition);
         }
     }
 
