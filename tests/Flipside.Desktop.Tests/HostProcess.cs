@@ -5,6 +5,8 @@ namespace Flipside.Desktop.Tests;
 /// <summary>Runs the built host as a child process, as a player or a script would.</summary>
 internal sealed class HostProcess : IDisposable
 {
+    private const int REFUSED_ATTEMPTS = 3;
+
     private readonly Process _process;
     private readonly Task<string> _stdout;
     private readonly Task<string> _stderr;
@@ -55,8 +57,19 @@ internal sealed class HostProcess : IDisposable
 
     public static HostResult RunWithDisplay(string? display, params string[] args)
     {
-        using var host = StartWithDisplay(display, args);
-        return host.WaitForExit(TimeSpan.FromSeconds(60));
+        // A virtual display on a loaded machine now and then refuses the window's connection just after
+        // accepting the host's check; the host says so and ends, and only that case is tried again, a few times.
+        for (int attempt = 1; ; attempt++)
+        {
+            using var host = StartWithDisplay(display, args);
+            var result = host.WaitForExit(TimeSpan.FromSeconds(60));
+            if (attempt >= REFUSED_ATTEMPTS || result.ExitCode != 1 || !result.Stderr.Contains(WindowLayerWatch.REFUSED, StringComparison.Ordinal))
+            {
+                return result;
+            }
+
+            Thread.Sleep(200);
+        }
     }
 
     public HostResult WaitForExit(TimeSpan timeout)

@@ -8,6 +8,9 @@ namespace Flipside.Desktop;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private const int CONNECT_ATTEMPTS = 3;
+    private const int CONNECT_RETRY_MS = 100;
+
     public static bool IsAvailable(out string why)
     {
         why = string.Empty;
@@ -36,7 +39,14 @@ internal static unsafe class DisplayProbe
                 return true;
             }
 
+            // A busy display can turn one connection away and take the next, so it gets a few tries.
             var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+            for (int attempt = 1; connection == 0 && attempt < CONNECT_ATTEMPTS; attempt++)
+            {
+                Thread.Sleep(CONNECT_RETRY_MS);
+                connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+            }
+
             if (connection == 0)
             {
                 why = $"the display {display} cannot be reached";

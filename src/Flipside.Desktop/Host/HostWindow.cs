@@ -38,6 +38,7 @@ internal sealed class HostWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLayerWatch.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (paced)
         {
