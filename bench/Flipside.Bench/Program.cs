@@ -1,10 +1,27 @@
 namespace Flipside.Bench;
 
+/// <summary>
+/// Prints one line per figure that the budgets name. Without options: the engine's simulation at several crowd
+/// sizes and the broad-phase comparison.
+/// </summary>
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
-        Console.WriteLine("benchmarks arrive with the simulation modules");
+        if (args.Length > 0 && args[0] is "--help" or "-h")
+        {
+            Console.WriteLine("usage: Flipside.Bench [--sim]");
+            return 0;
+        }
+
+        // One unreported pass first, so every size is measured with fully optimised code.
+        SimulationBench.Run(300, report: false);
+        foreach (int members in new[] { 300, 1000, 3000 })
+        {
+            SimulationBench.Run(members);
+        }
+
+        SimulationBench.CompareBroadPhase(1000);
         return 0;
     }
 }

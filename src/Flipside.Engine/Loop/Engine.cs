@@ -213,6 +213,9 @@ public sealed class Engine : IDisposable
             time.Accumulator %= fixedDt;
         }
 
+        // Smoothly moving bodies show where they are between the last two steps.
+        Physics.Interpolate((float)(time.Accumulator / fixedDt));
+
         time.ElapsedDouble = frameStart + scaled;
 
         // 4. update (the interface reads the pointer first)
