@@ -1,26 +1,115 @@
 using Flipside.Engine;
+using Flipside.Game.Track;
+using Flipside.Game.UI;
 
 namespace Flipside.Game.Bosses;
 
 /// <summary>
-/// The boss of a level, as the level sees it: prepared before the run, a place to fight it, and a class-wide
-/// death notice. The boss fight itself fills this type in.
+/// What every boss shares: its power and the hits that lower it, the counter and flash that answer them, and
+/// the death sequence with its notices. The kinds of boss decide when the boss dies and what it shows. A boss
+/// dies once: hits that arrive after the killing one, even in the same physics step, change nothing.
 /// </summary>
 public class BossBase : Behaviour
 {
     [Designer]
+    internal BossData? _bossData;
+
+    [Designer]
+    internal Collider? _collider;
+
+    [Designer]
     internal Transform? _bossFightPos;
 
-#pragma warning disable CS0067 // Raised by the boss's death sequence.
+    [Designer]
+    internal CanvasGroup? _canvasGroup;
+
+    [Designer]
+    internal Flasher? _flasher;
+
+    private float _power;
+
     /// <summary>A boss has died.</summary>
     public static event Action? OnBossDied;
-#pragma warning restore CS0067
+
+    /// <summary>This boss has died.</summary>
+    public event Action? OnDied;
+
+    /// <summary>The new power after <see cref="Init"/> and after every hit.</summary>
+    public event Action<float>? OnPowerChanged;
+
+    /// <summary>Starting power, for ratios.</summary>
+    public float FullPower { get; set; }
+
+    public float Power => _power;
+
+    public bool IsDead { get; private set; }
 
     /// <summary>The point the crowd runs to; the boss's own place when the content sets none.</summary>
     public Transform BossFightPos => _bossFightPos ?? Transform;
 
-    /// <summary>Prepares the boss before the run.</summary>
+    public Collider? Collider => _collider;
+
+    /// <summary>Prepares the boss before the run: full power, collider on, counter written.</summary>
     public void Init()
     {
+        _power = _bossData?.Power ?? 0f;
+        if (_bossData is null)
+        {
+            Log.Error($"Boss '{SceneObject.Name}' has no boss data; it starts with no power");
+        }
+
+        if (_collider is not null)
+        {
+            _collider.Enabled = true;
+        }
+
+        FullPower = _power;
+        OnPowerChanged?.Invoke(_power);
     }
+
+    public void EnableCanvas(bool active)
+    {
+        if (_canvasGroup is null)
+        {
+            return;
+        }
+
+        Tweens.Kill(_canvasGroup);
+        _canvasGroup.Alpha = active ? 1f : 0f;
+    }
+
+    /// <summary>A member's hit: power falls, the counter hears it, the boss flashes. Ignored once the boss is dead.</summary>
+    public virtual void TakeDamage(float damage)
+    {
+        if (IsDead)
+        {
+            return;
+        }
+
+        _power -= damage;
+        OnPowerChanged?.Invoke(_power);
+        _flasher?.DoFlash();
+    }
+
+    /// <summary>The death sequence; runs once over the boss's life.</summary>
+    public virtual void Die()
+    {
+        if (IsDead)
+        {
+            return;
+        }
+
+        IsDead = true;
+        if (_collider is not null)
+        {
+            _collider.Enabled = false;
+        }
+
+        EnableCanvas(false);
+        OnDied?.Invoke();
+        OnBossDied?.Invoke();
+        MyVibration.Haptic(MyHapticTypes.Selection);
+    }
+
+    protected override void Awake() => EnableCanvas(true);
 }

@@ -1,14 +1,51 @@
 using Flipside.Engine;
+using Flipside.Game.Bosses;
+using Flipside.Game.Foundation;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.Crowd;
 
 /// <summary>
-/// The player's crowd, as the level and the game loop see it: the operations the level calls and the
-/// class-wide events it and the crowd members hear. The crowd's own behaviour fills this type in.
+/// The player's crowd: the count operations gates apply, the start of the run, death, the plain finish, the boss
+/// fight and the win, the platform flights, and the class-wide broadcasts its members and the level hear.
+/// Members follow power: above the live-member cap the rest is held in reserve and refills the crowd.
 /// </summary>
-public class Player : Behaviour
+public partial class Player : BasePointsCreator
 {
-#pragma warning disable CS0067 // Raised by the crowd's own behaviour.
+    public const string ADD_NEGATIVE = "Can't Add Negative Value";
+    public const string SUBTRACT_NEGATIVE = "Can't Subtract Negative Value";
+    public const string DIVIDE_NEGATIVE = "Can't Divide Negative Value";
+    public const string DIVIDE_ZERO = "Can't Subtract Less Then One Value";
+    public const string MULTIPLY_NEGATIVE = "Can't Multiply Negative Value";
+    public const string MULTIPLY_ZERO = "Can't Multiply Less Then One Value";
+
+    [Designer]
+    internal RunnerMovement? _runnerMovement;
+
+    [Designer]
+    internal float _delayForDie = 0.2f;
+
+    [Designer]
+    internal UnitData? _unitData;
+
+    [Designer]
+    internal int _maxLiveUnits = 1000;
+
+    private Transform? _bossFightPos;
+
+    // Class-wide listeners belong to one engine's run; a new engine starts with none.
+    static Player()
+    {
+        Engine.Engine.RegisterStaticReset(() =>
+        {
+            OnPlayerDied = null;
+            OnPlayerHit = null;
+            OnFlyingToPlatform = null;
+            OnMakeJump = null;
+            OnPlayRun = null;
+        });
+    }
+
     /// <summary>The crowd has been wiped out (after its own death delay); may come more than once per run.</summary>
     public static event Action? OnPlayerDied;
 
@@ -23,16 +60,234 @@ public class Player : Behaviour
 
     /// <summary>The members start (true) or stop (false) their run animation.</summary>
     public static event Action<bool>? OnPlayRun;
-#pragma warning restore CS0067
 
-    /// <summary>Begins the run: the crowd starts moving forward.</summary>
+    /// <summary>Raised at the end of every flight.</summary>
+    public event Action<Player>? OnEndFlyOnFinish;
+
+    public RunnerMovement? RunnerMovement => _runnerMovement;
+
+    public UnitData? UnitData => _unitData;
+
+    /// <summary>The most members alive at once; power above it waits in reserve.</summary>
+    public int MaxLiveUnits => _maxLiveUnits;
+
+    public Transform? BossFightPos => _bossFightPos;
+
+    /// <summary>Begins the run: the crowd starts moving forward and its members run.</summary>
     public void StartLevel()
     {
+        IsLevelStarted = true;
+        _isFinish = false;
+        _runnerMovement?.StartMovement();
+        OnPlayRun?.Invoke(true);
+        Invoke(EndFly, 0.5f);
     }
 
     /// <summary>Stores where the crowd goes to fight the boss.</summary>
-    public void SetBossPos(Transform bossFightPos)
+    public void SetBossPos(Transform bossFightPos) => _bossFightPos = bossFightPos;
+
+    public void AddUnits(int value)
     {
-        _ = bossFightPos;
+        if (value < 0)
+        {
+            throw new ArgumentException(ADD_NEGATIVE, nameof(value));
+        }
+
+        Power += value;
+        SyncUnitsToPower();
+        RaisePowerChanged();
     }
+
+    public void SubtractPower(int value)
+    {
+        if (value < 0)
+        {
+            throw new ArgumentException(SUBTRACT_NEGATIVE, nameof(value));
+        }
+
+        Power -= value;
+        SyncUnitsToPower();
+        RaisePowerChanged();
+        CheckStoppedByGate();
+    }
+
+    public void DivideUnits(int value)
+    {
+        if (value < 0)
+        {
+            throw new ArgumentException(DIVIDE_NEGATIVE, nameof(value));
+        }
+
+        if (value == 0)
+        {
+            throw new ArgumentException(DIVIDE_ZERO, nameof(value));
+        }
+
+        Power = MathF.Max(1f, MathF.Ceiling(Power / value));
+        SyncUnitsToPower();
+        RaisePowerChanged();
+        CheckStoppedByGate();
+    }
+
+    public void MultiplyPower(int value)
+    {
+        if (value < 0)
+        {
+            throw new ArgumentException(MULTIPLY_NEGATIVE, nameof(value));
+        }
+
+        if (value == 0)
+        {
+            throw new ArgumentException(MULTIPLY_ZERO, nameof(value));
+        }
+
+        Power = MathF.Ceiling(Power * value);
+        SyncUnitsToPower();
+        RaisePowerChanged();
+    }
+
+    /// <summary>Schedules the death sequence after the death delay; every call schedules one more.</summary>
+    public void Die() => StartRoutine(Helper.WaitCoroutine(_delayForDie, DeathSequence));
+
+    /// <summary>The finish without a boss: the crowd stops and its members dance where they are.</summary>
+    public void Finish()
+    {
+        _runnerMovement?.DisableMovement(true);
+        var units = Units;
+        for (int i = 0; i < units.Count; i++)
+        {
+            units[i].MakeHappy(true);
+        }
+    }
+
+    /// <summary>The crowd stops and every member runs at the boss's fight position.</summary>
+    public void StartFightWithBoss()
+    {
+        _runnerMovement?.DisableMovement(true);
+        IsFlyingToPlatform(true);
+        HideCounter();
+        if (_bossFightPos is null)
+        {
+            Log.Error($"Crowd '{SceneObject.Name}' has no boss fight position; its members stay where they are");
+            return;
+        }
+
+        var units = Units;
+        for (int i = 0; i < units.Count; i++)
+        {
+            units[i].RunToTarget(_bossFightPos, boss: true);
+        }
+    }
+
+    /// <summary>Forward movement off and the body frozen in place.</summary>
+    public void StopPlayer() => _runnerMovement?.DisableMovement(false);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        IsFlyingToPlatform(true);
+        ShowCounter();
+        IsDead = false;
+        _isLockFlying = false;
+        BossBase.OnBossDied += WinLevel;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        IsLevelStarted = false;
+        OnPlayRun?.Invoke(false);
+    }
+
+    protected override void Update() => DetectSwipes();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        BossBase.OnBossDied -= WinLevel;
+    }
+
+    protected override void OnUnitDied(Unit unit)
+    {
+        base.OnUnitDied(unit);
+        RefillFromReserve();
+        if (Power <= 0f)
+        {
+            Die();
+        }
+
+        OnPlayerHit?.Invoke();
+    }
+
+    private void WinLevel()
+    {
+        var units = Units;
+        for (int i = 0; i < units.Count; i++)
+        {
+            var unit = units[i];
+            unit.RotateOnFinish();
+            unit.MakeHappy(true);
+            unit.StopAgent();
+        }
+    }
+
+    private void DeathSequence()
+    {
+        StopPlayer();
+        HideCounter();
+        OnPlayerDied?.Invoke();
+        IsDead = true;
+        OnDie();
+    }
+
+    // A gate that leaves the crowd at power 1 or less stops it for good, so the run is lost rather than left frozen.
+    private void CheckStoppedByGate()
+    {
+        if (Power <= 1f)
+        {
+            StopPlayer();
+            Die();
+        }
+    }
+
+    /// <summary>Spawns or removes members (newest first) until their number equals power, up to the cap.</summary>
+    private void SyncUnitsToPower()
+    {
+        int wanted = WantedUnits();
+        var units = Units;
+        if (units.Count < wanted)
+        {
+            SpawnUnitsOnPoints(wanted - units.Count);
+        }
+
+        while (units.Count > wanted)
+        {
+            RemoveNewestUnit();
+        }
+    }
+
+    // A member death while the reserve still holds power is replaced by a member at the crowd's centre.
+    private void RefillFromReserve()
+    {
+        if (Units.Count < WantedUnits() && PointsParent is not null)
+        {
+            SpawnUnit(PointsParent.Transform.Position, start: false);
+        }
+    }
+
+    private int WantedUnits()
+    {
+        if (Power <= 0f)
+        {
+            return 0;
+        }
+
+        return (int)MathF.Min(Power, Math.Max(0, _maxLiveUnits));
+    }
+
+    private static void RaiseFlying(bool active) => OnFlyingToPlatform?.Invoke(active);
+
+    private static void RaiseMakeJump(bool isOnTop) => OnMakeJump?.Invoke(isOnTop);
+
+    private void RaiseEndFly() => OnEndFlyOnFinish?.Invoke(this);
 }

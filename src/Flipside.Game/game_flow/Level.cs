@@ -38,9 +38,7 @@ public sealed class Level : Behaviour
 
     public event Action? OnLevelLosing;
 
-#pragma warning disable CS0067 // The progress bar listens; no progress source is defined yet.
     public event Action<LevelProgress>? OnProgressUpdated;
-#pragma warning restore CS0067
 
     /// <summary>The player has tapped to play in this level; never reset (a reload is a new level).</summary>
     public bool LevelStarted { get; set; }
@@ -57,6 +55,13 @@ public sealed class Level : Behaviour
         }
 
         _player.StartLevel();
+    }
+
+    /// <summary>Moves the progress to <paramref name="currentValue"/> (0 at the start, 100 at the finish) and tells the bar.</summary>
+    public void ReportProgress(float currentValue)
+    {
+        _levelProgress.CurrentValue = currentValue;
+        OnProgressUpdated?.Invoke(_levelProgress);
     }
 
     public void Win() => OnLevelCompleted?.Invoke();

@@ -1,10 +1,67 @@
 using Flipside.Engine;
+using Flipside.Game.Crowd;
+using Flipside.Game.GameFlow;
 
 namespace Flipside.Game.Track;
 
-/// <summary>The finish of the track, as the level sees it. The finish's own behaviour fills this type in.</summary>
+/// <summary>
+/// The end of the track. Without a boss the crowd stops and celebrates, and the level is won after its win
+/// delay; with a boss a crowd on the upper platform is flown down first, then every member runs at the boss
+/// and the fight start is announced (the camera moves to the fight view).
+/// </summary>
 public class Finish : Behaviour
 {
+    private readonly Action<Player> _startFight;
+
+    public Finish()
+    {
+        _startFight = StartFight;
+    }
+
+    /// <summary>The crowd has started the boss fight.</summary>
+    public static event Action? OnStartFightWithBos;
+
     /// <summary>Reaching the finish starts a boss fight; written by the level on its first frame.</summary>
     public bool IsBoss { get; set; }
+
+    /// <summary>The crowd reached the finish; a fight starts at once or after the flight down.</summary>
+    public void Reach(Player player)
+    {
+        if (!IsBoss)
+        {
+            player.Finish();
+
+            // Nothing else would end a level without a boss: the celebration leads to the win.
+            var level = GetComponentInParent<Level>();
+            level?.WinAfterDelay();
+            return;
+        }
+
+        if (player.IsOnTop)
+        {
+            player.OnEndFlyOnFinish -= _startFight;
+            player.OnEndFlyOnFinish += _startFight;
+            player.IsFinish();
+            return;
+        }
+
+        StartFight(player);
+    }
+
+    public void StartFight(Player player)
+    {
+        player.OnEndFlyOnFinish -= _startFight;
+        player.IsFinish();
+        player.StartFightWithBoss();
+        OnStartFightWithBos?.Invoke();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = other.SceneObject.GetComponent<Player>();
+        if (player is not null)
+        {
+            Reach(player);
+        }
+    }
 }

@@ -1,0 +1,52 @@
+using Flipside.Engine;
+
+namespace Flipside.Game.Bosses;
+
+/// <summary>One section of the tower: its cubes and the explosion that blows them away at its power threshold.</summary>
+public sealed class DestroyCubes : Behaviour
+{
+    [Designer]
+    internal List<Rigidbody> _rigidbodies = new();
+
+    [Designer]
+    internal float _percentPower;
+
+    [Designer]
+    internal Transform? _explosionPoint;
+
+    [Designer]
+    internal float _explosionForce = 600f;
+
+    [Designer]
+    internal float _explosionRadius = 8f;
+
+    [Designer]
+    internal float _upwardsForce = 1f;
+
+    /// <summary>The section goes when remaining power over full power is at or below this.</summary>
+    public float PercentPower => _percentPower;
+
+    public IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
+
+    public bool HasExploded { get; private set; }
+
+    /// <summary>Blows this section's cubes away with one explosion impulse each.</summary>
+    public void Explosion()
+    {
+        HasExploded = true;
+        var centre = (_explosionPoint ?? Transform).Position;
+        for (int i = 0; i < _rigidbodies.Count; i++)
+        {
+            var body = _rigidbodies[i];
+            if (!body.Exists())
+            {
+                continue;
+            }
+
+            body.IsKinematic = false;
+            body.UseGravity = true;
+            body.WakeUp();
+            body.AddExplosionForce(_explosionForce, centre, _explosionRadius, _upwardsForce);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Flipside.Game.Content;
+
+/// <summary>Registers every template and data asset of the game with an engine.</summary>
+public static class GameContent
+{
+    public static void Register(Engine.Engine engine)
+    {
+        CrowdTemplates.Register(engine);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Flipside.Engine;
+
+namespace Flipside.Game.Crowd;
+
+/// <summary>The platform flights of the player's crowd and the vertical swipes that start them.</summary>
+public partial class Player
+{
+    private const float SPHERE_FLOOR_Y = 0.5f;
+    private const float SPHERE_TOP_Y = 11f;
+
+    private static readonly TweenGetter<float> s_getCenterY = static (t, _) => ((SphereCollider)t).Center.Y;
+
+    private static readonly TweenSetter<float> s_setCenterY = static (t, _, v) =>
+    {
+        var c = (SphereCollider)t;
+        var centre = c.Center;
+        c.Center = new Vector3(centre.X, v, centre.Z);
+    };
+
+    [Designer]
+    internal CanvasGroup? _canvasPlayer;
+
+    [Designer]
+    internal RectTransform? _canvasRect;
+
+    [Designer]
+    internal SphereCollider? _capsuleCollider;
+
+    [Designer]
+    internal float _canvasPosY = 4f;
+
+    [Designer]
+    internal bool _detectSwipeAfterRelease;
+
+    [Designer]
+    internal float _swipeThreshold = 20f;
+
+    internal Vector2 _fingerUpPos;
+    internal Vector2 _fingerDownPos;
+
+    private bool _isLockFlying;
+    private bool _isFinish;
+    private RoutineHandle _endFlyCor;
+    private Tween _canvasTween;
+    private Tween _colliderCenterTween;
+
+    public bool IsLockFlying => _isLockFlying;
+
+    /// <summary>The crowd reached a boss finish: it is brought down and swipes no longer fly it.</summary>
+    public void IsFinish()
+    {
+        _isFinish = true;
+        if (IsOnTop)
+        {
+            Flying();
+        }
+
+        Invoke(CheckForPlatform, FlightDuration + 0.1f);
+    }
+
+    /// <summary>A lock zone forbids flights for the rest of the level.</summary>
+    public void LockFly() => _isLockFlying = true;
+
+    public void IsFlyingToPlatform(bool active)
+    {
+        _isFlyToPlatform = active;
+        RaiseFlying(active);
+    }
+
+    /// <summary>End of a flight: the cooldown starts, after which flights are possible again.</summary>
+    public void EndFly()
+    {
+        StopRoutine(_endFlyCor);
+        RaiseEndFly();
+        _endFlyCor = StartRoutine(Foundation.Helper.WaitCoroutine(FlyDelay, EndCooldown));
+    }
+
+    /// <summary>Starts a flight unless flights are locked, finished, blocked or the crowd is dead.</summary>
+    public void CheckFly()
+    {
+        if (_isLockFlying || IsDead || _isFinish || _isFlyToPlatform)
+        {
+            return;
+        }
+
+        Flying();
+    }
+
+    /// <summary>The flight itself, to the other surface.</summary>
+    public void Flying()
+    {
+        IsFlyingToPlatform(true);
+        IsOnTop = !IsOnTop;
+        RaiseMakeJump(IsOnTop);
+        MoveCounterAndSphere();
+        if (_runnerMovement is not null && _unitData is not null)
+        {
+            _runnerMovement.SwitchPlatform(_unitData, IsOnTop, EndFly);
+        }
+        else
+        {
+            Invoke(EndFly, FlightDuration);
+        }
+    }
+
+    public void CheckForPlatform()
+    {
+        if (IsOnTop)
+        {
+            Flying();
+        }
+    }
+
+    private float FlightDuration => _unitData?.MoveDuration ?? 1f;
+
+    private float FlyDelay => _unitData?.FlyDelay ?? 0f;
+
+    private void EndCooldown() => IsFlyingToPlatform(false);
+
+    private void DetectSwipes()
+    {
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var touch = touches[i];
+            if (touch.Phase == TouchPhase.Began)
+            {
+                _fingerUpPos = touch.Position;
+                _fingerDownPos = touch.Position;
+            }
+            else if (touch.Phase == TouchPhase.Moved && !_detectSwipeAfterRelease)
+            {
+                _fingerDownPos = touch.Position;
+                EvaluateSwipe();
+            }
+        }
+    }
+
+    private void EvaluateSwipe()
+    {
+        float dy = _fingerDownPos.Y - _fingerUpPos.Y;
+        float dx = _fingerDownPos.X - _fingerUpPos.X;
+        float ady = MathF.Abs(dy);
+        float adx = MathF.Abs(dx);
+        if (ady > _swipeThreshold && ady > adx)
+        {
+            if ((dy > 0f && !IsOnTop) || (dy < 0f && IsOnTop))
+            {
+                CheckFly();
+            }
+
+            _fingerUpPos = _fingerDownPos;
+        }
+        else if (adx > _swipeThreshold && adx > ady)
+        {
+            _fingerUpPos = _fingerDownPos;
+        }
+    }
+
+    private void ShowCounter() => CounterVisibility.Show(_canvasPlayer);
+
+    private void HideCounter()
+    {
+        _canvasTween.Kill();
+        CounterVisibility.Hide(_canvasPlayer);
+    }
+
+    // The counter and the crowd's own sphere follow the crowd to the surface it flies to.
+    private void MoveCounterAndSphere()
+    {
+        float duration = FlightDuration;
+        if (_canvasRect is not null)
+        {
+            _canvasTween = _canvasRect.TweenAnchoredPositionY(IsOnTop ? 2f * _canvasPosY : _canvasPosY, duration);
+        }
+
+        _colliderCenterTween.Kill();
+        if (_capsuleCollider is not null)
+        {
+            _colliderCenterTween = Tweens.To(_capsuleCollider, null, s_getCenterY, s_setCenterY, IsOnTop ? SPHERE_TOP_Y : SPHERE_FLOOR_Y, duration);
+        }
+    }
+}

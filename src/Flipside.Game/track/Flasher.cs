@@ -1,0 +1,81 @@
+using Flipside.Engine;
+
+namespace Flipside.Game.Track;
+
+/// <summary>
+/// Makes a mesh glow briefly on a hit: the emission colour rises to the flash colour and falls back to
+/// transparent black. Requests during the cooldown after a flash are dropped, so a rain of hits glows once.
+/// </summary>
+public class Flasher : Behaviour
+{
+    public static readonly Color Dark = new(0f, 0f, 0f, 0f);
+
+    [Designer]
+    internal Renderer? _meshRenderer;
+
+    [Designer]
+    internal Renderer? _skinnedMeshRenderer;
+
+    [Designer]
+    internal Color _flashColor = new(1f, 1f, 1f, 1f);
+
+    [Designer]
+    internal float _flashDuration = 0.08f;
+
+    [Designer]
+    internal float _cooldown = 0.2f;
+
+    private readonly Action _cooldownDelayFlashing;
+
+    public Flasher()
+    {
+        _cooldownDelayFlashing = CooldownDelayFlashing;
+    }
+
+    /// <summary>A flash started less than the cooldown ago.</summary>
+    public bool IsDelay { get; set; }
+
+    /// <summary>Requests a flash; ignored while cooling down.</summary>
+    public virtual void DoFlash()
+    {
+        if (!BeginFlash())
+        {
+            return;
+        }
+
+        if (_meshRenderer is not null)
+        {
+            Flash(_meshRenderer.Material);
+        }
+
+        if (_skinnedMeshRenderer is not null)
+        {
+            Flash(_skinnedMeshRenderer.Material);
+        }
+    }
+
+    /// <summary>Glows one material: up to the flash colour, then down to transparent black, from its current colour.</summary>
+    public virtual void Flash(Material material)
+    {
+        Tweens.Kill(material);
+        material.TweenColor(Material.EmissionColorProperty, _flashColor, _flashDuration);
+
+        // The fall waits out the rise and reads its start colour when it begins: no callback per flash.
+        material.TweenColor(Material.EmissionColorProperty, Dark, _flashDuration).SetDelay(_flashDuration);
+    }
+
+    public void CooldownDelayFlashing() => IsDelay = false;
+
+    /// <summary>The shared gate of every flash: false while cooling down, otherwise the cooldown starts.</summary>
+    protected bool BeginFlash()
+    {
+        if (IsDelay)
+        {
+            return false;
+        }
+
+        IsDelay = true;
+        Invoke(_cooldownDelayFlashing, _cooldown);
+        return true;
+    }
+}

@@ -1,0 +1,62 @@
+using Flipside.Engine;
+using Flipside.Game.Crowd;
+using Flipside.Game.GameFlow;
+
+namespace Flipside.Game.Track;
+
+/// <summary>
+/// Fills the level's progress bar from how far the player's crowd has come between the start and the finish,
+/// telling the level only when the shown value moves.
+/// </summary>
+public sealed class LevelProgressTracker : Behaviour
+{
+    private const float MIN_STEP = 0.1f;
+
+    [Designer]
+    internal Level? _level;
+
+    [Designer]
+    internal Player? _player;
+
+    [Designer]
+    internal float _startZ;
+
+    [Designer]
+    internal float _finishZ = 100f;
+
+    private float _lastReported = -1f;
+
+    /// <summary>Progress from 0 (start) to 100 (finish) for a crowd at <paramref name="z"/>.</summary>
+    public static float ProgressAt(float z, float startZ, float finishZ)
+    {
+        float span = finishZ - startZ;
+        if (!(span > 0f))
+        {
+            return 0f;
+        }
+
+        return Math.Clamp((z - startZ) / span, 0f, 1f) * 100f;
+    }
+
+    protected override void Update()
+    {
+        if (_level is null || _player is null || !_level.LevelStarted)
+        {
+            return;
+        }
+
+        float value = ProgressAt(_player.Transform.Position.Z, _startZ, _finishZ);
+        if (MathF.Abs(value - _lastReported) < MIN_STEP && value < 100f)
+        {
+            return;
+        }
+
+        if (value == _lastReported)
+        {
+            return;
+        }
+
+        _lastReported = value;
+        _level.ReportProgress(value);
+    }
+}

@@ -1,0 +1,61 @@
+using Flipside.Engine;
+
+namespace Flipside.Game.Units;
+
+/// <summary>
+/// The animation flags of a member's figure ("Run", "Jump", "Dance"), and the pose source its figure renderer
+/// reads: the clip of the animator's current state and the time into it.
+/// </summary>
+public sealed class UnitAnimator : Behaviour, IFigurePoseSource
+{
+    public static readonly int RunHash = Animator.StringToHash("Run");
+    public static readonly int JumpHash = Animator.StringToHash("Jump");
+    public static readonly int Dance = Animator.StringToHash("Dance");
+
+    [Designer]
+    internal Animator? _animator;
+
+    public Animator? Animator => _animator;
+
+    int IFigurePoseSource.PoseClip => _animator is { } a ? (int)a.GetCurrentStateInfo().ClipKind : (int)ClipKind.Idle;
+
+    float IFigurePoseSource.PoseTime => _animator is { } a ? a.GetCurrentStateInfo().ClipTime : 0f;
+
+    public void PlayRun(bool active) => _animator?.SetBool(RunHash, active);
+
+    public void PlayJump(bool active) => _animator?.SetBool(JumpHash, active);
+
+    public void PlayHappy(bool active) => _animator?.SetBool(Dance, active);
+
+    /// <summary>The controller every member figure uses: idle, run, a jump over the flip's first half, a dance.</summary>
+    public static AnimatorController CreateController()
+    {
+        var c = new AnimatorController("Member");
+        c.AddBool("Run");
+        c.AddBool("Jump");
+        c.AddBool("Dance");
+        var idle = c.AddState("Idle", ClipKind.Idle);
+        var run = c.AddState("Run", ClipKind.Run);
+        var jump = c.AddState("Jump", ClipKind.Jump);
+        var dance = c.AddState("Dance", ClipKind.Dance);
+        idle.Loop = true;
+        run.Loop = true;
+        dance.Loop = true;
+        c.DefaultState = idle;
+        Connect(c.AddAnyStateTransition(dance)).AddCondition(AnimatorConditionMode.If, "Dance");
+        Connect(c.AddAnyStateTransition(jump)).AddCondition(AnimatorConditionMode.If, "Jump").AddCondition(AnimatorConditionMode.IfNot, "Dance");
+        Connect(jump.AddTransition(run)).AddCondition(AnimatorConditionMode.IfNot, "Jump").AddCondition(AnimatorConditionMode.If, "Run");
+        Connect(jump.AddTransition(idle)).AddCondition(AnimatorConditionMode.IfNot, "Jump").AddCondition(AnimatorConditionMode.IfNot, "Run");
+        Connect(dance.AddTransition(run)).AddCondition(AnimatorConditionMode.IfNot, "Dance").AddCondition(AnimatorConditionMode.If, "Run");
+        Connect(dance.AddTransition(idle)).AddCondition(AnimatorConditionMode.IfNot, "Dance").AddCondition(AnimatorConditionMode.IfNot, "Run");
+        Connect(idle.AddTransition(run)).AddCondition(AnimatorConditionMode.If, "Run");
+        Connect(run.AddTransition(idle)).AddCondition(AnimatorConditionMode.IfNot, "Run");
+        return c;
+    }
+
+    private static AnimatorTransition Connect(AnimatorTransition t)
+    {
+        t.Duration = 0.1f;
+        return t;
+    }
+}
