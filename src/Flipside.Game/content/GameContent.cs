@@ -6,5 +6,6 @@ public static class GameContent
     public static void Register(Engine.Engine engine)
     {
         CrowdTemplates.Register(engine);
+        EconomyTemplates.Register(engine);
     }
 }

@@ -1,0 +1,262 @@
+using System.Numerics;
+using System.Globalization;
+using Flipside.Engine;
+using Flipside.Game.Economy;
+using static Flipside.Game.Content.EconomyUiParts;
+using static Flipside.Game.Enums;
+
+namespace Flipside.Game.Content;
+
+/// <summary>
+/// The economy's templates and interface: the money counter with its flying icons, the upgrade panel, and the
+/// victory reward with the multiplier needle. Sizes are in units of the 1080 x 1920 reference canvas.
+/// </summary>
+public static class EconomyTemplates
+{
+    public const string COUNTER_TEMPLATE = "Economy Resource Counter";
+    public const string FLY_ICON_TEMPLATE = "Economy Fly Icon";
+    public const string MONEY_RESOURCE = "MoneyResource";
+
+    public const string BUY_SPRITE = "booster_buy";
+    public const string BUY_SPRITE_OFF = "booster_buy_off";
+    public const string POWER_SPRITE = "booster_power";
+    public const string WINGS_SPRITE = "booster_wings";
+    public const string INCOME_SPRITE = "booster_income";
+    public const string DISABLED_SUFFIX = "_off";
+
+    private static readonly Vector2 s_cardSize = new(300f, 400f);
+    private static readonly Vector2 s_pictureSize = new(130f, 130f);
+    private static readonly Color s_buyColor = new(0.2f, 0.72f, 0.36f, 0.95f);
+    private static readonly Color s_coinColor = new(1f, 0.83f, 0.2f, 1f);
+
+    private static readonly (UpgradeType Type, string Title, string Sprite, Color Color)[] s_boosters =
+    [
+        (UpgradeType.Power, "POWER", POWER_SPRITE, new Color(0.3f, 0.55f, 1f, 1f)),
+        (UpgradeType.Wings, "WINGS", WINGS_SPRITE, new Color(0.35f, 0.85f, 0.95f, 1f)),
+        (UpgradeType.Upgrade3, "INCOME", INCOME_SPRITE, new Color(1f, 0.78f, 0.25f, 1f)),
+    ];
+
+    private static readonly (float Multiplier, Color Color)[] s_defaultRanges =
+    [
+        (2f, new Color(0.95f, 0.45f, 0.35f, 1f)),
+        (3f, new Color(1f, 0.7f, 0.3f, 1f)),
+        (5f, new Color(0.35f, 0.8f, 0.4f, 1f)),
+        (3f, new Color(1f, 0.7f, 0.3f, 1f)),
+        (2f, new Color(0.95f, 0.45f, 0.35f, 1f)),
+    ];
+
+    public static void Register(Engine.Engine engine)
+    {
+        var sprites = engine.UI.Sprites;
+        sprites.Register(BUY_SPRITE, s_cardSize);
+        sprites.Register(BUY_SPRITE_OFF, s_cardSize);
+        foreach (var booster in s_boosters)
+        {
+            sprites.Register(booster.Sprite, s_pictureSize);
+            sprites.Register(booster.Sprite + DISABLED_SUFFIX, s_pictureSize);
+        }
+
+        engine.Prefabs.Register(COUNTER_TEMPLATE, BuildCounter);
+        engine.Prefabs.Register(FLY_ICON_TEMPLATE, BuildFlyIcon);
+    }
+
+    /// <summary>
+    /// Builds the economy under an interface root that covers the whole screen: the money counter (top right),
+    /// the upgrade panel (bottom), the layer of flying icons above them, the booster provider and the link to
+    /// the game loop. Call once for the game scene's interface.
+    /// </summary>
+    public static EconomyInterface AttachTo(Transform uiRoot)
+    {
+        var engine = Engine.Engine.Current;
+        EnsureRegistered(engine);
+        var root = Stretched("Economy", uiRoot);
+        var economy = root.SceneObject.AddComponent<EconomyInterface>();
+
+        var counters = Rect("Resource Counters", root.Transform, Vector2.One, Vector2.One, new Vector2(-36f, -150f), new Vector2(330f, 112f));
+        var boosters = BuildBoostersPanel(root.Transform);
+        var flyLayer = Stretched("Resource Fly Layer", root.Transform);
+
+        // The view starts disabled so that its fields are set before it clears the counter parent and subscribes.
+        var viewObject = new SceneObject("Resource View", root.Transform);
+        viewObject.SetActive(false);
+        var view = viewObject.AddComponent<ResourceView>();
+        view._resourceViewElementParent = counters.Transform;
+        view._resourceParent = flyLayer.Transform;
+        view._resourceViewElementPrefab = engine.Prefabs.Get(COUNTER_TEMPLATE);
+        view._resourceViewPrefab = engine.Prefabs.Get(FLY_ICON_TEMPLATE);
+        view._resourceFly = true;
+        view._autoHide = false;
+        view._showResourceData.Add(LoadMoneyResource(engine));
+        viewObject.SetActive(true);
+
+        var providerObject = new SceneObject("Booster Provider", root.Transform);
+        var provider = providerObject.AddComponent<BoosterProvider>();
+        provider._boostersData = LoadBoosters(engine);
+        provider._boostersUI = boosters;
+
+        var run = providerObject.AddComponent<RunEconomy>();
+        run._boostersUI = boosters;
+        run._incomeData = LoadIncome(engine);
+
+        economy.Set(view, boosters, provider, run);
+        return economy;
+    }
+
+    /// <summary>
+    /// Builds the victory reward (reward line, multiplier bar with its needle, "CLAIM" button) under a parent
+    /// of the victory window, and ties it to the economy so a win offers the level reward.
+    /// </summary>
+    public static VictoryReward BuildVictoryReward(Transform parent, EconomyInterface? economy = null)
+    {
+        var engine = Engine.Engine.Current;
+        var root = Centered("Victory Reward", parent, Vector2.Zero, new Vector2(900f, 420f));
+        root.SceneObject.SetActive(false);
+        var reward = root.SceneObject.AddComponent<VictoryReward>();
+
+        var line = Centered("Reward Line", root.Transform, new Vector2(0f, 165f), new Vector2(520f, 90f));
+        Picture("Coin", line.Transform, new Vector2(-150f, 0f), new Vector2(76f, 76f), Sprites.Coin, s_coinColor);
+        reward._rewardText = Label("Reward", line.Transform, new Vector2(50f, 0f), new Vector2(300f, 90f), "+0", 72f, TextAlignment.MiddleLeft);
+
+        var bar = Centered("Multiplier Bar", root.Transform, new Vector2(0f, 40f), new Vector2(800f, 96f));
+        var settings = LoadMultiplier(engine);
+        var pointer = Rect("Pointer", bar.Transform, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 140f));
+        var panel = bar.SceneObject.AddComponent<MultiplierBonusPanel>();
+        panel._pointer = pointer.Transform;
+        settings.ApplyTo(panel);
+
+        // The bar spans the sweep and the pointer's zero sits where the sweep's zero falls on it.
+        float sweep = MathF.Abs(panel.MoveRangePointer.Y - panel.MoveRangePointer.X);
+        bar.SizeDelta = new Vector2(sweep > 0f ? sweep : 760f, 96f);
+        pointer.AnchoredPosition = new Vector2(-MathF.Min(panel.MoveRangePointer.X, panel.MoveRangePointer.Y), 0f);
+        BuildBarSegments(bar, panel);
+        pointer.Transform.SetSiblingIndex(bar.Transform.ChildCount - 1);
+        Picture(pointer, Sprites.Quad, Color.White);
+        reward._panel = panel;
+        reward._multiplierText = Label("Multiplier", root.Transform, new Vector2(0f, -45f), new Vector2(300f, 60f), "x1", 52f);
+
+        var claim = Centered("Claim Button", root.Transform, new Vector2(0f, -150f), new Vector2(420f, 130f));
+        Picture(claim, Sprites.Rounded, s_buyColor, raycast: true);
+        reward._claimButton = claim.SceneObject.AddComponent<Button>();
+        reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(400f, 120f), VictoryReward.CLAIM_TEXT, 64f);
+
+        root.SceneObject.SetActive(true);
+        var run = (economy ?? EngineObject.FindFirst<EconomyInterface>())?.Run;
+        if (run is not null)
+        {
+            run.VictoryReward = reward;
+        }
+
+        return reward;
+    }
+
+    private static void EnsureRegistered(Engine.Engine engine)
+    {
+        if (!engine.Prefabs.Contains(COUNTER_TEMPLATE))
+        {
+            Register(engine);
+        }
+    }
+
+    private static SceneObject BuildCounter()
+    {
+        var pill = Rect(COUNTER_TEMPLATE, null, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(330f, 112f));
+        pill.StretchToParent();
+        Picture(pill, Sprites.Rounded, Pill);
+        var element = pill.SceneObject.AddComponent<ResourceViewElement>();
+        element._resourceIcon = Picture("Icon", pill.Transform, new Vector2(-110f, 0f), new Vector2(88f, 88f), Sprites.Coin, s_coinColor);
+        element._resourceCountText = Label("Amount", pill.Transform, new Vector2(40f, 0f), new Vector2(210f, 100f), "0", 64f, TextAlignment.MiddleRight);
+        return pill.SceneObject;
+    }
+
+    private static SceneObject BuildFlyIcon()
+    {
+        var rect = Rect(FLY_ICON_TEMPLATE, null, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
+        Picture(rect, Sprites.Coin, s_coinColor);
+        return rect.SceneObject;
+    }
+
+    private static BoostersUI BuildBoostersPanel(Transform parent)
+    {
+        var panel = Rect("Boosters Panel", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(1020f, 420f));
+        var ui = panel.SceneObject.AddComponent<BoostersUI>();
+        ui._canvasGroup = panel.SceneObject.AddComponent<CanvasGroup>();
+        for (int i = 0; i < s_boosters.Length; i++)
+        {
+            var (type, title, sprite, color) = s_boosters[i];
+            ui._boosters.Add(BuildBoosterButton(panel.Transform, new Vector2((i - 1) * 340f, 0f), type, title, sprite, color));
+        }
+
+        return ui;
+    }
+
+    private static BoosterButton BuildBoosterButton(Transform parent, Vector2 position, UpgradeType type, string title, string sprite, Color color)
+    {
+        var card = Centered(title + " Booster", parent, position, s_cardSize);
+        var button = card.SceneObject.AddComponent<BoosterButton>();
+        button._upgradeType = type;
+
+        var buy = Centered("Buy", card.Transform, Vector2.Zero, s_cardSize);
+        Picture(buy, BUY_SPRITE, s_buyColor, raycast: true);
+        button._buyButton = buy.SceneObject.AddComponent<Button>();
+        Label("Title", buy.Transform, new Vector2(0f, 150f), new Vector2(280f, 70f), title, 50f);
+        button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 50f), s_pictureSize, sprite, color);
+        button._levelText = Label("Level", buy.Transform, new Vector2(0f, -55f), new Vector2(280f, 60f), "Level 0", 42f);
+        button._moneyImage = Picture("Coin", buy.Transform, new Vector2(-80f, -140f), new Vector2(60f, 60f), Sprites.Coin, s_coinColor);
+        button._costText = Label("Cost", buy.Transform, new Vector2(30f, -140f), new Vector2(180f, 70f), "0", 52f, TextAlignment.MiddleLeft);
+        button._maxLevelText = Label("Max", buy.Transform, new Vector2(0f, -140f), new Vector2(280f, 70f), "MAX", 56f);
+        button._maxLevelText.SceneObject.SetActive(false);
+        return button;
+    }
+
+    private static void BuildBarSegments(RectTransform bar, MultiplierBonusPanel panel)
+    {
+        var ranges = panel.MultiplierBonusDatas;
+        float a = panel.MoveRangePointer.X;
+        float b = panel.MoveRangePointer.Y;
+        float span = b - a;
+        if (ranges.Count == 0 || !(MathF.Abs(span) > 0f))
+        {
+            return;
+        }
+
+        float width = bar.SizeDelta.X;
+        for (int i = 0; i < ranges.Count; i++)
+        {
+            var r = ranges[i].MinMaxOffset;
+
+            // Range bounds are pointer positions along the bar; the bar spans the sweep.
+            float x0 = (r.X - a) / span * width;
+            float x1 = (r.Y - a) / span * width;
+            var segment = Rect("Range " + i, bar.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(MathF.Min(x0, x1), 0f), new Vector2(MathF.Abs(x1 - x0), 96f));
+            var color = s_defaultRanges[i % s_defaultRanges.Length].Color;
+            Picture(segment, Sprites.Quad, color);
+            Label("Value", segment.Transform, new Vector2(MathF.Abs(x1 - x0) * 0.5f, 0f), new Vector2(MathF.Abs(x1 - x0), 90f), "x" + ranges[i].MultiplyScoreValue.ToString("0.##", CultureInfo.InvariantCulture), 44f);
+        }
+    }
+
+    private static ResourceData LoadMoneyResource(Engine.Engine engine) =>
+        EconomyContent.LoadOrDefault(engine, MONEY_RESOURCE, static () => new ResourceData { _type = ResourceType.Money, _resourceIcon = Sprites.Coin });
+
+    private static BoostersData LoadBoosters(Engine.Engine engine) =>
+        EconomyContent.LoadOrDefault(engine, BoostersData.ASSET_NAME, static () => BoostersData.Create(
+            BoosterDataDictionary.Create(UpgradeType.Power, BoosterData.Create(100, 1.5f, 0f, 2f, 10)),
+            BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(120, 1.6f, 0f, 0.03f, 8)),
+            BoosterDataDictionary.Create(UpgradeType.Upgrade3, BoosterData.Create(150, 1.7f, 1f, 0.25f, 8))));
+
+    private static ResourceIncomeData LoadIncome(Engine.Engine engine) =>
+        EconomyContent.LoadOrDefault(engine, ResourceIncomeData.ASSET_NAME, static () => new ResourceIncomeData());
+
+    private static MultiplierBonusSettings LoadMultiplier(Engine.Engine engine) =>
+        EconomyContent.LoadOrDefault(engine, MultiplierBonusSettings.ASSET_NAME, static () =>
+        {
+            var settings = new MultiplierBonusSettings();
+            float a = settings._moveRangePointer.X;
+            float step = (settings._moveRangePointer.Y - a) / s_defaultRanges.Length;
+            for (int i = 0; i < s_defaultRanges.Length; i++)
+            {
+                settings._multiplierBonusDatas.Add(MultiplierBonusData.Create(s_defaultRanges[i].Multiplier, a + (step * i), a + (step * (i + 1))));
+            }
+
+            return settings;
+        });
+}
