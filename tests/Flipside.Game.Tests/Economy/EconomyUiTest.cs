@@ -41,8 +41,13 @@ public abstract class EconomyUiTest : GameTest
         return element;
     }
 
-    protected static BoosterDataDictionary Booster(UpgradeType type, int cost, float factor = 1f, int max = 5) =>
-        BoosterDataDictionary.Create(type, BoosterData.Create(cost, factor, 0f, 1f, max));
+    protected static BoosterDataDictionary Booster(UpgradeType type, int cost, float factor = 1f, int max = 5)
+    {
+        var data = BoosterData.Create(cost, factor, 0f, 1f, max);
+        data._buyButtonEnabledSprite = EconomyTestSprites.BUY;
+        data._buyButtonDisabledSprite = EconomyTestSprites.BUY_OFF;
+        return BoosterDataDictionary.Create(type, data);
+    }
 }
 
 internal static class EconomyUiPartsForTests
