@@ -8,9 +8,15 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args.Contains("--render"))
+        {
+            // Only this path touches the window and the GPU; the headless benchmarks never load them.
+            return RenderBench.Run();
+        }
+
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
-            Console.WriteLine("usage: Flipside.Bench [--sim]");
+            Console.WriteLine("usage: Flipside.Bench [--sim | --render]");
             return 0;
         }
 

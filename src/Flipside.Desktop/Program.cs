@@ -2,9 +2,22 @@ namespace Flipside.Desktop;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
-        Console.WriteLine("Flipside Crowd: the window arrives with the desktop host.");
-        return 0;
+        if (!HostOptionsParser.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(HostOptionsParser.USAGE);
+            return DesktopHost.EXIT_USAGE;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.WriteLine(HostOptionsParser.USAGE);
+            return DesktopHost.EXIT_OK;
+        }
+
+        return new DesktopHost(options, Console.Out, Console.Error).Run();
     }
 }

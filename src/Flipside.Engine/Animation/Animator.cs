@@ -7,7 +7,7 @@ namespace Flipside.Engine;
 /// a hash made once with <see cref="StringToHash"/>; a name the controller does not have is ignored.
 /// The animator keeps its state and values while its object is switched off (a pooled figure resumes as it was).
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IFigurePoseSource
 {
     private AnimatorController? _controller;
     private int _boundVersion = -1;
@@ -386,6 +386,10 @@ public sealed class Animator : Behaviour
             }
         }
     }
+
+    int IFigurePoseSource.PoseClip => _state is null ? 0 : (int)_state.Clip;
+
+    float IFigurePoseSource.PoseTime => _state is null ? 0f : GetCurrentStateInfo().ClipTime;
 
     private FigurePose ComputePose()
     {

@@ -6,8 +6,8 @@ namespace Flipside.Engine;
 /// What the host draws, kept by the engine: lists of the active and enabled renderers, particle systems,
 /// cameras and virtual cameras, the scene's light and sky. The host walks each list with
 /// <c>for (int i = 0; i &lt; list.Count; i++)</c> after the frame; nothing here allocates per frame.
-/// World-space canvases (the labels above crowds) are the interface toolkit's: the host reads them from
-/// <see cref="UISystem"/>, not from here.
+/// World-space canvases (the counters above crowds and bosses) are the interface toolkit's: the host reads
+/// them from <see cref="UISystem.WorldCanvases"/>, not from here.
 /// Each frame after late update the render world advances the particle systems and the figures' own clip
 /// clocks, then lets the live virtual camera place the main camera.
 /// </summary>

@@ -5,6 +5,7 @@ public static class GameContent
 {
     public static void Register(Engine.Engine engine)
     {
+        UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
         EconomyTemplates.Register(engine);
     }

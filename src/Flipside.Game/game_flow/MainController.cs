@@ -25,6 +25,10 @@ public sealed class MainController : Behaviour
     [Designer]
     internal LevelManagerController? _levelManagerController;
 
+    /// <summary>The victory fireworks; may be left empty.</summary>
+    [Designer]
+    internal ParticleSystem? _fireworksParticleSystem;
+
     private LevelManagerBase? Current => _levelManagerController?.Current;
 
     public void LoadLevel() => Current?.LoadLevel();
@@ -76,12 +80,27 @@ public sealed class MainController : Behaviour
 
     public void LevelManager_OnLevelLoaded()
     {
+        if (_fireworksParticleSystem.Exists())
+        {
+            _fireworksParticleSystem.Stop();
+            _fireworksParticleSystem.SceneObject.SetActive(false);
+        }
+
         IntegrationLayer.Current.ReportLevelStart(
             Statistics.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture), LEVEL_TYPE, DIFFICULTY);
     }
 
     public void LevelManager_OnLevelCompleted()
     {
+        if (_fireworksParticleSystem.Exists())
+        {
+            _fireworksParticleSystem.SceneObject.SetActive(true);
+            if (!_fireworksParticleSystem.IsPlaying)
+            {
+                _fireworksParticleSystem.Play();
+            }
+        }
+
         IntegrationLayer.Current.CountRatingPrompt();
         MyVibration.Haptic(MyHapticTypes.Selection);
         IntegrationLayer.Current.ReportLevelWin(0);

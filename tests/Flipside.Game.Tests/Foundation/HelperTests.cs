@@ -81,6 +81,17 @@ public sealed class HelperTests : GameTest
         Assert.Equal(mainThread, ranOn);
     }
 
+    [Fact]
+    public void The_main_camera_is_cached_and_looked_up_again_once_it_is_gone()
+    {
+        Assert.Null(Helper.Camera);
+        var first = new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Assert.Same(first, Helper.Camera);
+        EngineObject.DestroyImmediate(first.SceneObject);
+        var second = new SceneObject("camera 2") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Assert.Same(second, Helper.Camera);
+    }
+
     private sealed class Host : Behaviour
     {
     }

@@ -20,6 +20,15 @@ public sealed class PoolTests : GameTest
         return so;
     });
 
+    private readonly Prefab _debris = new("debris", () =>
+    {
+        var so = new SceneObject("debris");
+        so.AddComponent<PoolItem>();
+        so.AddComponent<Rigidbody>().UseGravity = false;
+        so.AddComponent<RestartRigidbody>();
+        return so;
+    });
+
     private static PoolItem Item(SceneObject so) => so.GetComponent<PoolItem>()!;
 
     [Fact]
@@ -171,5 +180,19 @@ public sealed class PoolTests : GameTest
         Assert.Equal(SpawnUtils.ContainerName, a.Transform.Parent!.SceneObject.Name);
         Assert.Same(a.Transform.Parent, b.Transform.Parent);
         Assert.Equal(new Vector3(1, 0, 0), a.Transform.Position);
+    }
+
+    [Fact]
+    public void A_reused_physics_object_starts_at_rest()
+    {
+        var pool = Pool.Instance;
+        var so = pool.Get(_debris);
+        Frames(1);
+        var body = so.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(3, 0, 0);
+        Item(so).Release();
+        Assert.Equal(new Vector3(3, 0, 0), body.Velocity);
+        pool.Get(_debris);
+        Assert.Equal(Vector3.Zero, body.Velocity);
     }
 }

@@ -127,4 +127,22 @@ public sealed class WowExtensionsTests : GameTest
         agent.Transform.Position = new Vector3(away, 0, 0);
         Assert.Equal(reached, agent.IsReached(Vector3.Zero));
     }
+
+    [Fact]
+    public void Looking_at_a_target_turns_about_the_vertical_only_and_soft_turns_go_part_way()
+    {
+        var t = new SceneObject("looker").Transform;
+        t.HorizontalLookAt(new Vector3(5, 10, 0));
+        Assert.Equal(1f, t.Forward.X, 4);
+        Assert.Equal(0f, t.Forward.Y, 4);
+
+        var soft = new SceneObject("soft").Transform;
+        Frames(1);
+        soft.HorizontalSoftLookAt(new Vector3(5, 0, 0));
+        float turned = MathUtil.Angle(Quaternion.Identity, soft.Rotation);
+        Assert.InRange(turned, 1f, 89f);
+
+        soft.SoftLookAt(new Vector3(3, 4, 5), 1000f);
+        Assert.Equal(0f, soft.LocalEulerAngles.Z, 3);
+    }
 }

@@ -30,6 +30,13 @@ public abstract class GameLoopTest : GameTest
 
     protected LevelManagerBase Manager => Controller.Current!;
 
+    /// <summary>The victory fireworks, when <see cref="UseFireworks"/> was called before the start.</summary>
+    protected ParticleSystem? Fireworks { get; private set; }
+
+    private bool WithFireworks { get; set; }
+
+    protected void UseFireworks() => WithFireworks = true;
+
     protected Level? CurrentLevel => Manager.CurrentLevel;
 
     /// <summary>The number of the test level on screen, from its root's name.</summary>
@@ -167,6 +174,11 @@ public abstract class GameLoopTest : GameTest
             var main = new SceneObject("main").AddComponent<MainController>();
             main._sceneUI = SceneUI;
             main._levelManagerController = Controller;
+            if (WithFireworks)
+            {
+                Fireworks = new SceneObject("fireworks").AddComponent<ParticleSystem>();
+                main._fireworksParticleSystem = Fireworks;
+            }
         }));
         SceneManager.LoadScene(0);
         Frames(1);

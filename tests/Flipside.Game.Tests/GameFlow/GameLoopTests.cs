@@ -46,6 +46,7 @@ public sealed class GameLoopTests : GameLoopTest
         Integration.Calls.Clear();
 
         SceneUI.ProcessRestartInGameClicked();
+        Assert.NotSame(first, CurrentLevel);
         RunUntilLoaded();
 
         Assert.Equal(["restart True", "interstitial Restart", "start 0 default easy"], Integration.Calls);
@@ -92,6 +93,26 @@ public sealed class GameLoopTests : GameLoopTest
         RunUntilLoaded();
         Assert.Equal(1, CurrentLevelNumber);
         Assert.Equal("start 1 default easy", Integration.Calls[^1]);
+    }
+
+    [Fact]
+    public void Fireworks_play_on_a_win_and_are_put_away_when_the_next_level_loads()
+    {
+        UseFireworks();
+        StartWithTemplates(2);
+        RunUntilLoaded();
+        Assert.False(Fireworks!.SceneObject.ActiveSelf);
+
+        SceneUI.ProcessTapToPlayClicked();
+        RaiseBossDied();
+        Engine.RunFor(5.1f);
+        Assert.True(Fireworks.SceneObject.ActiveSelf);
+        Assert.True(Fireworks.IsPlaying);
+
+        SceneUI.ProcessContinueClicked();
+        RunUntilLoaded();
+        Assert.False(Fireworks.IsPlaying);
+        Assert.False(Fireworks.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -149,6 +170,15 @@ public sealed class GameLoopTests : GameLoopTest
         }
 
         Assert.Contains("randomizer True", Integration.Calls);
+    }
+
+    [Fact]
+    public void A_single_level_with_the_randomizer_is_played_for_ever()
+    {
+        StartWithTemplates(1, randomizer: true);
+        RunUntilLoaded();
+        Assert.Equal([0, 0, 0, 0], Enumerable.Range(0, 4).Select(_ => WinAndContinue()));
+        Assert.True(Statistics.AllLevelsCompleted);
     }
 
     [Fact]

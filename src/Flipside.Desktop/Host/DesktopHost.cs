@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Globalization;
+using Flipside.Engine;
+
+namespace Flipside.Desktop;
+
+/// <summary>
+/// Runs the game in a window: opens it, makes the engine with the store and log in the data folder, feeds input,
+/// steps the engine with the real frame time, draws, and on every way out saves the screenshot (if asked) and
+/// flushes the store.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILED = 1;
+    public const int EXIT_USAGE = 2;
+    public const string STORE_FILE = "prefs.json";
+    public const string LOG_FILE = "flipside.log";
+
+    /// <summary>Longest frame the engine is stepped with; a stall (a dragged window) is not replayed as a jump.</summary>
+    private const float MAX_FRAME_TIME = 0.25f;
+
+    /// <summary>The frame time of scripted runs, whatever the real frame rate.</summary>
+    private const float AUTOMATION_FRAME_TIME = 1f / 60f;
+    private const int AUTOMATION_SEED = 12345;
+
+    private readonly HostOptions _options;
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+
+    public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        _options = options;
+        _out = stdout;
+        _err = stderr;
+    }
+
+    /// <summary>
+    /// Runs driven by --frames or --input step the engine by a fixed 1/60 s with a fixed seed, so the same
+    /// command gives the same frames (screenshots, window tests, replayed bug reports).
+    /// </summary>
+    public bool Reproducible => _options.Frames is not null || _options.InputScript is not null;
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public int Run()
+    {
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(_options.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _err.WriteLine($"error: the data folder cannot be used: {e.Message}");
+            return EXIT_USAGE;
+        }
+
+        using var signals = new ShutdownSignals();
+        var log = new Logger(new StandardErrorSink());
+        using var logFile = OpenLogFile(dataDir, log);
+        var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
+        Engine.Engine? engine = null;
+        using var window = new HostWindow();
+        int exit = EXIT_OK;
+        try
+        {
+            window.Open(_options.Width, _options.Height, _options.Fullscreen);
+            if (window.Warning is { } aliasing)
+            {
+                log.Info(aliasing);
+            }
+
+            engine = new Engine.Engine(new EngineOptions
+            {
+                Prefs = store,
+                Log = log,
+                ContentRoot = ContentRoot,
+                Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
+                ScreenWidth = window.View.Width,
+                ScreenHeight = window.View.Height,
+            });
+            using var font = FontAtlas.Load(ContentRoot, log);
+            using var renderer = new FrameRenderer(font, log);
+            HostScenes.Build(engine, _options);
+            exit = Loop(engine, window, renderer, signals);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped on an unexpected error: {e}");
+            exit = EXIT_FAILED;
+        }
+        finally
+        {
+            exit = Finish(window, store, log, exit);
+            engine?.Dispose();
+        }
+
+        return exit;
+    }
+
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals)
+    {
+        var feed = new HostInputFeed(_options.InputScript);
+        var devices = new RaylibDevices();
+        int frames = 0;
+        float lastFrame = AUTOMATION_FRAME_TIME;
+        while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
+        {
+            bool enterTaken = window.HandleFullscreenKeys();
+            window.UpdateView();
+            engine.Screen.Width = window.View.Width;
+            engine.Screen.Height = window.View.Height;
+
+            feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
+            engine.Step(lastFrame);
+
+            window.BeginView();
+            renderer.Draw(engine, window.View);
+            window.EndView();
+            window.Present();
+
+            frames++;
+            if (frames == 1 && _options.Frames is not null)
+            {
+                double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={startup:0}"));
+                _out.Flush();
+            }
+
+            if (frames >= _options.Frames)
+            {
+                break;
+            }
+
+            lastFrame = Reproducible ? AUTOMATION_FRAME_TIME : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MAX_FRAME_TIME);
+        }
+
+        return EXIT_OK;
+    }
+
+    private int Finish(HostWindow window, FilePrefStore store, Logger log, int exit)
+    {
+        if (_options.ScreenshotPath is { } path)
+        {
+            try
+            {
+                if (!window.SaveScreenshot(path))
+                {
+                    log.Error($"The screenshot could not be written to {path}.");
+                    exit = EXIT_FAILED;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"The screenshot could not be written to {path}: {e.Message}");
+                exit = EXIT_FAILED;
+            }
+        }
+
+        try
+        {
+            store.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The store could not be saved to {store.FilePath}: {e.Message}");
+            exit = EXIT_FAILED;
+        }
+
+        return exit;
+    }
+
+    private static FileLogSink? OpenLogFile(string dataDir, Logger log)
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(dataDir, LOG_FILE));
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The log file cannot be written in {dataDir} ({e.Message}); messages go to standard error only.");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+namespace Flipside.Desktop;
+
+/// <summary>
+/// What the player or a script asked for on the command line. The host owns these; the game layer is handed
+/// the ones it cares about (level, developer panel, autoplay) when it boots.
+/// </summary>
+internal sealed record HostOptions
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public int Width { get; init; } = DEFAULT_WIDTH;
+
+    public int Height { get; init; } = DEFAULT_HEIGHT;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many drawn frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last drawn frame is saved as a PNG, if anywhere.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The timed input script to replay, already read and checked.</summary>
+    public InputScript? InputScript { get; init; }
+
+    public string? InputScriptPath { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>The level to start at (1 is the first), if given.</summary>
+    public int? Level { get; init; }
+
+    public bool DevPanel { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Showcase { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,244 @@
+using System.Globalization;
+
+namespace Flipside.Desktop;
+
+/// <summary>Reads the command line into <see cref="HostOptions"/>; any mistake is reported, never guessed around.</summary>
+internal static class HostOptionsParser
+{
+    public const int MIN_SIZE = 100;
+    public const int MAX_SIZE = 8192;
+
+    public const string USAGE = """
+        Usage: Flipside.Desktop [options]
+
+          --width N           window width in pixels (default 540)
+          --height N          window height in pixels (default 960)
+          --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
+          --frames N          quit after N drawn frames
+          --screenshot PATH   save the last drawn frame as a PNG file
+          --input FILE        replay a timed input script (see docs/input-script.md)
+          --data-dir DIR      keep the store and the log in DIR
+          --level N           start at level N (1 is the first)
+          --dev-panel         show the developer panel
+          --autoplay          let the bot play
+          --showcase          show the renderer's showcase scene
+          --help              print this text and quit
+
+        Controls: mouse = touch, Up/W and Down/S = swipe, Space/Enter = main button, R = restart,
+        Esc = pause, F11 or Alt+Enter = fullscreen.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = string.Empty;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (!IsKnown(name))
+            {
+                error = $"unknown option '{arg}'";
+                return false;
+            }
+
+            if (!seen.Add(name))
+            {
+                error = $"option '{name}' is given more than once";
+                return false;
+            }
+
+            if (IsFlag(name))
+            {
+                if (inlineValue is not null)
+                {
+                    error = $"option '{name}' takes no value";
+                    return false;
+                }
+
+                options = name switch
+                {
+                    "--fullscreen" => options with { Fullscreen = true },
+                    "--dev-panel" => options with { DevPanel = true },
+                    "--autoplay" => options with { Autoplay = true },
+                    "--showcase" => options with { Showcase = true },
+                    _ => options with { Help = true },
+                };
+                continue;
+            }
+
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"option '{name}' needs a value";
+                    return false;
+                }
+
+                value = args[++i];
+            }
+
+            if (!TryApply(name, value, ref options, out error))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsKnown(string name) => name is "--width" or "--height" or "--frames" or "--screenshot" or "--input"
+        or "--data-dir" or "--level" || IsFlag(name);
+
+    private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--help";
+
+    private static bool TryApply(string name, string value, ref HostOptions options, out string error)
+    {
+        error = string.Empty;
+        switch (name)
+        {
+            case "--width":
+            case "--height":
+                if (!TryInt(name, value, MIN_SIZE, MAX_SIZE, out int size, out error))
+                {
+                    return false;
+                }
+
+                options = name == "--width" ? options with { Width = size } : options with { Height = size };
+                return true;
+            case "--frames":
+                if (!TryInt(name, value, 1, int.MaxValue, out int frames, out error))
+                {
+                    return false;
+                }
+
+                options = options with { Frames = frames };
+                return true;
+            case "--level":
+                if (!TryInt(name, value, 1, 100000, out int level, out error))
+                {
+                    return false;
+                }
+
+                options = options with { Level = level };
+                return true;
+            case "--screenshot":
+                if (!TryPath(name, value, out error))
+                {
+                    return false;
+                }
+
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    error = $"option '--screenshot' needs a path ending in .png, not '{value}'";
+                    return false;
+                }
+
+                if (Directory.Exists(value))
+                {
+                    error = $"option '--screenshot' names a folder: '{value}'";
+                    return false;
+                }
+
+                options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                return true;
+            case "--data-dir":
+                if (!TryPath(name, value, out error))
+                {
+                    return false;
+                }
+
+                if (File.Exists(value))
+                {
+                    error = $"option '--data-dir' names a file, not a folder: '{value}'";
+                    return false;
+                }
+
+                options = options with { DataDir = Path.GetFullPath(value) };
+                return true;
+            default:
+                return TryInput(value, ref options, out error);
+        }
+    }
+
+    private static bool TryInput(string value, ref HostOptions options, out string error)
+    {
+        if (!TryPath("--input", value, out error))
+        {
+            return false;
+        }
+
+        if (!File.Exists(value))
+        {
+            error = $"option '--input': no such file '{value}'";
+            return false;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(value);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"option '--input': cannot read '{value}': {e.Message}";
+            return false;
+        }
+
+        if (!InputScript.TryParse(text, out var script, out var scriptError))
+        {
+            error = $"option '--input': {value}: {scriptError}";
+            return false;
+        }
+
+        options = options with { InputScript = script, InputScriptPath = Path.GetFullPath(value) };
+        return true;
+    }
+
+    private static bool TryInt(string name, string value, int min, int max, out int result, out string error)
+    {
+        error = string.Empty;
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result))
+        {
+            error = $"option '{name}' needs a whole number, not '{value}'";
+            return false;
+        }
+
+        if (result < min || result > max)
+        {
+            error = $"option '{name}' must be between {min} and {max}, not {result}";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryPath(string name, string value, out string error)
+    {
+        error = string.Empty;
+        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"option '{name}' needs a path";
+            return false;
+        }
+
+        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            error = $"option '{name}' has a character that cannot be in a path";
+            return false;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Flipside.Desktop;
+
+/// <summary>
+/// The native window and the off-screen view the frame is drawn into. The view keeps the portrait shape and is
+/// copied to the window centred, with bars where the window is wider or taller; the same view is what a
+/// screenshot saves.
+/// </summary>
+internal sealed class HostWindow : IDisposable
+{
+    public const string TITLE = "Flipside Crowd";
+    public const int TARGET_FPS = 60;
+    private const int MIN_WIDTH = 180;
+    private const int MIN_HEIGHT = 320;
+
+    private static readonly Color s_barColor = new(18, 20, 28, 255);
+
+    private RenderTexture2D _target;
+    private MultisampleView? _multisample;
+    private bool _multisampleFailed;
+    private bool _hasTarget;
+    private bool _open;
+
+    public PortraitViewport View { get; private set; }
+
+    public RenderTexture2D Target => _target;
+
+    public Vector2 ViewSize => new(View.Width, View.Height);
+
+    /// <summary>Opens the window. <paramref name="paced"/> false draws as fast as possible (the benchmark).</summary>
+    public void Open(int width, int height, bool fullscreen, bool paced = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (paced)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, TITLE);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        }
+
+        _open = true;
+
+        // The game reads Esc itself (pause); the window must not close on it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        Raylib.SetTargetFPS(paced ? TARGET_FPS : 0);
+        if (fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        UpdateView();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>F11, or Alt+Enter, toggles fullscreen. Returns true when Enter was part of the toggle.</summary>
+    public bool HandleFullscreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return alt && Raylib.IsKeyDown(KeyboardKey.Enter);
+    }
+
+    /// <summary>Follows the window's size: the view is refitted and its texture remade when the size changed.</summary>
+    public void UpdateView()
+    {
+        var view = PortraitViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_hasTarget && view.Width == View.Width && view.Height == View.Height)
+        {
+            View = view;
+            return;
+        }
+
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+
+        _target = Raylib.LoadRenderTexture(view.Width, view.Height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+        View = view;
+        _multisample?.Dispose();
+        _multisample = null;
+        if (Multisampled && !_multisampleFailed)
+        {
+            _multisample = MultisampleView.TryCreate(view.Width, view.Height, out var why);
+            if (_multisample is null)
+            {
+                _multisampleFailed = true;
+                Warning = $"Drawing without anti-aliasing: {why}.";
+            }
+        }
+    }
+
+    /// <summary>Draw the frame with 4 samples a pixel (the window's MSAA, applied to the off-screen view).</summary>
+    public bool Multisampled { get; set; } = true;
+
+    /// <summary>Why the view is drawn without anti-aliasing, if it is, for the host's log.</summary>
+    public string? Warning { get; private set; }
+
+    public void BeginView()
+    {
+        if (_multisample is not null)
+        {
+            _multisample.Begin();
+        }
+        else
+        {
+            Raylib.BeginTextureMode(_target);
+        }
+    }
+
+    public void EndView()
+    {
+        if (_multisample is not null)
+        {
+            _multisample.End(_target);
+        }
+        else
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Copies the view to the window (render textures are stored upside down) and shows the frame.</summary>
+    public void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(s_barColor);
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dest = new Rectangle(View.X, View.Y, View.Width, View.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the last drawn view as a PNG; false when it could not be written.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!_hasTarget)
+        {
+            return false;
+        }
+
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        _multisample?.Dispose();
+        _multisample = null;
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
+
+        if (_open)
+        {
+            Raylib.CloseWindow();
+            _open = false;
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Flipside.Engine;
+
+namespace Flipside.Desktop;
+
+/// <summary>
+/// Draws the showcase with a given number of figures in an unpaced window and times each frame (engine step,
+/// drawing and presenting), for the benchmark's render mode.
+/// </summary>
+internal sealed class RenderBenchmark : IDisposable
+{
+    private const float FRAME_TIME = 1f / 60f;
+
+    private readonly HostWindow _window = new();
+    private readonly Logger _log = new(new StandardErrorSink());
+    private readonly FontAtlas _font;
+    private readonly FrameRenderer _renderer;
+
+    public RenderBenchmark(int width, int height)
+    {
+        _window.Open(width, height, fullscreen: false, paced: false);
+        _font = FontAtlas.Load(DesktopHost.ContentRoot, _log);
+        _renderer = new FrameRenderer(_font, _log);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="warmup"/> untimed frames, then <paramref name="frames"/> timed ones; each timed frame
+    /// is reported to <paramref name="onFrame"/> as start and end timestamps. <paramref name="onStart"/> and
+    /// <paramref name="onEnd"/> bracket the timed frames.
+    /// </summary>
+    public void Measure(int figures, int warmup, int frames, Action onStart, Action<long, long> onFrame, Action onEnd)
+    {
+        using var engine = new Engine.Engine(new EngineOptions
+        {
+            FixedFrameTime = FRAME_TIME,
+            Log = _log,
+            ContentRoot = DesktopHost.ContentRoot,
+            ScreenWidth = _window.View.Width,
+            ScreenHeight = _window.View.Height,
+        });
+        ShowcaseScene.Build(figures);
+        for (int i = 0; i < warmup; i++)
+        {
+            Frame(engine);
+        }
+
+        onStart();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Frame(engine);
+            onFrame(start, Stopwatch.GetTimestamp());
+        }
+
+        onEnd();
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _font.Dispose();
+        _window.Dispose();
+    }
+
+    private void Frame(Engine.Engine engine)
+    {
+        engine.Step(FRAME_TIME);
+        _window.BeginView();
+        _renderer.Draw(engine, _window.View);
+        _window.EndView();
+        _window.Present();
+    }
+}

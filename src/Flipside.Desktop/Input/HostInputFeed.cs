@@ -1,0 +1,87 @@
+using System.Numerics;
+using Flipside.Engine;
+
+namespace Flipside.Desktop;
+
+/// <summary>The raw state of the devices for one frame, read from the window (or made up by a test).</summary>
+public struct DeviceFrame
+{
+    public DeviceFrame()
+    {
+    }
+
+    public bool MousePressed;
+
+    /// <summary>The mouse in view pixels, y up.</summary>
+    public Vector2 MousePosition;
+
+    /// <summary>Held keys, indexed by <see cref="Key"/>.</summary>
+    public bool[] Keys = new bool[(int)Key.F12 + 1];
+
+    /// <summary>A swipe key went down this frame: 1 up (Up / W), -1 down (Down / S), 0 none.</summary>
+    public int SwipeKey;
+}
+
+/// <summary>
+/// Merges the mouse, the keyboard, key swipes and an input script into the engine's input state before each
+/// frame. A running swipe owns the pointer; then a script that moved the pointer; then the mouse.
+/// </summary>
+public sealed class HostInputFeed
+{
+    private readonly KeySwipe _swipe = new();
+    private readonly InputScriptPlayer? _script;
+    private int _frame;
+    private double _seconds;
+
+    public HostInputFeed(InputScript? script)
+    {
+        _script = script is null ? null : new InputScriptPlayer(script);
+    }
+
+    public bool QuitRequested => _script?.QuitRequested == true;
+
+    public KeySwipe Swipe => _swipe;
+
+    /// <summary>Feeds one frame. <paramref name="frameTime"/> is the length of the previous frame (0 for the first).</summary>
+    public void Feed(InputState input, in DeviceFrame devices, Vector2 viewSize, float frameTime)
+    {
+        if (_frame > 0)
+        {
+            _seconds += frameTime;
+        }
+
+        _script?.Advance(_frame, _seconds);
+        _frame++;
+
+        var keys = devices.Keys;
+        for (int k = 1; k < keys.Length; k++)
+        {
+            input.SetKey((Key)k, keys[k] || (_script?.IsKeyHeld((Key)k) ?? false));
+        }
+
+        _swipe.Request(devices.SwipeKey);
+        if (_script is not null)
+        {
+            _swipe.Request(_script.SwipeRequest);
+        }
+
+        _swipe.Advance(viewSize);
+        if (_swipe.Active)
+        {
+            input.SetPointer(_swipe.Pressed, _swipe.Position);
+        }
+        else if (_script is not null && _script.OwnsPointer && !devices.MousePressed)
+        {
+            input.SetPointer(_script.PointerPressed, ToView(_script.PointerPosition, viewSize));
+        }
+        else
+        {
+            input.SetPointer(devices.MousePressed, devices.MousePosition);
+        }
+    }
+
+    /// <summary>From the reference layout (origin top left, y down) to view pixels (origin bottom left, y up).</summary>
+    public static Vector2 ToView(Vector2 reference, Vector2 viewSize) => new(
+        reference.X / InputScript.REFERENCE_WIDTH * viewSize.X,
+        (1f - (reference.Y / InputScript.REFERENCE_HEIGHT)) * viewSize.Y);
+}

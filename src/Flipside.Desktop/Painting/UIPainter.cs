@@ -1,0 +1,265 @@
+using System.Numerics;
+using Flipside.Engine;
+using Raylib_cs;
+using Image = Flipside.Engine.Image;
+using EColor = Flipside.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Flipside.Desktop;
+
+/// <summary>
+/// Paints the interface the engine laid out: screen-space canvases over the frame, and world-space canvases
+/// (counters above crowds) placed where the scene puts them and turned to face the screen. Images are plain,
+/// rounded or round shapes or code-drawn icons, with linear and radial fills; labels use the shipped font.
+/// </summary>
+internal sealed class UIPainter
+{
+    private const int RADIAL_STEPS = 48;
+    private const float ROUNDED_SHARE = 0.3f;
+
+    private readonly FontAtlas _font;
+    private readonly LabelCache _labels;
+    private float _viewHeight;
+
+    public UIPainter(FontAtlas font)
+    {
+        _font = font;
+        _labels = new LabelCache(font);
+    }
+
+    /// <summary>Screen-space canvases, bottom first.</summary>
+    public void DrawScreen(UISystem ui, in PortraitViewport view)
+    {
+        _viewHeight = view.Height;
+        var canvases = ui.ScreenCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var items = canvases[c].DrawList;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var g = items[i];
+                DrawGraphic(g, g.RectTransform.ScreenMatrix);
+            }
+        }
+
+        _labels.EndFrame();
+    }
+
+    /// <summary>World-space canvases: each panel's pivot is projected and the panel drawn flat to the screen at its distance's scale.</summary>
+    public void DrawWorld(UISystem ui, in ViewCamera camera, in PortraitViewport view)
+    {
+        _viewHeight = view.Height;
+        var canvases = ui.WorldCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!camera.WorldToScreen(canvas.WorldPivot, out var pivotScreen, out float depth) || depth < 0.3f)
+            {
+                continue;
+            }
+
+            float pixelsPerUnit = camera.PixelsPerUnit(depth) * canvas.WorldScale;
+            var pivotCanvas = Vector2.Transform(Vector2.Zero, canvas.RectTransform.CanvasMatrix);
+            var toScreen = Matrix3x2.CreateTranslation(-pivotCanvas)
+                * Matrix3x2.CreateScale(pixelsPerUnit)
+                * Matrix3x2.CreateTranslation(pivotScreen.X, view.Height - pivotScreen.Y);
+            var items = canvas.DrawList;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var g = items[i];
+                DrawGraphic(g, g.RectTransform.CanvasMatrix * toScreen);
+            }
+        }
+    }
+
+    /// <summary>Draws one element; <paramref name="toScreen"/> maps its local space to view pixels with y up.</summary>
+    private void DrawGraphic(Graphic graphic, in Matrix3x2 toScreen)
+    {
+        var color = ToRaylib(graphic.DrawColor);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        switch (graphic)
+        {
+            case Image image:
+                DrawImage(image, toScreen, color);
+                break;
+            case Text text:
+                DrawText(text, toScreen, color);
+                break;
+            default:
+                Raylib.DrawRectangleRec(ToScreenRect(graphic.RectTransform.Rect, toScreen), color);
+                break;
+        }
+    }
+
+    private void DrawImage(Image image, in Matrix3x2 toScreen, RColor color)
+    {
+        float amount = image.FillAmount;
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        var local = image.GetDrawRect();
+        string? sprite = image.Sprite;
+        float unit = UnitScale(toScreen);
+        if (image.FillMethod == FillMethod.Radial360 && amount < 1f)
+        {
+            image.GetRadialFill(out float start, out float sweep);
+            RadialFill(local, sprite == Sprites.Circle, start, sweep, toScreen, color);
+            return;
+        }
+
+        var rect = ToScreenRect(amount < 1f && image.FillMethod != FillMethod.Radial360 ? image.GetFilledRect() : local, toScreen);
+        DrawSprite(sprite, rect, unit, color);
+    }
+
+    private static void DrawSprite(string? sprite, Rectangle rect, float unit, RColor color)
+    {
+        switch (sprite)
+        {
+            case null:
+            case "":
+            case Sprites.Quad:
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+            case Sprites.Rounded:
+                Shapes.RoundedRect(rect, MathF.Min(rect.Width, rect.Height) * ROUNDED_SHARE, color);
+                break;
+            case Sprites.Circle:
+                var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+                if (MathF.Abs(rect.Width - rect.Height) < 1f)
+                {
+                    Shapes.Disc(centre, rect.Width * 0.5f, color);
+                }
+                else
+                {
+                    Raylib.DrawEllipse((int)centre.X, (int)centre.Y, rect.Width * 0.5f, rect.Height * 0.5f, color);
+                }
+
+                break;
+            default:
+                if (!IconPainter.Draw(sprite, rect, color))
+                {
+                    Raylib.DrawRectangleRec(rect, color);
+                }
+
+                break;
+        }
+
+        _ = unit;
+    }
+
+    /// <summary>A fan from the centre out to the rectangle's edge (or the inscribed ellipse) over the filled sweep.</summary>
+    private void RadialFill(UIRect local, bool round, float startDegrees, float sweepDegrees, in Matrix3x2 toScreen, RColor color)
+    {
+        var centre = local.Center;
+        var half = local.Size * 0.5f;
+        int steps = Math.Max(2, (int)(RADIAL_STEPS * MathF.Abs(sweepDegrees) / 360f));
+        var previous = Vector2.Zero;
+        var screenCentre = ToScreenPoint(centre, toScreen);
+        for (int s = 0; s <= steps; s++)
+        {
+            float a = (startDegrees + (sweepDegrees * s / steps)) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Vector2 edge;
+            if (round)
+            {
+                edge = centre + (dir * half);
+            }
+            else
+            {
+                float tx = MathF.Abs(dir.X) > 1e-5f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
+                float ty = MathF.Abs(dir.Y) > 1e-5f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
+                edge = centre + (dir * MathF.Min(tx, ty));
+            }
+
+            var point = ToScreenPoint(edge, toScreen);
+            if (s > 0)
+            {
+                Shapes.Triangle(screenCentre, previous, point, color);
+            }
+
+            previous = point;
+        }
+    }
+
+    private void DrawText(Text text, in Matrix3x2 toScreen, RColor color)
+    {
+        var label = _labels.Get(text);
+        if (label.LineCount == 0)
+        {
+            return;
+        }
+
+        float size = text.FontSize * UnitScale(toScreen);
+        if (size < 1f)
+        {
+            return;
+        }
+
+        var rect = ToScreenRect(text.RectTransform.Rect, toScreen);
+        float blockHeight = label.LineCount * size;
+        var alignment = text.Alignment;
+        float y = alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => rect.Y,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => rect.Y + rect.Height - blockHeight,
+            _ => rect.Y + ((rect.Height - blockHeight) * 0.5f),
+        };
+
+        RColor? outline = text.OutlineColor is { } o ? ToRaylib(o.WithAlpha(o.A * text.DrawColor.A)) : null;
+        float outlineWidth = text.OutlineWidth * UnitScale(toScreen);
+        var value = text.Value.AsSpan();
+        for (int line = 0; line < label.LineCount; line++)
+        {
+            var (start, length, width) = label.Line(line);
+            float lineWidth = width * size;
+            float x = alignment switch
+            {
+                TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => rect.X,
+                TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => rect.X + rect.Width - lineWidth,
+                _ => rect.X + ((rect.Width - lineWidth) * 0.5f),
+            };
+            var span = value.Slice(start, length);
+            var at = new Vector2(x, y + (line * size));
+            if (outline is { } oc && outlineWidth >= 0.5f)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    _font.Draw(span, at + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth), size, oc);
+                }
+            }
+
+            _font.Draw(span, at, size, color);
+        }
+    }
+
+    /// <summary>Pixels per local unit vertically (the text size follows the element's height scale).</summary>
+    private static float UnitScale(in Matrix3x2 m) => new Vector2(m.M21, m.M22).Length();
+
+    private Rectangle ToScreenRect(UIRect local, in Matrix3x2 toScreen)
+    {
+        var a = Vector2.Transform(local.Min, toScreen);
+        var b = Vector2.Transform(local.Max, toScreen);
+        var c = Vector2.Transform(new Vector2(local.XMin, local.YMax), toScreen);
+        var d = Vector2.Transform(new Vector2(local.XMax, local.YMin), toScreen);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new Rectangle(minX, _viewHeight - maxY, maxX - minX, maxY - minY);
+    }
+
+    private Vector2 ToScreenPoint(Vector2 local, in Matrix3x2 toScreen)
+    {
+        var p = Vector2.Transform(local, toScreen);
+        return new Vector2(p.X, _viewHeight - p.Y);
+    }
+
+    private static RColor ToRaylib(EColor c) => SceneRenderer.ToRaylib(c);
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Flipside.Desktop;
+
+/// <summary>
+/// The whole stick figure as one mesh, so a crowd is one instanced draw: each vertex says which part it
+/// belongs to and sits in that part's own space (limbs hang from their joint, the body stands on the hips);
+/// the figure shader turns the parts by the instance's pose. The blob shadow is a second mesh drawn with the
+/// same instances.
+/// </summary>
+internal static class FigureMesh
+{
+    public const int TORSO = 0;
+    public const int HEAD = 1;
+    public const int LEFT_ARM = 2;
+    public const int RIGHT_ARM = 3;
+    public const int LEFT_LEG = 4;
+    public const int RIGHT_LEG = 5;
+    public const int SHADOW = 6;
+
+    public const float SHADOW_ALPHA = 0.3f;
+
+    /// <summary>The body: head, trunk, arms and legs.</summary>
+    public static MeshData Body()
+    {
+        var m = new MeshData();
+        Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(0.3f, StickFigure.TORSO_LENGTH, 0.2f), Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Head(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
+        var arm = new Vector3(StickFigure.ARM_WIDTH, StickFigure.ARM_LENGTH, StickFigure.ARM_WIDTH);
+        Append(m, PrimitiveMeshes.Limb(), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Limb(), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
+        var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
+        Append(m, PrimitiveMeshes.Limb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Limb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
+        return m;
+    }
+
+    /// <summary>The blob shadow: a see-through disc at the feet, drawn with the same instances after the bodies.</summary>
+    public static MeshData Shadow()
+    {
+        var m = new MeshData();
+        Append(m, PrimitiveMeshes.Disc(10), SHADOW, new Vector3(StickFigure.SHADOW_SIZE, 1f, StickFigure.SHADOW_SIZE), new Vector3(0f, 0.015f, 0f), new Vector4(0f, 0f, 0f, SHADOW_ALPHA));
+        return m;
+    }
+
+    private static void Append(MeshData into, MeshData part, int partIndex, Vector3 scale, Vector3 offset, Vector4 color)
+    {
+        int first = into.VertexCount;
+        var positions = part.Positions;
+        var normals = part.Normals;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            var n = normals[i] / scale;
+            into.Add((positions[i] * scale) + offset, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY, color, partIndex);
+        }
+
+        var indices = part.Indices;
+        for (int i = 0; i < indices.Count; i += 3)
+        {
+            into.Index(first + indices[i], first + indices[i + 1], first + indices[i + 2]);
+        }
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace Flipside.Desktop;
+
+/// <summary>
+/// The shapes the renderer draws, built in code: unit primitives (a cube of side 1, a sphere and a cylinder of
+/// diameter 1, a capsule 2 tall, a 10 x 10 plane, a 1 x 1 quad, a disc for blob shadows) and the parts of the
+/// low-poly stick figure.
+/// </summary>
+internal static class PrimitiveMeshes
+{
+    public static MeshData Cube()
+    {
+        var m = new MeshData();
+        const float h = 0.5f;
+        Vector3 P(float x, float y, float z) => new(x * h, y * h, z * h);
+        m.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1));
+        m.Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1));
+        m.Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1));
+        m.Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1));
+        m.Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1));
+        m.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1));
+        return m;
+    }
+
+    /// <summary>A smooth sphere of radius <paramref name="radius"/> centred at <paramref name="centre"/>.</summary>
+    public static MeshData Sphere(int rings = 10, int segments = 16, float radius = 0.5f, Vector3 centre = default, MeshData? into = null)
+    {
+        var m = into ?? new MeshData();
+        int first = m.VertexCount;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                float theta = 2f * MathF.PI * s / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                m.Add(centre + (n * radius), n);
+            }
+        }
+
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int a = first + (r * row) + s;
+                int b = a + row;
+                m.Index(a, a + 1, b);
+                m.Index(a + 1, b + 1, b);
+            }
+        }
+
+        return m;
+    }
+
+    /// <summary>A cylinder of diameter 1 from y = -1 to y = 1 (the engine's cylinder primitive is 2 tall).</summary>
+    public static MeshData Cylinder(int segments = 16)
+    {
+        var m = new MeshData();
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = 2f * MathF.PI * s / segments;
+            float a1 = 2f * MathF.PI * (s + 1) / segments;
+            var p0 = new Vector3(MathF.Cos(a0) * 0.5f, 0, MathF.Sin(a0) * 0.5f);
+            var p1 = new Vector3(MathF.Cos(a1) * 0.5f, 0, MathF.Sin(a1) * 0.5f);
+            var up = Vector3.UnitY;
+            m.Quad(p1 - up, p0 - up, p0 + up, p1 + up);
+            m.Triangle(up, p1 + up, p0 + up);
+            m.Triangle(-up, p0 - up, p1 - up);
+        }
+
+        return m;
+    }
+
+    /// <summary>A capsule of radius 0.5 and height 2 along y.</summary>
+    public static MeshData Capsule()
+    {
+        var m = new MeshData();
+        Sphere(8, 16, 0.5f, new Vector3(0, 0.5f, 0), m);
+        Sphere(8, 16, 0.5f, new Vector3(0, -0.5f, 0), m);
+        const int segments = 16;
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = 2f * MathF.PI * s / segments;
+            float a1 = 2f * MathF.PI * (s + 1) / segments;
+            var n0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var n1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            int i = m.Add((n0 * 0.5f) + new Vector3(0, -0.5f, 0), n0);
+            m.Add((n1 * 0.5f) + new Vector3(0, -0.5f, 0), n1);
+            m.Add((n1 * 0.5f) + new Vector3(0, 0.5f, 0), n1);
+            m.Add((n0 * 0.5f) + new Vector3(0, 0.5f, 0), n0);
+            m.Index(i, i + 3, i + 1);
+            m.Index(i + 1, i + 3, i + 2);
+        }
+
+        return m;
+    }
+
+    /// <summary>A 10 x 10 plane on y = 0 facing up.</summary>
+    public static MeshData Plane()
+    {
+        var m = new MeshData();
+        m.Quad(new(-5, 0, 5), new(5, 0, 5), new(5, 0, -5), new(-5, 0, -5));
+        return m;
+    }
+
+    /// <summary>A 1 x 1 quad in the XY plane facing -Z (towards a camera that looks along +Z).</summary>
+    public static MeshData Quad()
+    {
+        var m = new MeshData();
+        m.Quad(new(0.5f, -0.5f, 0), new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0));
+        return m;
+    }
+
+    /// <summary>A flat disc of diameter 1 on y = 0 facing up: blob shadows and round sprites.</summary>
+    public static MeshData Disc(int segments = 16)
+    {
+        var m = new MeshData();
+        int centre = m.Add(Vector3.Zero, Vector3.UnitY);
+        for (int s = 0; s <= segments; s++)
+        {
+            float a = 2f * MathF.PI * s / segments;
+            m.Add(new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f), Vector3.UnitY);
+        }
+
+        for (int s = 0; s < segments; s++)
+        {
+            m.Index(centre, centre + 2 + s, centre + 1 + s);
+        }
+
+        return m;
+    }
+
+    /// <summary>A flat disc of diameter 1 in the XY plane facing -Z: round sprites turned to the camera.</summary>
+    public static MeshData FacingDisc(int segments = 16)
+    {
+        var m = new MeshData();
+        int centre = m.Add(Vector3.Zero, -Vector3.UnitZ);
+        for (int s = 0; s <= segments; s++)
+        {
+            float a = 2f * MathF.PI * s / segments;
+            m.Add(new Vector3(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f, 0), -Vector3.UnitZ);
+        }
+
+        for (int s = 0; s < segments; s++)
+        {
+            m.Index(centre, centre + 1 + s, centre + 2 + s);
+        }
+
+        return m;
+    }
+
+    /// <summary>
+    /// A limb: a three-sided prism hanging from its joint at the origin down to y = -1, 1 wide at the joint and
+    /// tapering a little: 6 triangles on 6 shared, smoothly lit vertices. Scaled per limb.
+    /// </summary>
+    public static MeshData Limb() => SmoothPrism(3, 0.5f, 0.4f, 0f, -1f);
+
+    /// <summary>The body: a four-sided prism from the hips (y = 0) to the neck (y = 1), 8 triangles.</summary>
+    public static MeshData Torso() => SmoothPrism(4, 0.5f, 0.6f, 0f, 1f);
+
+    /// <summary>The head: an octahedron of diameter 1 (8 triangles on 6 vertices) centred on its origin.</summary>
+    public static MeshData Head()
+    {
+        var m = new MeshData();
+        Vector3[] points = [new(0.5f, 0, 0), new(0, 0, 0.5f), new(-0.5f, 0, 0), new(0, 0, -0.5f), new(0, 0.5f, 0), new(0, -0.5f, 0)];
+        foreach (var p in points)
+        {
+            m.Add(p, Vector3.Normalize(p));
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            int a = i;
+            int b = (i + 1) % 4;
+            m.Index(4, b, a);
+            m.Index(5, a, b);
+        }
+
+        return m;
+    }
+
+    /// <summary>
+    /// The sides of a prism with shared vertices and normals pointing straight out, so the few vertices are
+    /// shared between faces (cheaper to draw in numbers) and the shape reads rounder than it is.
+    /// </summary>
+    private static MeshData SmoothPrism(int sides, float radiusAtStart, float radiusAtEnd, float startY, float endY)
+    {
+        var m = new MeshData();
+        for (int s = 0; s < sides; s++)
+        {
+            float a = (2f * MathF.PI * s / sides) + (MathF.PI / sides);
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            m.Add((d * radiusAtStart) + new Vector3(0, startY, 0), d);
+            m.Add((d * radiusAtEnd) + new Vector3(0, endY, 0), d);
+        }
+
+        bool down = endY < startY;
+        for (int s = 0; s < sides; s++)
+        {
+            int s0 = s * 2, e0 = (s * 2) + 1;
+            int s1 = ((s + 1) % sides) * 2, e1 = s1 + 1;
+            if (down)
+            {
+                m.Index(e1, e0, s0);
+                m.Index(e1, s0, s1);
+            }
+            else
+            {
+                m.Index(s1, s0, e0);
+                m.Index(s1, e0, e1);
+            }
+        }
+
+        return m;
+    }
+
+    private static MeshData Prism(int sides, float radiusAtStart, float radiusAtEnd, float startY, float endY)
+    {
+        var m = new MeshData();
+        bool down = endY < startY;
+        for (int s = 0; s < sides; s++)
+        {
+            float a0 = (2f * MathF.PI * s / sides) + (MathF.PI / sides);
+            float a1 = (2f * MathF.PI * (s + 1) / sides) + (MathF.PI / sides);
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var s0 = (d0 * radiusAtStart) + new Vector3(0, startY, 0);
+            var s1 = (d1 * radiusAtStart) + new Vector3(0, startY, 0);
+            var e0 = (d0 * radiusAtEnd) + new Vector3(0, endY, 0);
+            var e1 = (d1 * radiusAtEnd) + new Vector3(0, endY, 0);
+            if (down)
+            {
+                m.Quad(e1, e0, s0, s1);
+            }
+            else
+            {
+                m.Quad(s1, s0, e0, e1);
+            }
+        }
+
+        return m;
+    }
+}

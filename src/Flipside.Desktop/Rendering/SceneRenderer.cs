@@ -1,0 +1,300 @@
+using System.Numerics;
+using Flipside.Engine;
+using Raylib_cs;
+using EColor = Flipside.Engine.Color;
+
+namespace Flipside.Desktop;
+
+/// <summary>
+/// The 3D pass: the sky, then opaque meshes and figures in instanced batches, blob shadows, and a transparent
+/// pass (transparent materials, sprites, particles) sorted far to near. Everything is read from the engine's
+/// render world after the frame; nothing here allocates in a steady frame.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const float FOG_NEAR = 30f;
+    private const float FOG_FAR = 110f;
+    private const float FOG_MAX = 0.55f;
+    private const float SKY_FULL_ELEVATION = 25f;
+
+    private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
+
+    private readonly MeshLibrary _meshes;
+    private readonly LitShader _shader = new();
+    private readonly LitShader _figureShader = new(posed: true);
+    private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GpuMesh> _opaqueOrder = new();
+    private readonly InstanceBatch _figures = new();
+    private readonly TransparentQueue _transparent = new();
+
+    public SceneRenderer(Logger log)
+    {
+        _meshes = new MeshLibrary(log);
+    }
+
+    /// <summary>The camera of the last drawn frame (world canvases are placed with it).</summary>
+    public ViewCamera Camera { get; private set; }
+
+    /// <summary>Copies drawn in the last frame, for the benchmark.</summary>
+    public int LastInstanceCount { get; private set; }
+
+    public static ViewCamera CameraFor(Engine.Camera? camera, float width, float height)
+    {
+        if (camera is null)
+        {
+            // No camera in the scene: look down the track from behind, as the game's camera does.
+            return ViewCamera.Create(new Vector3(0f, 6f, -13f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f), 60f, 0.1f, 300f, width, height);
+        }
+
+        var t = camera.Transform;
+        return ViewCamera.Create(t.Position, t.Rotation, camera.FieldOfView, camera.Near, camera.Far, width, height);
+    }
+
+    public void Draw(Engine.Engine engine, in PortraitViewport view)
+    {
+        var world = engine.Rendering;
+        var camera = CameraFor(world.MainCamera, view.Width, view.Height);
+        Camera = camera;
+        _meshes.BeginFrame();
+
+        DrawSky(world, camera, view);
+        Rlgl.DrawRenderBatchActive();
+
+        CollectMeshes(world, camera);
+        CollectFigures(world, camera);
+        CollectSprites(world, camera);
+        CollectParticles(world, camera);
+
+        var lighting = Lighting(world, camera);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        // The view mirrors winding (see ViewCamera): the faces GL takes for front are the backs of ours.
+        Rlgl.SetCullFace(0);
+        _shader.Begin(camera.ViewProjection, camera.Position, lighting);
+
+        int drawn = 0;
+        foreach (var mesh in _opaqueOrder)
+        {
+            var batch = _opaque[mesh];
+            mesh.Draw(batch.Items);
+            drawn += batch.Count;
+            batch.Clear();
+        }
+
+        _shader.End();
+
+        // Figures in one draw without blending; then their shadows, blended, where no body stands in front.
+        _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
+        Rlgl.DisableColorBlend();
+        _meshes.Figure.Draw(_figures.Items);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _meshes.FigureShadow.Draw(_figures.Items);
+        _figureShader.End();
+        drawn += _figures.Count * 2;
+
+        _shader.Begin(camera.ViewProjection, camera.Position, lighting);
+        drawn += _transparent.Count;
+        _transparent.Draw();
+
+        _shader.End();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+
+        _figures.Clear();
+        LastInstanceCount = drawn;
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _figureShader.Dispose();
+        _meshes.Dispose();
+    }
+
+    /// <summary>A vertical gradient: the top colour overhead, fading to the bottom colour at the horizon and below.</summary>
+    private static void DrawSky(RenderWorld world, in ViewCamera camera, in PortraitViewport view)
+    {
+        var sky = world.Sky;
+        if (sky is null)
+        {
+            Raylib.ClearBackground(ToRaylib(world.MainCamera?.ClearColor ?? new EColor(0.55f, 0.78f, 0.96f, 1f)));
+            return;
+        }
+
+        var top = sky.TopColor;
+        var bottom = sky.BottomColor;
+        Raylib.ClearBackground(ToRaylib(bottom));
+
+        // The elevation of the view ray through the top and the bottom row of the screen.
+        float halfFov = MathF.Atan(1f / camera.Projection.M22);
+        float pitch = MathF.Asin(Math.Clamp(camera.Forward.Y, -1f, 1f));
+        float topElevation = (pitch + halfFov) * 180f / MathF.PI;
+        float bottomElevation = (pitch - halfFov) * 180f / MathF.PI;
+        float horizonRow = view.Height * topElevation / Math.Max(topElevation - bottomElevation, 1e-3f);
+        var topColor = EColor.Lerp(bottom, top, Math.Clamp(topElevation / SKY_FULL_ELEVATION, 0f, 1f));
+        int rows = (int)Math.Clamp(horizonRow, 0f, view.Height);
+        if (rows > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, view.Width, rows, ToRaylib(topColor), ToRaylib(bottom));
+        }
+    }
+
+    private static SceneLighting Lighting(RenderWorld world, in ViewCamera camera)
+    {
+        var light = world.Light;
+        var fog = world.Sky?.BottomColor ?? world.MainCamera?.ClearColor ?? new EColor(1f, 0.87f, 0.76f, 1f);
+        float far = MathF.Min(FOG_FAR, world.MainCamera?.Far ?? FOG_FAR);
+        var lighting = new SceneLighting
+        {
+            LightDirection = s_defaultLight,
+            LightColor = new Vector3(0.85f),
+            Ambient = new Vector3(0.5f, 0.52f, 0.58f),
+            FogColor = new Vector3(fog.R, fog.G, fog.B),
+            FogNear = MathF.Min(FOG_NEAR, far * 0.5f),
+            FogFar = far,
+            FogMax = FOG_MAX,
+        };
+        if (light is not null)
+        {
+            lighting.LightDirection = light.Direction.LengthSquared() > 1e-6f ? Vector3.Normalize(light.Direction) : s_defaultLight;
+            lighting.LightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            lighting.Ambient = new Vector3(light.AmbientColor.R, light.AmbientColor.G, light.AmbientColor.B);
+        }
+
+        _ = camera;
+        return lighting;
+    }
+
+    private void CollectMeshes(RenderWorld world, in ViewCamera camera)
+    {
+        var list = world.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var renderer = list[i];
+            var mesh = renderer.Mesh;
+            if (mesh is null)
+            {
+                continue;
+            }
+
+            var gpu = _meshes.Get(mesh);
+            if (gpu is null)
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial;
+            var model = renderer.Transform.WorldMatrix;
+            var color = material.BaseColor.ToVector4();
+            var emission = material.EmissionColor.ToVector4();
+            if (material.Transparent || color.W < 0.999f)
+            {
+                _transparent.Add(gpu, model, color, emission, Depth(camera, model.Translation));
+            }
+            else
+            {
+                Opaque(gpu).Add(model, color, emission);
+            }
+        }
+    }
+
+    private void CollectFigures(RenderWorld world, in ViewCamera camera)
+    {
+        var list = world.FigureRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var figure = list[i];
+            var world4 = figure.Transform.WorldMatrix;
+            var material = figure.SharedMaterial;
+            var color = (figure.Color * material.BaseColor).ToVector4();
+            var emission = material.EmissionColor.ToVector4();
+            _figures.Add(world4, color, emission, ClipPoses.Evaluate(figure.CurrentClip, figure.CurrentTime));
+        }
+
+        _ = camera;
+    }
+
+    private void CollectSprites(RenderWorld world, in ViewCamera camera)
+    {
+        var list = world.SpriteRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var sprite = list[i];
+            var t = sprite.Transform;
+            var tint = (sprite.Color * sprite.SharedMaterial.BaseColor).ToVector4();
+            var emission = sprite.SharedMaterial.EmissionColor.ToVector4();
+            var mesh = sprite.Sprite == SpriteRenderer.CircleSprite ? _meshes.Spot : _meshes.Quad;
+            Matrix4x4 model;
+            if (sprite.Billboard)
+            {
+                var scale = t.LossyScale;
+                model = Matrix4x4.CreateScale(sprite.Size.X * scale.X, sprite.Size.Y * scale.Y, 1f) * Facing(camera, t.Position);
+            }
+            else
+            {
+                model = Matrix4x4.CreateScale(sprite.Size.X, sprite.Size.Y, 1f) * t.WorldMatrix;
+            }
+
+            // Sprites are pictures, not surfaces: shown in their own colour, unlit.
+            _transparent.Add(mesh, model, new Vector4(0f, 0f, 0f, tint.W), new Vector4(tint.X, tint.Y, tint.Z, 0f) + emission, Depth(camera, model.Translation), sprite.SortingOrder);
+        }
+    }
+
+    private void CollectParticles(RenderWorld world, in ViewCamera camera)
+    {
+        var list = world.ParticleSystems;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var system = list[i];
+            var particles = system.Particles;
+            if (particles.IsEmpty)
+            {
+                continue;
+            }
+
+            bool local = system.SimulationSpace == ParticleSpace.Local;
+            var toWorld = system.Transform.WorldMatrix;
+            for (int p = 0; p < particles.Length; p++)
+            {
+                ref readonly var particle = ref particles[p];
+                var position = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
+                var c = particle.Color;
+                var model = Matrix4x4.CreateScale(particle.Size) * Facing(camera, position);
+                _transparent.Add(_meshes.Spot, model, new Vector4(0f, 0f, 0f, c.A), new Vector4(c.R, c.G, c.B, 0f), Depth(camera, position));
+            }
+        }
+    }
+
+    private InstanceBatch Opaque(GpuMesh mesh)
+    {
+        if (!_opaque.TryGetValue(mesh, out var batch))
+        {
+            batch = new InstanceBatch();
+            _opaque.Add(mesh, batch);
+            _opaqueOrder.Add(mesh);
+        }
+
+        return batch;
+    }
+
+    /// <summary>A frame at <paramref name="position"/> turned to the camera: local x right, y up, z away from the viewer.</summary>
+    private static Matrix4x4 Facing(in ViewCamera camera, Vector3 position) => new(
+        camera.Right.X, camera.Right.Y, camera.Right.Z, 0f,
+        camera.Up.X, camera.Up.Y, camera.Up.Z, 0f,
+        camera.Forward.X, camera.Forward.Y, camera.Forward.Z, 0f,
+        position.X, position.Y, position.Z, 1f);
+
+    private static float Depth(in ViewCamera camera, Vector3 position) => Vector3.Dot(position - camera.Position, camera.Forward);
+
+    public static Raylib_cs.Color ToRaylib(EColor c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+}

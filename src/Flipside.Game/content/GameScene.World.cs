@@ -1,0 +1,93 @@
+using System.Numerics;
+using Flipside.Engine;
+using Color = Flipside.Engine.Color;
+
+namespace Flipside.Game.Content;
+
+public static partial class GameScene
+{
+    /// <summary>Where the main camera starts: behind and above the start, at mid-height between the two surfaces.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 6f, -13f);
+
+    public const float CAMERA_FIELD_OF_VIEW = 60f;
+
+    /// <summary>The victory fireworks hang this far in front of the camera, so they are always in view.</summary>
+    public static readonly Vector3 FireworksOffset = new(0f, 3f, 16f);
+
+    private static readonly Color[] s_fireworkColors =
+    [
+        new(1f, 0.84f, 0.3f, 1f),
+        new(0.35f, 0.8f, 1f, 1f),
+        new(1f, 0.4f, 0.65f, 1f),
+    ];
+
+    private static Camera BuildCamera(Transform world)
+    {
+        var obj = new SceneObject("Main Camera", world) { Tag = Camera.MainCameraTag };
+        obj.Transform.Position = CameraStart;
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = CAMERA_FIELD_OF_VIEW;
+        camera.Near = 0.3f;
+        camera.Far = 400f;
+        return camera;
+    }
+
+    private static void BuildLightAndSky(Transform world)
+    {
+        var sun = new SceneObject("Sun", world);
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.5f, 1.0f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Intensity = 0.7f;
+        light.AmbientColor = new Color(0.52f, 0.54f, 0.62f, 1f);
+
+        var sky = new SceneObject("Sky", world).AddComponent<Sky>();
+        sky.TopColor = new Color(0.55f, 0.78f, 0.96f, 1f);
+        sky.BottomColor = new Color(1f, 0.87f, 0.76f, 1f);
+    }
+
+    /// <summary>Three bursts of colour that repeat while the effect plays; off until a level is won.</summary>
+    private static ParticleSystem BuildFireworks(Camera camera)
+    {
+        var root = new SceneObject("Fireworks", camera.Transform);
+        root.Transform.LocalPosition = FireworksOffset;
+        ParticleSystem? first = null;
+        for (int i = 0; i < s_fireworkColors.Length; i++)
+        {
+            var obj = i == 0 ? root : new SceneObject("Burst " + i, root.Transform);
+            if (i > 0)
+            {
+                obj.Transform.LocalPosition = new Vector3((i == 1 ? -1f : 1f) * 4.5f, 1.5f * i, 0f);
+            }
+
+            var burst = obj.AddComponent<ParticleSystem>();
+            burst.PlayOnEnable = false;
+            burst.Looping = true;
+            burst.Duration = 1.2f;
+            burst.RateOverTime = 0f;
+            burst.Bursts.Add(new ParticleBurst(0.15f + (0.35f * i), 60));
+            burst.MaxParticles = 200;
+            burst.Shape = ParticleShape.Sphere;
+            burst.ShapeRadius = 0.3f;
+            burst.StartLifetimeMin = 0.8f;
+            burst.StartLifetimeMax = 1.3f;
+            burst.StartSpeedMin = 4f;
+            burst.StartSpeedMax = 7f;
+            burst.StartSizeMin = 0.18f;
+            burst.StartSizeMax = 0.3f;
+            burst.EndSizeFactor = 0.3f;
+            burst.StartColor = s_fireworkColors[i];
+            burst.EndColor = s_fireworkColors[i].WithAlpha(0f);
+            burst.GravityModifier = 0.4f;
+            burst.SimulationSpace = ParticleSpace.World;
+            first ??= burst;
+        }
+
+        root.SetActive(false);
+        return first!;
+    }
+
+    private static void BuildPool(Transform poolTransform)
+    {
+        poolTransform.SceneObject.AddComponent<NavMeshPatch>();
+    }
+}

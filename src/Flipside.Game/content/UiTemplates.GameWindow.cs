@@ -1,0 +1,109 @@
+using System.Numerics;
+using Flipside.Engine;
+using Flipside.Game.DevPanel;
+using Flipside.Game.UI;
+using Color = Flipside.Engine.Color;
+
+namespace Flipside.Game.Content;
+
+public static partial class UiTemplates
+{
+    public const string GAME_WINDOW = "GameWindow";
+    public const float TOP_MARGIN = 48f;
+    public const float SIDE_MARGIN = 40f;
+    public const float CORNER_BUTTON = 168f;
+
+    private static readonly Vector2 s_topLeft = new(0f, 1f);
+    private static readonly Vector2 s_topRight = new(1f, 1f);
+    private static readonly Vector2 s_topCentre = new(0.5f, 1f);
+
+    private static GameWindow BuildGameWindow(Transform root)
+    {
+        var window = Window<GameWindow>(GAME_WINDOW, root, showDelay: 0f, fadeIn: 0.25f, fadeOut: 0.2f);
+        var t = window.Transform;
+        window._hideLevelTextInterval = 1.5f;
+        window._blockedControl = false;
+
+        var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 110f));
+        window._currentLevelText = Label(label, "LEVEL 1", 84f);
+
+        var barRim = At("ProgressBar", t, s_topCentre, new Vector2(0f, -TOP_MARGIN - 124f), new Vector2(580f, 56f));
+        Picture(barRim, Sprites.Rounded, Color.White);
+        var barBack = Stretch("Back", barRim.Transform);
+        barBack.OffsetMin = new Vector2(6f, 6f);
+        barBack.OffsetMax = new Vector2(-6f, -6f);
+        Picture(barBack, Sprites.Rounded, UiTemplates.BarBack);
+        var fill = Stretch("Fill", barBack.Transform);
+        fill.OffsetMin = new Vector2(4f, 4f);
+        fill.OffsetMax = new Vector2(-4f, -4f);
+        var fillImage = Picture(fill, Sprites.Rounded, BarFill);
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+        window._progressImage = fillImage;
+
+        window._settingsButton = BuildSettings(t);
+
+        var restart = At("RestartButton", t, s_topRight, new Vector2(-SIDE_MARGIN, -TOP_MARGIN), new Vector2(CORNER_BUTTON, CORNER_BUTTON));
+        window._restartButton = IconButton<MyButton>(restart, Sprites.Restart, Ink);
+
+        BuildDevPanelButton(t);
+        window._actionToPlay = BuildTapToPlay(t);
+        return window;
+    }
+
+    private static SettingsExpandButton BuildSettings(Transform window)
+    {
+        // The holder keeps the closed size; the button inside stretches its bottom edge down over the open panel.
+        var holder = At("Settings", window, s_topLeft, new Vector2(SIDE_MARGIN, -TOP_MARGIN), new Vector2(CORNER_BUTTON, CORNER_BUTTON));
+        var buttonRect = Stretch("SettingsButton", holder.Transform);
+        var button = Button<SettingsExpandButton>(buttonRect, Sprites.Rounded, Color.White);
+        var gear = Rect("Icon", buttonRect.Transform, s_topCentre, s_topCentre, s_topCentre, new Vector2(0f, -20f), new Vector2(128f, 128f));
+        Picture(gear, Sprites.Gear, Ink);
+
+        const float panelHeight = 280f;
+        var panel = Rect("SettingsPanel", holder.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, panelHeight));
+        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        group.Set(0f, false, false);
+
+        var vibro = At("VibrationButton", panel.Transform, s_topCentre, new Vector2(0f, -10f), new Vector2(120f, 120f));
+        var vibroButton = Button<VibroButton>(vibro, Sprites.Circle, new Color(0.9f, 0.93f, 1f, 1f));
+        var vibroIcon = At("Icon", vibro.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
+        vibroButton._targetImage = Picture(vibroIcon, Sprites.VibrationOn, Ink);
+
+        var close = At("CloseButton", panel.Transform, s_topCentre, new Vector2(0f, -145f), new Vector2(120f, 120f));
+        var closeButton = IconButton<HideSettingsButton>(close, Sprites.Close, Ink, 0.6f);
+
+        button._myRect = buttonRect;
+        button._expandRect = panel;
+        button._expandCanvas = group;
+        button._settingsButton = closeButton;
+        button._openDuration = 0.35f;
+        return button;
+    }
+
+    private static void BuildDevPanelButton(Transform window)
+    {
+        var rect = At("DevPanelButton", window, s_topRight, new Vector2(-SIDE_MARGIN - 24f, -TOP_MARGIN - CORNER_BUTTON - 28f), new Vector2(120f, 72f));
+        var button = CaptionButton<DevPanelButton>(rect, "DEV", new Color(0.45f, 0.35f, 0.85f, 1f), 36f);
+        button._isEnable = DevPanelSwitch.IsEnabled;
+        button._devPanelWindowPrefab = DevPanelTemplate();
+    }
+
+    private static ActionToPlay BuildTapToPlay(Transform window)
+    {
+        var rect = Rect("TapToPlay", window, new Vector2(0.5f, 0.22f), new Vector2(0.5f, 0.22f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 420f));
+        var obj = rect.SceneObject;
+        obj.AddComponent<CanvasGroup>();
+        Picture(rect, null, Color.Clear, catchesTouches: false);
+        obj.AddComponent<Button>();
+        var prompt = obj.AddComponent<ActionToPlay>();
+
+        var hand = At("Hand", rect.Transform, s_topCentre, new Vector2(0f, -10f), new Vector2(200f, 200f));
+        Picture(hand, Sprites.Hand, Color.White);
+        hand.SceneObject.AddComponent<PulseScale>();
+        var label = At("Label", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(720f, 120f));
+        Label(label, "TAP TO PLAY", 80f);
+        label.SceneObject.AddComponent<PulseScale>()._scale = 1.06f;
+        return prompt;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Flipside.Engine;
+using Flipside.Game.UI;
+using Color = Flipside.Engine.Color;
+
+namespace Flipside.Game.Content;
+
+public static partial class UiTemplates
+{
+    public const string VICTORY_WINDOW = "VictoryWindow";
+    public const string LOSING_WINDOW = "LosingWindow";
+
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+
+    private static VictoryWindow BuildVictoryWindow(Transform root)
+    {
+        var window = Window<VictoryWindow>(VICTORY_WINDOW, root, showDelay: 0.3f, fadeIn: 0.35f, fadeOut: 0.2f);
+        var t = window.Transform;
+        Picture(Stretch("Dim", t), null, Dim, catchesTouches: true);
+        Label(At("Cheer", t, s_centre, new Vector2(0f, 330f), new Vector2(1000f, 160f)), "AWESOME!", 120f, new Color(1f, 0.86f, 0.3f, 1f));
+        window._completedLevelNumberText = Label(At("Completed", t, s_centre, new Vector2(0f, 170f), new Vector2(1000f, 120f)), "LEVEL 1 COMPLETED", 76f);
+        var button = At("ContinueButton", t, s_centre, new Vector2(0f, -260f), new Vector2(560f, 180f));
+        window._continueButton = CaptionButton<MyButton>(button, "CONTINUE", Go, 72f);
+        return window;
+    }
+
+    private static LosingWindow BuildLosingWindow(Transform root)
+    {
+        var window = Window<LosingWindow>(LOSING_WINDOW, root, showDelay: 0.2f, fadeIn: 0.35f, fadeOut: 0.2f);
+        var t = window.Transform;
+        Picture(Stretch("Dim", t), null, Dim, catchesTouches: true);
+        Label(At("Title", t, s_centre, new Vector2(0f, 300f), new Vector2(1000f, 160f)), "LEVEL FAILED", 110f, new Color(1f, 0.5f, 0.45f, 1f));
+        window._fadedText = Label(At("FadedText", t, s_centre, new Vector2(0f, 160f), new Vector2(1000f, 100f)), "TRY AGAIN!", 64f, new Color(1f, 1f, 1f, 0.6f));
+        var button = At("RestartButton", t, s_centre, new Vector2(0f, -260f), new Vector2(560f, 180f));
+        window._restartButton = CaptionButton<MyButton>(button, "RESTART", Stop, 72f);
+        return window;
+    }
+}

@@ -1,0 +1,84 @@
+using Flipside.Engine;
+
+namespace Flipside.Game.UI;
+
+/// <summary>
+/// The keys of the desktop game: space or enter press the visible window's main button (tap to play, continue,
+/// restart after a loss, resume), R restarts, Esc pauses and resumes. Keys respect the windows' own rules: a
+/// window takes them only once it takes touches, and restart in game counts only after the tap.
+/// </summary>
+public sealed class KeyboardControls : Behaviour
+{
+    [Designer]
+    internal SceneUI? _sceneUI;
+
+    [Designer]
+    internal PauseMenu? _pauseMenu;
+
+    protected override void Update()
+    {
+        if (_sceneUI is null)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Escape) && _pauseMenu is not null)
+        {
+            _pauseMenu.TogglePause();
+            return;
+        }
+
+        bool main = Input.GetKeyDown(Key.Space) || (Input.GetKeyDown(Key.Enter) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt));
+        bool restart = Input.GetKeyDown(Key.R);
+        if (PauseMenu.IsPaused)
+        {
+            if (main && _pauseMenu is not null)
+            {
+                _pauseMenu.Resume();
+            }
+
+            return;
+        }
+
+        if (main)
+        {
+            PressMainButton();
+        }
+        else if (restart)
+        {
+            PressRestart();
+        }
+    }
+
+    private static bool TakesInput(CanvasBasedWindow? window) =>
+        window is not null && window.IsShown && window.SceneObject.ActiveInHierarchy && window.CanvasGroup is { Interactable: true };
+
+    private void PressMainButton()
+    {
+        var game = _sceneUI!.GameWindow;
+        if (game?.ActionToPlay is { IsActive: true } prompt && game.IsShown && game.SceneObject.ActiveInHierarchy)
+        {
+            prompt.ClickButton();
+        }
+        else if (TakesInput(_sceneUI.VictoryWindow))
+        {
+            _sceneUI.VictoryWindow!.ContinueButton?.ClickButton();
+        }
+        else if (TakesInput(_sceneUI.LosingWindow))
+        {
+            _sceneUI.LosingWindow!.RestartButton?.ClickButton();
+        }
+    }
+
+    private void PressRestart()
+    {
+        if (TakesInput(_sceneUI!.LosingWindow))
+        {
+            _sceneUI.LosingWindow!.RestartButton?.ClickButton();
+        }
+        else if (TakesInput(_sceneUI.GameWindow))
+        {
+            _sceneUI.GameWindow!.RestartButton?.ClickButton();
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using Flipside.Engine;
+
+namespace Flipside.Game.UI;
+
+/// <summary>
+/// The pause overlay of the desktop game: stops game time and lies over everything with a resume and a quit
+/// button. Quitting is asked of the host, which closes the window the usual way (the store is flushed).
+/// </summary>
+public sealed class PauseMenu : Behaviour
+{
+    [Designer]
+    internal CanvasGroup? _canvasGroup;
+
+    [Designer]
+    internal MyButton? _resumeButton;
+
+    [Designer]
+    internal MyButton? _quitButton;
+
+    private float _timeScaleBeforePause = 1f;
+
+    static PauseMenu()
+    {
+        Engine.Engine.RegisterStaticReset(() =>
+        {
+            IsPaused = false;
+            QuitRequested = false;
+        });
+    }
+
+    /// <summary>Game time stands still; taps do not start a run meanwhile.</summary>
+    public static bool IsPaused { get; private set; }
+
+    /// <summary>The player chose to quit; the host ends the run at the end of the frame.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public MyButton? ResumeButton => _resumeButton;
+
+    public MyButton? QuitButton => _quitButton;
+
+    public void Pause()
+    {
+        if (IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = true;
+        _timeScaleBeforePause = Time.TimeScale;
+        Time.TimeScale = 0f;
+        _canvasGroup?.Set(1f, true, true);
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        Time.TimeScale = _timeScaleBeforePause;
+        _canvasGroup?.Set(0f, false, false);
+    }
+
+    public void TogglePause()
+    {
+        if (IsPaused)
+        {
+            Resume();
+        }
+        else
+        {
+            Pause();
+        }
+    }
+
+    public void Quit()
+    {
+        Log.Info("Quit chosen in the pause menu");
+        QuitRequested = true;
+    }
+
+    protected override void Awake()
+    {
+        _canvasGroup ??= GetComponent<CanvasGroup>();
+        _canvasGroup?.Set(0f, false, false);
+        if (_resumeButton is not null)
+        {
+            _resumeButton.OnClick += Resume;
+        }
+
+        if (_quitButton is not null)
+        {
+            _quitButton.OnClick += Quit;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsPaused)
+        {
+            Resume();
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Flipside.Engine;
+
+namespace Flipside.Game.UI;
+
+/// <summary>
+/// A gentle endless pulse of the object's scale while it is active (the tap-to-play prompt). Restarts itself
+/// when something stopped every tween (a level change), so the prompt never freezes.
+/// </summary>
+public sealed class PulseScale : Behaviour
+{
+    [Designer]
+    internal float _scale = 1.12f;
+
+    [Designer]
+    internal float _halfPeriod = 0.6f;
+
+    private Tween _tween;
+
+    protected override void OnEnable() => Begin();
+
+    protected override void Update()
+    {
+        if (!_tween.IsActive)
+        {
+            Begin();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        _tween.Kill();
+        Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    private void Begin()
+    {
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        _tween = Transform.TweenScale(_scale, _halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+}

@@ -1,0 +1,95 @@
+namespace Flipside.Desktop.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_into_the_record()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("in.txt");
+        File.WriteAllText(script, "1f tap 540 960\n");
+        string[] args =
+        [
+            "--width", "720", "--height=1280", "--fullscreen", "--frames", "30", "--screenshot", temp.File("a.png"),
+            "--input", script, "--data-dir", temp.File("data"), "--level", "3", "--dev-panel", "--autoplay", "--showcase",
+        ];
+
+        Assert.True(HostOptionsParser.TryParse(args, out var o, out var error), error);
+        Assert.Equal((720, 1280, true, 30, 3), (o.Width, o.Height, o.Fullscreen, o.Frames, o.Level));
+        Assert.Equal(temp.File("a.png"), o.ScreenshotPath);
+        Assert.Equal(temp.File("data"), o.DataDir);
+        Assert.True(o.DevPanel && o.Autoplay && o.Showcase && !o.Help);
+        Assert.Single(o.InputScript!.Events);
+    }
+
+    [Fact]
+    public void No_options_give_the_portrait_defaults()
+    {
+        Assert.True(HostOptionsParser.TryParse([], out var o, out _));
+        Assert.Equal((540, 960, false, null, null), (o.Width, o.Height, o.Fullscreen, o.Frames, o.Level));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--speed'", "--speed", "2")]
+    [InlineData("unknown option 'frames'", "frames", "2")]
+    [InlineData("'--frames' needs a value", "--frames")]
+    [InlineData("'--frames' needs a whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("'--frames' needs a whole number, not '-1'", "--frames", "-1")]
+    [InlineData("'--frames' must be between 1 and", "--frames", "0")]
+    [InlineData("'--width' must be between 100 and 8192, not 50", "--width", "50")]
+    [InlineData("'--height' needs a whole number, not '1e3'", "--height", "1e3")]
+    [InlineData("'--level' must be between 1", "--level", "0")]
+    [InlineData("'--frames' is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("'--autoplay' takes no value", "--autoplay=yes")]
+    [InlineData("needs a path ending in .png", "--screenshot", "shot.bmp")]
+    [InlineData("'--screenshot' needs a path", "--screenshot", "--frames")]
+    [InlineData("'--input': no such file", "--input", "/nonexistent/script.txt")]
+    public void A_wrong_option_or_value_is_refused_with_a_reason(string reason, params string[] args)
+    {
+        Assert.False(HostOptionsParser.TryParse(args, out _, out var error));
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_input_script_is_refused_naming_the_file_and_line()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("bad.txt");
+        File.WriteAllText(script, "0.5 tap 10 10\n1.0 jump\n");
+        Assert.False(HostOptionsParser.TryParse(["--input", script], out _, out var error));
+        Assert.Contains("bad.txt: line 2: unknown action 'jump'", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_dir_that_is_a_file_is_refused()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("plain");
+        File.WriteAllText(file, "x");
+        Assert.False(HostOptionsParser.TryParse(["--data-dir", file], out _, out var error));
+        Assert.Contains("names a file", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_host_prints_the_usage_and_exits_2_on_a_wrong_option_before_anything_starts()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var result = HostProcess.Run("--data-dir", data, "--frames", "zero");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("error: option '--frames' needs a whole number, not 'zero'", result.Stderr, StringComparison.Ordinal);
+        Assert.Contains("Usage: Flipside.Desktop", result.Stderr, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, result.Stdout);
+        Assert.False(Directory.Exists(data), "nothing may start on a wrong option: the data folder was made");
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_to_standard_output_and_exits_0()
+    {
+        var result = HostProcess.Run("--help");
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("--screenshot PATH", result.Stdout, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, result.Stderr);
+    }
+}

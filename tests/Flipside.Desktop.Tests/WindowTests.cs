@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace Flipside.Desktop.Tests;
+
+public sealed class WindowTests
+{
+    [DisplayFact]
+    public void The_first_frame_is_drawn_with_its_start_up_time_and_the_log_in_the_data_folder()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("shot.png");
+        var result = HostProcess.Run("--frames", "1", "--screenshot", shot, "--data-dir", temp.File("data"));
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.Matches(@"^startup_ms=\d+\s*$", result.Stdout);
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(image.DistinctColours(step: 8) > 50, "the frame should not be blank");
+        Assert.True(File.Exists(Path.Combine(temp.File("data"), "flipside.log")));
+    }
+
+    [DisplayFact]
+    public void A_wide_window_keeps_the_portrait_shape_of_the_view()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("wide.png");
+        var result = HostProcess.Run("--width", "800", "--height", "600", "--frames", "2", "--screenshot", shot, "--data-dir", temp.File("data"));
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var image = PngImage.Load(shot);
+        Assert.Equal((337, 600), (image.Width, image.Height));
+    }
+
+    [DisplayFact]
+    public void An_input_script_can_end_the_run_and_the_way_out_still_saves_the_frame()
+    {
+        using var temp = new TempFolder();
+        var script = temp.File("quit.txt");
+        File.WriteAllText(script, "5f quit\n");
+        var shot = temp.File("quit.png");
+        var result = HostProcess.Run("--input", script, "--screenshot", shot, "--data-dir", temp.File("data"));
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.True(File.Exists(shot));
+    }
+
+    [DisplayFact]
+    public void Sigterm_leaves_through_the_normal_way_out()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("term.png");
+        var data = temp.File("data");
+        using var host = HostProcess.Start("--screenshot", shot, "--data-dir", data);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!File.Exists(Path.Combine(data, "flipside.log")) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+        }
+
+        // Give the window time to draw a few frames, then ask it to stop as a service manager would.
+        Thread.Sleep(1500);
+        using (var kill = Process.Start("kill", ["-TERM", host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+            Assert.Equal(0, kill.ExitCode);
+        }
+
+        var result = host.WaitForExit(TimeSpan.FromSeconds(20));
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.True(File.Exists(shot), "the screenshot is saved on the way out");
+    }
+}
