@@ -24,8 +24,8 @@ public static class EconomyTemplates
     public const string INCOME_SPRITE = "booster_income";
     public const string DISABLED_SUFFIX = "_off";
 
-    private static readonly Vector2 s_cardSize = new(300f, 400f);
-    private static readonly Vector2 s_pictureSize = new(130f, 130f);
+    private static readonly Vector2 s_cardSize = new(300f, 340f);
+    private static readonly Vector2 s_pictureSize = new(110f, 110f);
     private static readonly Color s_buyColor = new(0.2f, 0.72f, 0.36f, 0.95f);
     private static readonly Color s_coinColor = new(1f, 0.83f, 0.2f, 1f);
 
@@ -58,6 +58,7 @@ public static class EconomyTemplates
 
         engine.Prefabs.Register(COUNTER_TEMPLATE, BuildCounter);
         engine.Prefabs.Register(FLY_ICON_TEMPLATE, BuildFlyIcon);
+        GameSceneExtensions.Add(static parts => AttachToGameScene(parts));
     }
 
     /// <summary>
@@ -72,7 +73,7 @@ public static class EconomyTemplates
         var root = Stretched("Economy", uiRoot);
         var economy = root.SceneObject.AddComponent<EconomyInterface>();
 
-        var counters = Rect("Resource Counters", root.Transform, Vector2.One, Vector2.One, new Vector2(-36f, -150f), new Vector2(330f, 112f));
+        var counters = Rect("Resource Counters", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(330f, 112f));
         var boosters = BuildBoostersPanel(root.Transform);
         var flyLayer = Stretched("Resource Fly Layer", root.Transform);
 
@@ -109,35 +110,37 @@ public static class EconomyTemplates
     public static VictoryReward BuildVictoryReward(Transform parent, EconomyInterface? economy = null)
     {
         var engine = Engine.Engine.Current;
-        var root = Centered("Victory Reward", parent, Vector2.Zero, new Vector2(900f, 420f));
+        EnsureRegistered(engine);
+        var root = Stretched("Victory Reward", parent);
         root.SceneObject.SetActive(false);
         var reward = root.SceneObject.AddComponent<VictoryReward>();
 
-        var line = Centered("Reward Line", root.Transform, new Vector2(0f, 165f), new Vector2(520f, 90f));
-        Picture("Coin", line.Transform, new Vector2(-150f, 0f), new Vector2(76f, 76f), Sprites.Coin, s_coinColor);
-        reward._rewardText = Label("Reward", line.Transform, new Vector2(50f, 0f), new Vector2(300f, 90f), "+0", 72f, TextAlignment.MiddleLeft);
+        // Between the level line and the continue button of the victory window; the claim button below them.
+        var line = Centered("Reward Line", root.Transform, new Vector2(0f, 70f), new Vector2(700f, 80f));
+        Picture("Coin", line.Transform, new Vector2(-200f, 0f), new Vector2(72f, 72f), Sprites.Coin, s_coinColor);
+        reward._rewardText = Label("Reward", line.Transform, new Vector2(-20f, 0f), new Vector2(280f, 80f), "+0", 68f, TextAlignment.MiddleLeft);
+        reward._multiplierText = Label("Multiplier", line.Transform, new Vector2(230f, 0f), new Vector2(200f, 80f), "x1", 60f);
 
-        var bar = Centered("Multiplier Bar", root.Transform, new Vector2(0f, 40f), new Vector2(800f, 96f));
+        var bar = Centered("Multiplier Bar", root.Transform, new Vector2(0f, -30f), new Vector2(760f, 84f));
         var settings = LoadMultiplier(engine);
-        var pointer = Rect("Pointer", bar.Transform, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 140f));
+        var pointer = Rect("Pointer", bar.Transform, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 104f));
         var panel = bar.SceneObject.AddComponent<MultiplierBonusPanel>();
         panel._pointer = pointer.Transform;
         settings.ApplyTo(panel);
 
         // The bar spans the sweep and the pointer's zero sits where the sweep's zero falls on it.
         float sweep = MathF.Abs(panel.MoveRangePointer.Y - panel.MoveRangePointer.X);
-        bar.SizeDelta = new Vector2(sweep > 0f ? sweep : 760f, 96f);
+        bar.SizeDelta = new Vector2(sweep > 0f ? sweep : 760f, 84f);
         pointer.AnchoredPosition = new Vector2(-MathF.Min(panel.MoveRangePointer.X, panel.MoveRangePointer.Y), 0f);
         BuildBarSegments(bar, panel);
-        pointer.Transform.SetSiblingIndex(bar.Transform.ChildCount - 1);
+        pointer.Transform.SetAsLastSibling();
         Picture(pointer, Sprites.Quad, Color.White);
         reward._panel = panel;
-        reward._multiplierText = Label("Multiplier", root.Transform, new Vector2(0f, -45f), new Vector2(300f, 60f), "x1", 52f);
 
-        var claim = Centered("Claim Button", root.Transform, new Vector2(0f, -150f), new Vector2(420f, 130f));
+        var claim = Centered("Claim Button", root.Transform, new Vector2(0f, -470f), new Vector2(460f, 140f));
         Picture(claim, Sprites.Rounded, s_buyColor, raycast: true);
         reward._claimButton = claim.SceneObject.AddComponent<Button>();
-        reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(400f, 120f), VictoryReward.CLAIM_TEXT, 64f);
+        reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(440f, 130f), VictoryReward.CLAIM_TEXT, 68f);
 
         root.SceneObject.SetActive(true);
         var run = (economy ?? EngineObject.FindFirst<EconomyInterface>())?.Run;
@@ -147,6 +150,25 @@ public static class EconomyTemplates
         }
 
         return reward;
+    }
+
+    /// <summary>
+    /// The economy in the game scene: the counter and the upgrade panel over the windows, the reward on the
+    /// victory window, the keys of the victory window left to the scene's keyboard controls.
+    /// </summary>
+    public static EconomyInterface AttachToGameScene(GameSceneParts parts)
+    {
+        var economy = AttachTo(parts.InterfaceRoot);
+        var run = economy.Run!;
+        run._sceneUI = parts.Interface;
+        run._levelManagerController = parts.Managers;
+        if (parts.Interface.VictoryWindow is { } victory)
+        {
+            var reward = BuildVictoryReward(victory.Transform, economy);
+            reward._claimWithKeys = false;
+        }
+
+        return economy;
     }
 
     private static void EnsureRegistered(Engine.Engine engine)
@@ -177,7 +199,8 @@ public static class EconomyTemplates
 
     private static BoostersUI BuildBoostersPanel(Transform parent)
     {
-        var panel = Rect("Boosters Panel", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(1020f, 420f));
+        // Above the middle of the screen, clear of the tap-to-play prompt and of the counters at the top.
+        var panel = Rect("Boosters Panel", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 1150f), new Vector2(1020f, s_cardSize.Y));
         var ui = panel.SceneObject.AddComponent<BoostersUI>();
         ui._canvasGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         for (int i = 0; i < s_boosters.Length; i++)
@@ -198,12 +221,12 @@ public static class EconomyTemplates
         var buy = Centered("Buy", card.Transform, Vector2.Zero, s_cardSize);
         Picture(buy, BUY_SPRITE, s_buyColor, raycast: true);
         button._buyButton = buy.SceneObject.AddComponent<Button>();
-        Label("Title", buy.Transform, new Vector2(0f, 150f), new Vector2(280f, 70f), title, 50f);
-        button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 50f), s_pictureSize, sprite, color);
-        button._levelText = Label("Level", buy.Transform, new Vector2(0f, -55f), new Vector2(280f, 60f), "Level 0", 42f);
-        button._moneyImage = Picture("Coin", buy.Transform, new Vector2(-80f, -140f), new Vector2(60f, 60f), Sprites.Coin, s_coinColor);
-        button._costText = Label("Cost", buy.Transform, new Vector2(30f, -140f), new Vector2(180f, 70f), "0", 52f, TextAlignment.MiddleLeft);
-        button._maxLevelText = Label("Max", buy.Transform, new Vector2(0f, -140f), new Vector2(280f, 70f), "MAX", 56f);
+        Label("Title", buy.Transform, new Vector2(0f, 128f), new Vector2(280f, 64f), title, 48f);
+        button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 40f), s_pictureSize, sprite, color);
+        button._levelText = Label("Level", buy.Transform, new Vector2(0f, -50f), new Vector2(280f, 56f), "Level 0", 40f);
+        button._moneyImage = Picture("Coin", buy.Transform, new Vector2(-80f, -122f), new Vector2(56f, 56f), Sprites.Coin, s_coinColor);
+        button._costText = Label("Cost", buy.Transform, new Vector2(30f, -122f), new Vector2(180f, 66f), "0", 50f, TextAlignment.MiddleLeft);
+        button._maxLevelText = Label("Max", buy.Transform, new Vector2(0f, -122f), new Vector2(280f, 66f), "MAX", 54f);
         button._maxLevelText.SceneObject.SetActive(false);
         return button;
     }
@@ -227,10 +250,10 @@ public static class EconomyTemplates
             // Range bounds are pointer positions along the bar; the bar spans the sweep.
             float x0 = (r.X - a) / span * width;
             float x1 = (r.Y - a) / span * width;
-            var segment = Rect("Range " + i, bar.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(MathF.Min(x0, x1), 0f), new Vector2(MathF.Abs(x1 - x0), 96f));
+            var segment = Rect("Range " + i, bar.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(MathF.Min(x0, x1), 0f), new Vector2(MathF.Abs(x1 - x0), 84f));
             var color = s_defaultRanges[i % s_defaultRanges.Length].Color;
             Picture(segment, Sprites.Quad, color);
-            Label("Value", segment.Transform, new Vector2(MathF.Abs(x1 - x0) * 0.5f, 0f), new Vector2(MathF.Abs(x1 - x0), 90f), "x" + ranges[i].MultiplyScoreValue.ToString("0.##", CultureInfo.InvariantCulture), 44f);
+            Label("Value", segment.Transform, Vector2.Zero, new Vector2(MathF.Abs(x1 - x0), 80f), "x" + ranges[i].MultiplyScoreValue.ToString("0.##", CultureInfo.InvariantCulture), 44f);
         }
     }
 

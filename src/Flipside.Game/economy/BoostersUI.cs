@@ -19,10 +19,17 @@ public sealed class BoostersUI : Behaviour
     [Designer]
     internal float _fadeDuration = 0.25f;
 
+    private static readonly List<BoostersUI> s_live = new();
+
     private readonly Dictionary<UpgradeType, BoosterButton> _boosterButtons = new();
     private Action<ResourceType, int>? _moneyListener;
     private bool _initialized;
     private bool _listeningToButtons;
+
+    static BoostersUI()
+    {
+        Engine.Engine.RegisterStaticReset(s_live.Clear);
+    }
 
     /// <summary>A buy request; the booster provider performs it.</summary>
     public event Action<UpgradeType>? ProgressUpdated;
@@ -35,6 +42,29 @@ public sealed class BoostersUI : Behaviour
 
     /// <summary>Whether the panel is shown (faded in or fading in).</summary>
     public bool IsShown { get; private set; } = true;
+
+    /// <summary>Whether the pointer is over a panel that is shown, so a touch there belongs to the panel.</summary>
+    public static bool IsPointerOverShownPanel()
+    {
+        if (s_live.Count == 0)
+        {
+            return false;
+        }
+
+        var ui = Engine.Engine.Current.UI;
+        ui.Refresh();
+        var point = Foundation.Helper.CurrentPointerPosition();
+        for (int i = 0; i < s_live.Count; i++)
+        {
+            var panel = s_live[i];
+            if (panel.IsShown && panel.GetComponent<RectTransform>() is { Canvas: not null } rect && rect.ContainsScreenPoint(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Initialize(IReadOnlyDictionary<UpgradeType, BoosterData> boostersDataDict)
     {
@@ -132,6 +162,7 @@ public sealed class BoostersUI : Behaviour
 
     protected override void OnEnable()
     {
+        s_live.Add(this);
         if (_initialized)
         {
             ListenToButtons();
@@ -141,6 +172,7 @@ public sealed class BoostersUI : Behaviour
 
     protected override void OnDisable()
     {
+        s_live.Remove(this);
         if (_listeningToButtons)
         {
             foreach (var button in _boosterButtons.Values)
