@@ -25,7 +25,7 @@ public static partial class UiTemplates
         root.AddComponent<CanvasGroup>().Set(0f, false, false);
         Picture(rootRect, null, Dim, catchesTouches: true);
 
-        var panel = At("Panel", root.Transform, s_centre, Vector2.Zero, new Vector2(860f, 1180f));
+        var panel = At("Panel", root.Transform, s_centre, Vector2.Zero, new Vector2(860f, 1060f));
         Picture(panel, Sprites.Rounded, new Color(0.14f, 0.16f, 0.26f, 0.97f), catchesTouches: true);
         var p = panel.Transform;
         Label(At("Title", p, s_topCentre, new Vector2(0f, -30f), new Vector2(800f, 90f)), "DEVELOPER", 64f);

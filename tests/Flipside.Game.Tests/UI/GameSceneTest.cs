@@ -22,7 +22,7 @@ public abstract class GameSceneTest : InterfaceTest
 
     protected RecordingIntegrationLayer Integration { get; }
 
-    protected GameSceneParts Scene { get; private set; } = null!;
+    protected GameSceneParts Scene { get; set; } = null!;
 
     protected SceneUI SceneUI => Scene.Interface;
 

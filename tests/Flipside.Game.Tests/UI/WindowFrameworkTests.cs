@@ -236,4 +236,41 @@ public sealed class WindowFrameworkTests : InterfaceTest
         group.Alpha = alpha;
         Assert.Equal(active, group.IsActive());
     }
+
+    [Fact]
+    public void A_canvas_group_window_announces_its_state_and_switches_input_after_the_fade()
+    {
+        var based = Spawn(() =>
+        {
+            var obj = new SceneObject("group");
+            var component = obj.AddComponent<EndRecorder>();
+            component._canvasGroup = obj.AddComponent<CanvasGroup>();
+            component._showDelay = 0.1f;
+            component._fadeInDuration = 0.2f;
+            component._fadeOutDuration = 0.2f;
+            return component;
+        });
+        var events = new List<string>();
+        based.OnEnableAll += v => events.Add("all " + v);
+        based.OnEnableInteractable += v => events.Add("input " + v);
+        based.Ends = events;
+
+        based.DoEnable(true);
+        Assert.Equal(["all True"], events);
+        events.Clear();
+
+        based.Enable0(true);
+        RunFor(0.2f);
+        Assert.Equal(["all True"], events);
+        RunFor(0.15f);
+        Assert.Equal(["all True", "input True", "end True"], events);
+        Assert.True(based._canvasGroup!.BlocksRaycasts);
+    }
+
+    private sealed class EndRecorder : CanvasGroupBased
+    {
+        public List<string>? Ends { get; set; }
+
+        public override void OnEnableEnd(bool value) => Ends?.Add("end " + value);
+    }
 }
