@@ -1,10 +1,54 @@
+using System.Globalization;
+using Flipside.Engine;
+using Flipside.Game.Track;
+
 namespace Flipside.Autoplay;
 
+/// <summary>Plays the shipped levels headless with the bot and prints one line per level and a total.</summary>
 internal static class Program
 {
-    private static int Main()
+    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle] [--content DIR]";
+
+    private static int Main(string[] args)
     {
-        Console.WriteLine("the autoplay bot arrives with the levels");
-        return 0;
+        if (!AutoplayOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(USAGE);
+            return 2;
+        }
+
+        try
+        {
+            int count = AutoplaySession.CountLevels(options.ContentRoot);
+            int first = options.Level ?? 1;
+            int last = options.Level ?? count;
+            if (first < 1 || first > count)
+            {
+                Console.Error.WriteLine($"--level {first}: there are {count} levels");
+                return 2;
+            }
+
+            int won = 0;
+            for (int n = first; n <= last; n++)
+            {
+                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Idle);
+                if (r.Won)
+                {
+                    won++;
+                }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0}{(Environment.GetEnvironmentVariable("AUTOPLAY_DEBUG") is null ? "" : " swipes=" + r.Swipes)}"));
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1}"));
+            return 0;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("broken content: " + e.Message);
+            return 1;
+        }
     }
 }

@@ -7,6 +7,10 @@ public static class GameContent
     {
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
+        TrackTemplates.Register(engine);
         EconomyTemplates.Register(engine);
+
+        // Levels last: their placements name the templates registered above.
+        LevelTemplates.Register(engine);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Flipside.Engine;
@@ -33,6 +34,7 @@ public sealed class VictoryReward : Behaviour
     [Designer]
     internal bool _claimWithKeys = true;
 
+    private readonly Dictionary<float, string> _multiplierLabels = new();
     private int _reward;
     private bool _paying;
     private bool _listening;
@@ -145,6 +147,8 @@ public sealed class VictoryReward : Behaviour
         }
     }
 
+    protected override void Start() => StartRoutine(RestUntilOffered());
+
     protected override void Update()
     {
         if (_claimWithKeys && IsClaimPending && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)))
@@ -154,6 +158,18 @@ public sealed class VictoryReward : Behaviour
     }
 
     private void ClaimClicked() => TryClaim();
+
+    // The needle starts on its own first frame; until a reward is offered it has nothing to sweep for.
+    private IEnumerator RestUntilOffered()
+    {
+        yield return null;
+        if (!IsClaimPending && _panel is not null && _panel.IsMoving)
+        {
+            _paying = true;
+            _panel.StopMovePointer();
+            _paying = false;
+        }
+    }
 
     private void OnFinalMultiplier(float multiplier)
     {
@@ -167,10 +183,19 @@ public sealed class VictoryReward : Behaviour
 
     private void ShowMultiplier(float multiplier)
     {
-        if (_multiplierText is not null)
+        if (_multiplierText is null)
         {
-            _multiplierText.Value = "x" + multiplier.ToString("0.##", CultureInfo.InvariantCulture);
+            return;
         }
+
+        // The needle crosses the same few ranges over and over: make each label once.
+        if (!_multiplierLabels.TryGetValue(multiplier, out var label))
+        {
+            label = "x" + multiplier.ToString("0.##", CultureInfo.InvariantCulture);
+            _multiplierLabels.Add(multiplier, label);
+        }
+
+        _multiplierText.Value = label;
     }
 
     private void Pay(float multiplier)

@@ -21,12 +21,16 @@ public class Finish : Behaviour
     /// <summary>The crowd has started the boss fight.</summary>
     public static event Action? OnStartFightWithBos;
 
+    /// <summary>The player's crowd has reached this finish (raised before the finish acts on it).</summary>
+    public event Action<Player>? OnReached;
+
     /// <summary>Reaching the finish starts a boss fight; written by the level on its first frame.</summary>
     public bool IsBoss { get; set; }
 
     /// <summary>The crowd reached the finish; a fight starts at once or after the flight down.</summary>
     public void Reach(Player player)
     {
+        OnReached?.Invoke(player);
         if (!IsBoss)
         {
             player.Finish();

@@ -37,6 +37,8 @@ public sealed class Obstacle : Behaviour
 
     public bool IsSwinging => _sequence.IsActive;
 
+    public bool IsAnimated => _isAnimate;
+
     protected override void Awake() => StartAnimation();
 
     protected override void OnDestroy() => _sequence.Kill();

@@ -1,0 +1,290 @@
+using System.Globalization;
+using System.Text.Json;
+using Flipside.Engine;
+
+namespace Flipside.Game.Content;
+
+/// <summary>
+/// Reads a level file and checks it: unknown keys, missing or mistyped values, values out of range and
+/// placements off the track or under no platform are refused with a message that names the file, the entry
+/// and the field. Field overrides are checked against the templates when the level is built.
+/// </summary>
+public static class LevelFileReader
+{
+    public const float MIN_LENGTH = 40f;
+    public const float MAX_LENGTH = 2000f;
+    public const int MAX_START_MEMBERS = 1000;
+
+    private static readonly string[] s_rootKeys = ["name", "track", "boss", "startMembers", "winDelay", "loseDelay", "placements"];
+    private static readonly string[] s_trackKeys = ["length", "width", "upperPlatform"];
+    private static readonly string[] s_spanKeys = ["from", "to"];
+    private static readonly string[] s_bossKeys = ["kind", "power"];
+    private static readonly string[] s_placementKeys = ["prefab", "surface", "x", "z", "fields"];
+
+    /// <summary>Reads the level file at <paramref name="path"/>.</summary>
+    public static LevelFile ReadFile(string path, Func<string, bool> prefabExists)
+    {
+        var fileName = Path.GetFileName(path);
+        if (!File.Exists(path))
+        {
+            throw new ContentException($"{fileName}: level file not found at {path}");
+        }
+
+        return Read(fileName, File.ReadAllText(path), prefabExists);
+    }
+
+    /// <summary>Reads level text; <paramref name="fileName"/> names it in messages.</summary>
+    public static LevelFile Read(string fileName, string json, Func<string, bool> prefabExists)
+    {
+        ArgumentNullException.ThrowIfNull(prefabExists);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, DesignerFields.DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException($"{fileName}: not valid JSON ({e.Message})", e);
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentException($"{fileName}: a level file holds one object");
+            }
+
+            CheckKeys(root, s_rootKeys, fileName);
+            var track = Required(root, "track", fileName);
+            var trackWhere = fileName + ": track";
+            if (track.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentException($"{trackWhere}: expected an object");
+            }
+
+            CheckKeys(track, s_trackKeys, trackWhere);
+            float length = Number(Required(track, "length", trackWhere), trackWhere + ".length", MIN_LENGTH, MAX_LENGTH);
+            float width = track.TryGetProperty("width", out var w) ? Number(w, trackWhere + ".width", 2f, 40f) : 8f;
+            var spans = ReadSpans(track, trackWhere, length);
+            var placements = ReadPlacements(root, fileName, length, width, spans, prefabExists);
+            return new LevelFile
+            {
+                FileName = fileName,
+                Name = root.TryGetProperty("name", out var n) ? Text(n, fileName + ": name") : Path.GetFileNameWithoutExtension(fileName),
+                Length = length,
+                Width = width,
+                UpperPlatform = spans,
+                Boss = ReadBoss(root, fileName),
+                StartMembers = root.TryGetProperty("startMembers", out var s) ? Whole(s, fileName + ": startMembers", 1, MAX_START_MEMBERS) : 10,
+                WinDelay = root.TryGetProperty("winDelay", out var wd) ? Number(wd, fileName + ": winDelay", 0f, 60f) : 5f,
+                LoseDelay = root.TryGetProperty("loseDelay", out var ld) ? Number(ld, fileName + ": loseDelay", 0f, 60f) : 0.7f,
+                Placements = placements,
+            };
+        }
+    }
+
+    private static List<PlatformSpan> ReadSpans(JsonElement track, string where, float length)
+    {
+        var result = new List<PlatformSpan>();
+        if (!track.TryGetProperty("upperPlatform", out var list))
+        {
+            return result;
+        }
+
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException($"{where}.upperPlatform: expected a list of spans");
+        }
+
+        int i = 0;
+        foreach (var span in list.EnumerateArray())
+        {
+            var at = $"{where}.upperPlatform[{i}]";
+            if (span.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentException($"{at}: expected an object with from and to");
+            }
+
+            CheckKeys(span, s_spanKeys, at);
+            float from = Number(Required(span, "from", at), at + ".from", 0f, length);
+            float to = Number(Required(span, "to", at), at + ".to", 0f, length);
+            if (!(to > from))
+            {
+                throw new ContentException($"{at}: 'to' ({Show(to)}) must lie beyond 'from' ({Show(from)})");
+            }
+
+            result.Add(new PlatformSpan(from, to));
+            i++;
+        }
+
+        return result;
+    }
+
+    private static LevelBoss? ReadBoss(JsonElement root, string fileName)
+    {
+        if (!root.TryGetProperty("boss", out var boss) || boss.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        var where = fileName + ": boss";
+        if (boss.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException($"{where}: expected an object with kind and power, or null");
+        }
+
+        CheckKeys(boss, s_bossKeys, where);
+        var kindText = Text(Required(boss, "kind", where), where + ".kind");
+        if (!Enum.TryParse<LevelBossKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
+        {
+            throw new ContentException($"{where}.kind: expected one of {string.Join(", ", Enum.GetNames<LevelBossKind>())}, got \"{kindText}\"");
+        }
+
+        float power = Number(Required(boss, "power", where), where + ".power", 1f, 100000f);
+        return new LevelBoss(kind, power);
+    }
+
+    private static List<LevelPlacement> ReadPlacements(JsonElement root, string fileName, float length, float width, List<PlatformSpan> spans, Func<string, bool> prefabExists)
+    {
+        var result = new List<LevelPlacement>();
+        if (!root.TryGetProperty("placements", out var list))
+        {
+            return result;
+        }
+
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException($"{fileName}: placements: expected a list");
+        }
+
+        int i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            var at = $"{fileName}: placements[{i}]";
+            if (item.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentException($"{at}: expected an object");
+            }
+
+            CheckKeys(item, s_placementKeys, at);
+            var prefab = Text(Required(item, "prefab", at), at + ".prefab");
+            if (!prefabExists(prefab))
+            {
+                throw new ContentException($"{at}.prefab: no template named '{prefab}'");
+            }
+
+            at = $"{at} ({prefab})";
+            var surface = LevelSurface.Floor;
+            if (item.TryGetProperty("surface", out var s))
+            {
+                var text = Text(s, at + ".surface");
+                surface = text switch
+                {
+                    "floor" => LevelSurface.Floor,
+                    "top" => LevelSurface.Top,
+                    _ => throw new ContentException($"{at}.surface: expected \"floor\" or \"top\", got \"{text}\""),
+                };
+            }
+
+            float z = Number(Required(item, "z", at), at + ".z", float.NegativeInfinity, float.PositiveInfinity);
+            if (z < 0f || z > length)
+            {
+                throw new ContentException($"{at}.z: {Show(z)} is off the track, which runs from 0 to {Show(length)}");
+            }
+
+            float x = item.TryGetProperty("x", out var xv) ? Number(xv, at + ".x", float.NegativeInfinity, float.PositiveInfinity) : 0f;
+            if (MathF.Abs(x) > width * 0.5f)
+            {
+                throw new ContentException($"{at}.x: {Show(x)} is off the track, which is {Show(width)} wide");
+            }
+
+            if (surface == LevelSurface.Top && !InSpans(spans, z))
+            {
+                throw new ContentException($"{at}.surface: \"top\" at z {Show(z)}, where no upper platform is");
+            }
+
+            JsonElement? fields = null;
+            if (item.TryGetProperty("fields", out var f))
+            {
+                if (f.ValueKind != JsonValueKind.Object)
+                {
+                    throw new ContentException($"{at}.fields: expected an object of component names");
+                }
+
+                foreach (var component in f.EnumerateObject())
+                {
+                    if (component.Value.ValueKind != JsonValueKind.Object)
+                    {
+                        throw new ContentException($"{at}.fields.{component.Name}: expected an object of field values");
+                    }
+                }
+
+                fields = f.Clone();
+            }
+
+            result.Add(new LevelPlacement(i, prefab, surface, x, z, fields));
+            i++;
+        }
+
+        return result;
+    }
+
+    private static bool InSpans(List<PlatformSpan> spans, float z)
+    {
+        for (int i = 0; i < spans.Count; i++)
+        {
+            if (spans[i].Contains(z))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void CheckKeys(JsonElement obj, string[] allowed, string where)
+    {
+        foreach (var property in obj.EnumerateObject())
+        {
+            if (Array.IndexOf(allowed, property.Name) < 0)
+            {
+                throw new ContentException($"{where}: unknown field '{property.Name}' (expected one of {string.Join(", ", allowed)})");
+            }
+        }
+    }
+
+    private static JsonElement Required(JsonElement obj, string name, string where) =>
+        obj.TryGetProperty(name, out var value) ? value : throw new ContentException($"{where}: missing field '{name}'");
+
+    private static float Number(JsonElement value, string where, float min, float max)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            throw new ContentException($"{where}: expected a number, got {value.GetRawText()}");
+        }
+
+        double d = value.GetDouble();
+        if (!double.IsFinite(d) || d < min || d > max)
+        {
+            throw new ContentException($"{where}: {value.GetRawText()} is out of range ({Show(min)} to {Show(max)})");
+        }
+
+        return (float)d;
+    }
+
+    private static int Whole(JsonElement value, string where, int min, int max)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var i))
+        {
+            throw new ContentException($"{where}: expected a whole number, got {value.GetRawText()}");
+        }
+
+        return i < min || i > max ? throw new ContentException($"{where}: {i} is out of range ({min} to {max})") : i;
+    }
+
+    private static string Text(JsonElement value, string where) =>
+        value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new ContentException($"{where}: expected a string, got {value.GetRawText()}");
+
+    private static string Show(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Flipside.Engine;
+using Flipside.Game.Crowd;
+using Flipside.Game.Track;
+
+namespace Flipside.Game.Content;
+
+/// <summary>
+/// The track templates: gate, static block, swinging bar, money pickup, finish, lock zone, locator and the
+/// fight-view marker. Each is built standing on the floor; a level places it hanging from the upper platform
+/// by turning it upside down under the platform.
+/// </summary>
+public static class TrackTemplates
+{
+    public const string GATE = "Gate";
+    public const string BLOCK = "Block";
+    public const string SWING_BAR = "SwingBar";
+    public const string MONEY = "Money";
+    public const string FINISH = "Finish";
+    public const string LOCK_ZONE = "LockZone";
+    public const string LOCATOR = "Locator";
+    public const string FIGHT_VIEW = "FightView";
+
+    /// <summary>Height of zones meant for one surface: out of reach of a crowd on the other.</summary>
+    public const float SURFACE_ZONE_HEIGHT = 4.5f;
+
+    public const float TRACK_WIDTH = 8f;
+
+    private static readonly Color s_hazard = new(1f, 0.55f, 0.1f, 1f);
+    private static readonly Color s_hazardStripe = new(1f, 0.85f, 0.2f, 1f);
+    private static readonly Color s_coin = new(1f, 0.8f, 0.15f, 1f);
+    private static readonly Color s_finish = new(0.95f, 0.95f, 0.98f, 1f);
+    private static readonly Color s_lock = new(0.6f, 0.4f, 0.95f, 0.35f);
+
+    /// <summary>Registers every track and boss template with <paramref name="engine"/>; a second call changes nothing.</summary>
+    public static void Register(Engine.Engine engine)
+    {
+        var prefabs = engine.Prefabs;
+        if (prefabs.Contains(GATE))
+        {
+            return;
+        }
+
+        prefabs.Register(GATE, BuildGate);
+        prefabs.Register(BLOCK, BuildBlock);
+        prefabs.Register(SWING_BAR, BuildSwingBar);
+        prefabs.Register(MONEY, BuildMoney);
+        prefabs.Register(FINISH, BuildFinish);
+        prefabs.Register(LOCK_ZONE, () => BuildBothSurfaceZone(LOCK_ZONE, s_lock).AddComponent<LockFly>().SceneObject);
+        prefabs.Register(LOCATOR, () => BuildBothSurfaceZone(LOCATOR, null).AddComponent<PlayerLocator>().SceneObject);
+        prefabs.Register(FIGHT_VIEW, () => new SceneObject(FIGHT_VIEW));
+        BossTemplates.Register(engine);
+    }
+
+    private static SceneObject BuildGate()
+    {
+        var root = new SceneObject(GATE) { Layer = CrowdLayers.CROWD_ZONE };
+        var box = root.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(TRACK_WIDTH, SURFACE_ZONE_HEIGHT, 0.6f);
+        box.Center = new Vector3(0f, SURFACE_ZONE_HEIGHT * 0.5f, 0f);
+        root.AddComponent<PlayerTriggerZone>();
+
+        var panelObj = new SceneObject("Panel", root.Transform);
+        panelObj.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        var panel = panelObj.AddComponent<SpriteRenderer>();
+        panel.Sprite = SpriteRenderer.QuadSprite;
+        panel.Size = new Vector2(TRACK_WIDTH - 0.4f, 3.8f);
+
+        var frameMaterial = new Material("Gate frame", Color.White);
+        var look = root.AddComponent<GateLook>();
+        look._frame.Add(TrackLabels.Box(root.Transform, "PostLeft", new Vector3(-3.9f, 2f, 0f), new Vector3(0.25f, 4f, 0.25f), frameMaterial));
+        look._frame.Add(TrackLabels.Box(root.Transform, "PostRight", new Vector3(3.9f, 2f, 0f), new Vector3(0.25f, 4f, 0.25f), frameMaterial));
+        look._frame.Add(TrackLabels.Box(root.Transform, "Bar", new Vector3(0f, 4f, 0f), new Vector3(8f, 0.25f, 0.25f), frameMaterial));
+        look._panel = panel;
+
+        var gates = root.AddComponent<Gates>();
+        gates._spriteRenderer = panel;
+        gates._effectView = TrackLabels.Label(root.Transform, 2.2f, new Vector2(420f, 220f), 170f);
+        look._gates = gates;
+        return root;
+    }
+
+    private static SceneObject BuildBlock()
+    {
+        var root = new SceneObject(BLOCK);
+        var box = root.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(TRACK_WIDTH, 1.6f, 1.2f);
+        box.Center = new Vector3(0f, 0.8f, 0f);
+        root.AddComponent<Obstacle>();
+        var material = new Material("Block", s_hazard);
+        TrackLabels.Box(root.Transform, "Look", new Vector3(0f, 0.8f, 0f), box.Size, material);
+        TrackLabels.Box(root.Transform, "Stripe", new Vector3(0f, 1.2f, -0.61f), new Vector3(TRACK_WIDTH, 0.3f, 0.02f), new Material("Block stripe", s_hazardStripe));
+        return root;
+    }
+
+    // A pendulum hung over the middle of the surface, sweeping across it; only its bar kills.
+    private static SceneObject BuildSwingBar()
+    {
+        var root = new SceneObject(SWING_BAR);
+        var pivot = new SceneObject("Pivot", root.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, SURFACE_ZONE_HEIGHT, 0f);
+        var swing = root.AddComponent<Obstacle>();
+        swing._isAnimate = true;
+        swing._transform = pivot.Transform;
+        swing._angleZ = 90f;
+        swing._duration = 0.9f;
+        swing._delay = 0.2f;
+        swing._ease = Ease.InOutSine;
+
+        var bar = new SceneObject("Bar", pivot.Transform);
+        bar.Transform.LocalPosition = new Vector3(0f, -2.2f, 0f);
+        var box = bar.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.4f, 4.4f, 1.2f);
+        bar.AddComponent<Obstacle>();
+        TrackLabels.Box(bar.Transform, "Look", Vector3.Zero, new Vector3(0.4f, 4.4f, 0.4f), new Material("Bar", s_hazard));
+        TrackLabels.Box(bar.Transform, "Head", new Vector3(0f, -1.6f, 0f), new Vector3(1.4f, 1.2f, 1.2f), new Material("Bar head", s_hazardStripe));
+        TrackLabels.Box(root.Transform, "Mount", new Vector3(0f, SURFACE_ZONE_HEIGHT + 0.2f, 0f), new Vector3(1f, 0.4f, 1f), new Material("Mount", s_hazard));
+        return root;
+    }
+
+    private static SceneObject BuildMoney()
+    {
+        var root = new SceneObject(MONEY) { Layer = CrowdLayers.CROWD_ZONE };
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.8f;
+        sphere.Center = new Vector3(0f, 1f, 0f);
+        var coin = new SceneObject("Coin", root.Transform);
+        coin.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        var look = new SceneObject("Look", coin.Transform);
+        look.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        look.Transform.LocalScale = new Vector3(0.8f, 0.06f, 0.8f);
+        var mesh = look.AddComponent<MeshRenderer>();
+        mesh.Mesh = Mesh.Cylinder;
+        mesh.SharedMaterial = new Material("Coin", s_coin);
+        var bounce = new SceneObject("BounceTarget", root.Transform);
+        bounce.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        var money = root.AddComponent<Money>();
+        money._moneyToBounce = coin.Transform;
+        money._bounceTarget = bounce.Transform;
+        money._amount = 1;
+        money._jumpPower = 2f;
+        return root;
+    }
+
+    private static SceneObject BuildFinish()
+    {
+        var root = BuildBothSurfaceZone(FINISH, null);
+        root.AddComponent<Finish>();
+        var material = new Material("Finish line", s_finish);
+        TrackLabels.Box(root.Transform, "FloorLine", new Vector3(0f, 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
+        TrackLabels.Box(root.Transform, "TopLine", new Vector3(0f, SurfaceBands.TOP_SURFACE_Y - 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
+        return root;
+    }
+
+    /// <summary>A trigger across the track from the floor to the upper platform, for the crowd's own sphere.</summary>
+    private static SceneObject BuildBothSurfaceZone(string name, Color? marker)
+    {
+        var root = new SceneObject(name) { Layer = CrowdLayers.CROWD_ZONE };
+        var box = root.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(TRACK_WIDTH, SurfaceBands.TOP_SURFACE_Y, 2f);
+        box.Center = new Vector3(0f, SurfaceBands.TOP_SURFACE_Y * 0.5f, 0f);
+        if (marker is { } color)
+        {
+            var material = new Material(name, color, transparent: true);
+            TrackLabels.Box(root.Transform, "FloorMark", new Vector3(0f, 0.03f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 2f), material);
+            TrackLabels.Box(root.Transform, "TopMark", new Vector3(0f, SurfaceBands.TOP_SURFACE_Y - 0.03f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 2f), material);
+        }
+
+        return root;
+    }
+}

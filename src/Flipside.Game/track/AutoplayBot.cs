@@ -1,0 +1,209 @@
+using System.Numerics;
+using Flipside.Engine;
+using Flipside.Game.Crowd;
+using Flipside.Game.GameFlow;
+
+namespace Flipside.Game.Track;
+
+/// <summary>
+/// Plays levels like a good player: reads the track ahead once the run starts, then swipes up or down between
+/// decision points to be on the planned surface at each. In the game window it also taps to play and moves on
+/// from the result windows. Drive it with <see cref="BeforeFrame"/> once a frame, after the host's own input.
+/// </summary>
+public sealed class AutoplayBot
+{
+    public const float SWIPE_PIXELS = 160f;
+
+    private const float TAP_DELAY = 1f;
+    private const float RESULT_DELAY = 2.5f;
+
+    private readonly AutoplayPlanner _planner = new();
+    private readonly Action _onWon;
+    private readonly Action _onLost;
+    private Level? _level;
+    private bool _planned;
+    private int _swipeStage;
+    private bool _swipeUp;
+    private float _seenAt;
+    private float _resultAt;
+    private bool? _won;
+
+    public AutoplayBot(bool idle = false)
+    {
+        Idle = idle;
+        _onWon = () => SetResult(true);
+        _onLost = () => SetResult(false);
+    }
+
+    /// <summary>The bot never swipes (it still taps to play).</summary>
+    public bool Idle { get; }
+
+    /// <summary>Swipes made in the current level.</summary>
+    public int Swipes { get; private set; }
+
+    /// <summary>The outcome of the current level once it is known.</summary>
+    public bool? Won => _won;
+
+    public AutoplayPlanner Planner => _planner;
+
+    /// <summary>Looks at the level in play and sets this frame's input.</summary>
+    public void BeforeFrame(Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        TrackLevel();
+        if (_level is null)
+        {
+            return;
+        }
+
+        var player = _level._player;
+        if (!_level.LevelStarted)
+        {
+            TapToPlayInWindow();
+            return;
+        }
+
+        if (_won is not null)
+        {
+            MoveOnInWindow();
+            return;
+        }
+
+        if (player is null || !player.Exists())
+        {
+            return;
+        }
+
+        if (!_planned)
+        {
+            float bossPower = _level._bossBase is { } boss ? boss.FullPower : 0f;
+            _planner.Plan(_level.SceneObject, player.Power, bossPower);
+            _planned = true;
+        }
+
+        if (_swipeStage > 0)
+        {
+            ContinueSwipe(engine.Input, engine.Screen);
+            return;
+        }
+
+        if (!Idle && WantsFlight(player))
+        {
+            _swipeUp = !player.IsOnTop;
+            _swipeStage = 1;
+            Swipes++;
+            ContinueSwipe(engine.Input, engine.Screen);
+        }
+    }
+
+    /// <summary>Whether the crowd should fly now: the plan wants the other surface at the next decision point and a flight fits before it.</summary>
+    public bool WantsFlight(Player player)
+    {
+        if (player.IsFlyToPlatform || player.IsLockFlying || player.IsDead)
+        {
+            return false;
+        }
+
+        float z = player.Transform.Position.Z;
+        for (int i = 0; i < _planner.GroupCount; i++)
+        {
+            if (_planner.GroupExit(i) <= z)
+            {
+                continue;
+            }
+
+            if (_planner.PlannedTop(i) == player.IsOnTop)
+            {
+                return false;
+            }
+
+            return z + AutoplayPlanner.FLIGHT_LENGTH <= _planner.GroupEntry(i) && z < _planner.LockZ;
+        }
+
+        return false;
+    }
+
+    private void TrackLevel()
+    {
+        if (_level.Exists())
+        {
+            return;
+        }
+
+        _level = EngineObject.FindFirst<Level>();
+        _planned = false;
+        _swipeStage = 0;
+        _won = null;
+        Swipes = 0;
+        _seenAt = Time.Elapsed;
+        if (_level is not null)
+        {
+            _level.OnLevelCompleted += _onWon;
+            _level.OnLevelLosing += _onLost;
+        }
+    }
+
+    private void SetResult(bool won)
+    {
+        if (_won is null)
+        {
+            _won = won;
+            _resultAt = Time.Elapsed;
+        }
+    }
+
+    private void ContinueSwipe(InputState input, ScreenState screen)
+    {
+        var centre = new Vector2(screen.Width * 0.5f, screen.Height * 0.5f);
+        switch (_swipeStage)
+        {
+            case 1:
+                input.SetPointer(true, centre);
+                _swipeStage = 2;
+                break;
+            case 2:
+                input.SetPointer(true, centre + new Vector2(0f, _swipeUp ? SWIPE_PIXELS : -SWIPE_PIXELS));
+                _swipeStage = 3;
+                break;
+            default:
+                input.SetPointer(false, centre);
+                _swipeStage = 0;
+                break;
+        }
+    }
+
+    // In the game window the interface starts the run and moves on; a bare level is started by its driver.
+    private void TapToPlayInWindow()
+    {
+        if (Time.Elapsed - _seenAt < TAP_DELAY)
+        {
+            return;
+        }
+
+        EngineObject.FindFirst<MainController>()?.StartLevel();
+    }
+
+    private void MoveOnInWindow()
+    {
+        if (Time.Elapsed - _resultAt < RESULT_DELAY)
+        {
+            return;
+        }
+
+        var controller = EngineObject.FindFirst<MainController>();
+        if (controller is null)
+        {
+            return;
+        }
+
+        _resultAt = float.PositiveInfinity;
+        if (_won == true)
+        {
+            controller.NextLevel();
+        }
+        else
+        {
+            controller.RestartGame(false);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Flipside.Engine;
+using Flipside.Game.Content;
+using Flipside.Game.Foundation;
+using Flipside.Game.GameFlow;
+
+namespace Flipside.Game.Track;
+
+/// <summary>How one headless run of a level ended.</summary>
+/// <param name="Level">Position of the level in play order, from 1.</param>
+/// <param name="PowerAtFinish">The crowd's power when it reached the finish; 0 when it never did.</param>
+/// <param name="Seconds">Game time from the start of the run to the result.</param>
+public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes);
+
+/// <summary>
+/// Plays one level headless, as fast as the machine allows: a fresh engine with fixed 1/60 s frames and the
+/// given seed, the game's content, the level on its own with a parking place for the pool, and the bot.
+/// </summary>
+public static class AutoplaySession
+{
+    /// <summary>Game seconds after which an unfinished run counts as lost.</summary>
+    public const float TIMEOUT = 300f;
+
+    public static readonly Vector3 ParkingPlace = new(0f, 0f, -1000f);
+
+    /// <summary>The number of levels the content's level list names.</summary>
+    public static int CountLevels(string contentRoot)
+    {
+        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, ContentRoot = contentRoot });
+        GameContent.Register(engine);
+        return engine.Assets.Load<LevelList>(LevelTemplates.LIST).Templates.Count;
+    }
+
+    /// <param name="levelNumber">The level in play order, from 1.</param>
+    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle)
+    {
+        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot });
+        GameContent.Register(engine);
+        var list = engine.Assets.Load<LevelList>(LevelTemplates.LIST);
+        if (levelNumber < 1 || levelNumber > list.Templates.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, $"there are {list.Templates.Count} levels");
+        }
+
+        PrepareParking();
+        var level = EngineObject.Instantiate(list.Templates[levelNumber - 1]).GetComponent<Level>()!;
+        var bot = new AutoplayBot(idle);
+        engine.Run(2);
+        level.StartGameProcess();
+        float start = Time.Elapsed;
+        float powerAtFinish = 0f;
+        var player = level._player!;
+        if (level._finisher is { } finish)
+        {
+            finish.OnReached += p => powerAtFinish = powerAtFinish == 0f ? p.Power : powerAtFinish;
+        }
+
+        while (bot.Won is null && Time.Elapsed - start < TIMEOUT)
+        {
+            bot.BeforeFrame(engine);
+            engine.Step();
+        }
+
+        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, Time.Elapsed - start, bot.Swipes);
+    }
+
+    /// <summary>Moves the pool's parking place off the track and gives it a patch of navigation mesh.</summary>
+    public static void PrepareParking()
+    {
+        var pool = Pool.Instance;
+        pool.Transform.Position = ParkingPlace;
+        var patch = new NavMeshData();
+        patch.AddRectangle(Vector3.Zero, 20f, 20f, NavMeshAreas.WALKABLE);
+        patch.AddRectangle(Vector3.Zero, 20f, 20f, NavMeshAreas.ENEMY_WALKABLE);
+        NavMesh.AddData(patch, ParkingPlace);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Flipside.Autoplay;
+
+/// <summary>The bot's command line: which levels, which seed, whether it swipes, where the content is.</summary>
+internal sealed class AutoplayOptions
+{
+    public int? Level { get; private set; }
+
+    public int Seed { get; private set; } = 12345;
+
+    public bool Idle { get; private set; }
+
+    public string ContentRoot { get; private set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static bool TryParse(string[] args, out AutoplayOptions options, out string error)
+    {
+        options = new AutoplayOptions();
+        error = string.Empty;
+        bool all = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--all":
+                    all = true;
+                    break;
+                case "--idle":
+                    options.Idle = true;
+                    break;
+                case "--level":
+                    if (!TryInt(args, ref i, out var level) || level < 1)
+                    {
+                        error = "--level needs a level number from 1";
+                        return false;
+                    }
+
+                    options.Level = level;
+                    break;
+                case "--seed":
+                    if (!TryInt(args, ref i, out var seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return false;
+                    }
+
+                    options.Seed = seed;
+                    break;
+                case "--content":
+                    if (i + 1 >= args.Length || !Directory.Exists(args[i + 1]))
+                    {
+                        error = "--content needs an existing folder";
+                        return false;
+                    }
+
+                    options.ContentRoot = Path.GetFullPath(args[++i]);
+                    break;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return false;
+            }
+        }
+
+        if (all && options.Level is not null)
+        {
+            error = "--all and --level exclude each other";
+            return false;
+        }
+
+        if (!all && options.Level is null)
+        {
+            error = "say --all or --level N";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryInt(string[] args, ref int i, out int value)
+    {
+        value = 0;
+        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+        {
+            return false;
+        }
+
+        i++;
+        return true;
+    }
+}
