@@ -1,14 +1,13 @@
-using System.Collections;
 using Flipside.Engine;
-using Flipside.Game.Crowd;
 using Flipside.Game.GameFlow;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.Economy;
 
 /// <summary>
-/// Ties the economy to the game loop: the upgrade panel is offered while a level waits for the tap and hidden
-/// once the run starts, the boosters are read when the run starts, and a win offers the level reward.
+/// Ties the economy to the level in play: the upgrade panel is offered while a level waits for its run and
+/// hidden once the run starts, the boosters are read when the run starts (however it was started), and a win
+/// offers the level reward. A reward still unclaimed when the player moves on is paid as it stands.
 /// </summary>
 public sealed class RunEconomy : Behaviour
 {
@@ -27,8 +26,19 @@ public sealed class RunEconomy : Behaviour
     [Designer]
     internal LevelManagerController? _levelManagerController;
 
-    private LevelManagerBase? _manager;
+    /// <summary>A level played on its own, without level managers (headless runs).</summary>
+    [Designer]
+    internal Level? _level;
+
+    /// <summary>Seconds after a win at which the reward claims itself; negative: only the player claims.</summary>
+    [Designer]
+    internal float _autoClaimDelay = -1f;
+
+    private Level? _seenLevel;
     private Level? _startedLevel;
+    private Action? _onLevelCompleted;
+    private SceneUI? _subscribedUI;
+    private RoutineHandle _autoClaim;
     private int _runLevelNumber = 1;
 
     /// <summary>The shown number of the level being played (taken when its run started).</summary>
@@ -45,10 +55,12 @@ public sealed class RunEconomy : Behaviour
     /// <summary>The reward the current level pays when won.</summary>
     public int CurrentLevelReward => _incomeData?.LevelReward(_runLevelNumber) ?? 0;
 
+    private Level? CurrentLevel => _level.Exists() ? _level : _levelManagerController?.Current?.CurrentLevel;
+
     /// <summary>Applies the boosters to the level that has just started its run; once per level.</summary>
     public void OnRunStarted()
     {
-        var level = _manager?.CurrentLevel;
+        var level = CurrentLevel;
         if (level is null || !level.LevelStarted || level == _startedLevel)
         {
             return;
@@ -72,14 +84,20 @@ public sealed class RunEconomy : Behaviour
         }
     }
 
-    public void OnLevelLoaded()
+    public void OnLevelCompleted()
     {
-        _startedLevel = null;
-        RunUpgrades.Clear();
-        _boostersUI?.Show();
-    }
+        if (_victoryReward is null)
+        {
+            return;
+        }
 
-    public void OnLevelCompleted() => _victoryReward?.Prepare(CurrentLevelReward);
+        _victoryReward.Prepare(CurrentLevelReward);
+        if (_autoClaimDelay >= 0f)
+        {
+            StopRoutine(_autoClaim);
+            _autoClaim = Invoke(AutoClaim, _autoClaimDelay);
+        }
+    }
 
     /// <summary>Moving on from the victory window keeps the reward even when it was not claimed.</summary>
     public void OnContinue() => _victoryReward?.PayWithoutClaim();
@@ -88,47 +106,71 @@ public sealed class RunEconomy : Behaviour
     {
         _sceneUI ??= EngineObject.FindFirst<SceneUI>();
         _levelManagerController ??= EngineObject.FindFirst<LevelManagerController>();
-        if (_sceneUI is null || _levelManagerController is null)
+        if (_sceneUI is not null)
         {
-            Log.Warning("The economy found no scene interface or level manager; boosters and rewards are not tied to the game loop");
-            return;
+            // The controller hears the tap first (it subscribed on its own first frame), so the run has started here.
+            _sceneUI.OnTapToPlayClicked += OnRunStarted;
+            _sceneUI.OnContinueClicked += OnContinue;
+            _subscribedUI = _sceneUI;
+        }
+        else if (_level is null && _levelManagerController is null)
+        {
+            Log.Warning("The economy found no level to follow; boosters and rewards are not tied to the game");
+        }
+    }
+
+    // A run can also be started by a key or a driver that skips the interface, so the level itself is watched.
+    protected override void Update()
+    {
+        var level = CurrentLevel;
+        if (level != _seenLevel)
+        {
+            OnNewLevel(level);
         }
 
-        StartRoutine(SubscribeWhenReady());
+        if (level is { LevelStarted: true } && level != _startedLevel)
+        {
+            OnRunStarted();
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (_sceneUI.Exists())
+        if (_subscribedUI.Exists())
         {
-            _sceneUI.OnTapToPlayClicked -= OnRunStarted;
-            _sceneUI.OnContinueClicked -= OnContinue;
+            _subscribedUI.OnTapToPlayClicked -= OnRunStarted;
+            _subscribedUI.OnContinueClicked -= OnContinue;
         }
 
-        if (_manager.Exists())
-        {
-            _manager.OnLevelLoaded -= OnLevelLoaded;
-            _manager.OnLevelCompleted -= OnLevelCompleted;
-        }
+        Unsubscribe();
     }
 
-    // The game controller picks the level manager on its own first frame and hears the player first; wait for it.
-    private IEnumerator SubscribeWhenReady()
+    private void OnNewLevel(Level? level)
     {
-        while (_levelManagerController.Exists() && _levelManagerController.Current is null)
+        Unsubscribe();
+
+        // The player moved on without claiming: the reward is theirs as it stands.
+        _victoryReward?.PayWithoutClaim();
+        _seenLevel = level;
+        _startedLevel = null;
+        RunUpgrades.Clear();
+        if (level is null)
         {
-            yield return null;
+            return;
         }
 
-        if (!_levelManagerController.Exists() || !_sceneUI.Exists())
-        {
-            yield break;
-        }
-
-        _manager = _levelManagerController.Current;
-        _manager!.OnLevelLoaded += OnLevelLoaded;
-        _manager.OnLevelCompleted += OnLevelCompleted;
-        _sceneUI.OnTapToPlayClicked += OnRunStarted;
-        _sceneUI.OnContinueClicked += OnContinue;
+        _boostersUI?.Show();
+        _onLevelCompleted ??= OnLevelCompleted;
+        level.OnLevelCompleted += _onLevelCompleted;
     }
+
+    private void Unsubscribe()
+    {
+        if (_seenLevel.Exists() && _onLevelCompleted is not null)
+        {
+            _seenLevel.OnLevelCompleted -= _onLevelCompleted;
+        }
+    }
+
+    private void AutoClaim() => _victoryReward?.TryClaim();
 }

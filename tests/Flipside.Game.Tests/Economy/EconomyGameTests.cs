@@ -125,6 +125,26 @@ public sealed class EconomyGameTests : GameSceneTest
         Assert.Equal(80, Reward.Reward);
     }
 
+    [Fact]
+    public void A_run_started_and_left_by_the_controller_itself_gets_its_boosters_and_keeps_its_reward()
+    {
+        Prefs.SetInt("IntDataValue Upgrade_Power", 1);
+        StartGame();
+        var player = CurrentLevel!._player!;
+        float before = player.Power;
+        Scene.Controller.StartLevel();
+        Frames(1);
+        Assert.Equal(before + 2f, player.Power);
+        Assert.False(Panel.IsShown);
+
+        Win();
+        Scene.Controller.NextLevel();
+        RunUntilLoaded();
+        Assert.Equal(50, ResourceHandler.GetResourceCount(ResourceType.Money));
+        Assert.Equal(50, Prefs.GetInt(MONEY_KEY));
+        Assert.True(Panel.IsShown);
+    }
+
     private void PressKey(Key key)
     {
         Engine.Input.SetKey(key, true);
