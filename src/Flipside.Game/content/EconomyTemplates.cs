@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Economy;
+using Flipside.Game.GameFlow;
 using static Flipside.Game.Content.EconomyUiParts;
 using static Flipside.Game.Enums;
 
@@ -23,6 +24,12 @@ public static class EconomyTemplates
     public const string WINGS_SPRITE = "booster_wings";
     public const string INCOME_SPRITE = "booster_income";
     public const string DISABLED_SUFFIX = "_off";
+
+    /// <summary>Seconds after a headless win at which the reward claims itself.</summary>
+    public const float HEADLESS_CLAIM_DELAY = 1f;
+
+    /// <summary>Game time a headless run should go on after its win for the reward to be paid.</summary>
+    public const float HEADLESS_SETTLE = HEADLESS_CLAIM_DELAY + 0.5f;
 
     private static readonly Vector2 s_cardSize = new(300f, 340f);
     private static readonly Vector2 s_pictureSize = new(110f, 110f);
@@ -168,6 +175,23 @@ public static class EconomyTemplates
             reward._claimWithKeys = false;
         }
 
+        return economy;
+    }
+
+    /// <summary>
+    /// The economy for a level played on its own (headless runs): the boosters apply when its run starts, its
+    /// pickups are collected, and a win's reward claims itself after <paramref name="autoClaimDelay"/> seconds.
+    /// </summary>
+    public static EconomyInterface AttachToLevel(Level level, float autoClaimDelay = HEADLESS_CLAIM_DELAY)
+    {
+        var canvasObject = new SceneObject("Level Economy");
+        canvasObject.AddComponent<Canvas>();
+        var economy = AttachTo(canvasObject.Transform);
+        var reward = BuildVictoryReward(canvasObject.Transform, economy);
+        reward._claimWithKeys = false;
+        var run = economy.Run!;
+        run._level = level;
+        run._autoClaimDelay = autoClaimDelay;
         return economy;
     }
 
