@@ -18,8 +18,6 @@ public static class EconomyTemplates
     public const string FLY_ICON_TEMPLATE = "Economy Fly Icon";
     public const string MONEY_RESOURCE = "MoneyResource";
 
-    public const string BUY_SPRITE = "booster_buy";
-    public const string BUY_SPRITE_OFF = "booster_buy_off";
     public const string POWER_SPRITE = "booster_power";
     public const string WINGS_SPRITE = "booster_wings";
     public const string INCOME_SPRITE = "booster_income";
@@ -34,6 +32,7 @@ public static class EconomyTemplates
     private static readonly Vector2 s_cardSize = new(300f, 340f);
     private static readonly Vector2 s_pictureSize = new(110f, 110f);
     private static readonly Color s_buyColor = new(0.2f, 0.72f, 0.36f, 0.95f);
+    private static readonly Color s_buyOffColor = new(0.42f, 0.45f, 0.52f, 0.92f);
     private static readonly Color s_coinColor = new(1f, 0.83f, 0.2f, 1f);
 
     private static readonly (UpgradeType Type, string Title, string Sprite, Color Color)[] s_boosters =
@@ -55,8 +54,6 @@ public static class EconomyTemplates
     public static void Register(Engine.Engine engine)
     {
         var sprites = engine.UI.Sprites;
-        sprites.Register(BUY_SPRITE, s_cardSize);
-        sprites.Register(BUY_SPRITE_OFF, s_cardSize);
         foreach (var booster in s_boosters)
         {
             sprites.Register(booster.Sprite, s_pictureSize);
@@ -243,8 +240,10 @@ public static class EconomyTemplates
         button._upgradeType = type;
 
         var buy = Centered("Buy", card.Transform, Vector2.Zero, s_cardSize);
-        Picture(buy, BUY_SPRITE, s_buyColor, raycast: true);
+        Picture(buy, Sprites.Rounded, s_buyColor, raycast: true);
         button._buyButton = buy.SceneObject.AddComponent<Button>();
+        button._enabledTint = s_buyColor;
+        button._disabledTint = s_buyOffColor;
         Label("Title", buy.Transform, new Vector2(0f, 128f), new Vector2(280f, 64f), title, 48f);
         button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 40f), s_pictureSize, sprite, color);
         button._levelText = Label("Level", buy.Transform, new Vector2(0f, -50f), new Vector2(280f, 56f), "Level 0", 40f);

@@ -45,6 +45,14 @@ public sealed class BoosterButton : Behaviour
     [Designer]
     internal string? _upgradeImageDisabled;
 
+    /// <summary>Tints of the buy button and the booster picture in the enabled and disabled looks (none: untinted).</summary>
+    [Designer]
+    internal Color? _enabledTint;
+
+    [Designer]
+    internal Color? _disabledTint;
+
+    private Color? _pictureColor;
     private bool _started;
     private bool _listening;
 
@@ -102,12 +110,19 @@ public sealed class BoosterButton : Behaviour
             if (_buyButton.GetComponent<Image>() is { } buttonImage)
             {
                 ShowPicture(buttonImage, enable ? _buyButtonEnabledSprite : _buyButtonDisabledSprite);
+                Tint(buttonImage, enable);
             }
         }
 
         if (_upgradeImage is not null)
         {
             ShowPicture(_upgradeImage, enable ? _upgradeImageEnabled : _upgradeImageDisabled);
+            if (_disabledTint is not null)
+            {
+                // The picture keeps its own colour when enabled and fades toward the disabled tint otherwise.
+                _pictureColor ??= _upgradeImage.Color;
+                _upgradeImage.Color = enable ? _pictureColor.Value : Color.Lerp(_pictureColor.Value, _disabledTint.Value, 0.6f);
+            }
         }
     }
 
@@ -154,6 +169,14 @@ public sealed class BoosterButton : Behaviour
 
         image.Sprite = sprite;
         image.SetNativeSize();
+    }
+
+    private void Tint(Image image, bool enable)
+    {
+        if ((enable ? _enabledTint : _disabledTint) is { } tint)
+        {
+            image.Color = tint;
+        }
     }
 
     private void Listen()
