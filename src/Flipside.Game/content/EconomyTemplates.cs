@@ -32,6 +32,7 @@ public static class EconomyTemplates
     private static readonly Vector2 s_cardSize = new(300f, 340f);
     private static readonly Vector2 s_pictureSize = new(110f, 110f);
     private static readonly Color s_buyColor = new(0.2f, 0.72f, 0.36f, 0.95f);
+    private static readonly Color s_claimColor = new(1f, 0.62f, 0.18f, 1f);
     private static readonly Color s_buyOffColor = new(0.42f, 0.45f, 0.52f, 0.92f);
     private static readonly Color s_coinColor = new(1f, 0.83f, 0.2f, 1f);
 
@@ -121,9 +122,9 @@ public static class EconomyTemplates
 
         // Between the level line and the continue button of the victory window; the claim button below them.
         var line = Centered("Reward Line", root.Transform, new Vector2(0f, 70f), new Vector2(700f, 80f));
-        Picture("Coin", line.Transform, new Vector2(-200f, 0f), new Vector2(72f, 72f), Sprites.Coin, s_coinColor);
-        reward._rewardText = Label("Reward", line.Transform, new Vector2(-20f, 0f), new Vector2(280f, 80f), "+0", 68f, TextAlignment.MiddleLeft);
-        reward._multiplierText = Label("Multiplier", line.Transform, new Vector2(230f, 0f), new Vector2(200f, 80f), "x1", 60f);
+        Picture("Coin", line.Transform, new Vector2(-150f, 0f), new Vector2(72f, 72f), Sprites.Coin, s_coinColor);
+        reward._rewardText = Label("Reward", line.Transform, new Vector2(10f, 0f), new Vector2(240f, 80f), "+0", 68f, TextAlignment.MiddleLeft);
+        reward._multiplierText = Label("Multiplier", line.Transform, new Vector2(190f, 0f), new Vector2(160f, 80f), "x1", 60f, TextAlignment.MiddleLeft);
 
         var bar = Centered("Multiplier Bar", root.Transform, new Vector2(0f, -30f), new Vector2(760f, 84f));
         var settings = LoadMultiplier(engine);
@@ -142,8 +143,10 @@ public static class EconomyTemplates
         reward._panel = panel;
 
         var claim = Centered("Claim Button", root.Transform, new Vector2(0f, -470f), new Vector2(460f, 140f));
-        Picture(claim, Sprites.Rounded, s_buyColor, raycast: true);
+        Picture(claim, Sprites.Rounded, s_claimColor, raycast: true);
         reward._claimButton = claim.SceneObject.AddComponent<Button>();
+        reward._claimTint = s_claimColor;
+        reward._claimedTint = s_buyOffColor;
         reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(440f, 130f), VictoryReward.CLAIM_TEXT, 68f);
 
         root.SceneObject.SetActive(true);

@@ -34,6 +34,13 @@ public sealed class VictoryReward : Behaviour
     [Designer]
     internal bool _claimWithKeys = true;
 
+    /// <summary>Colours of the claim button while a reward waits and once it is paid (none: left alone).</summary>
+    [Designer]
+    internal Color? _claimTint;
+
+    [Designer]
+    internal Color? _claimedTint;
+
     private readonly Dictionary<float, string> _multiplierLabels = new();
     private int _reward;
     private bool _paying;
@@ -67,6 +74,7 @@ public sealed class VictoryReward : Behaviour
         if (_claimButton is not null)
         {
             _claimButton.Interactable = true;
+            TintClaim(_claimTint);
         }
 
         if (_claimLabel is not null)
@@ -210,6 +218,7 @@ public sealed class VictoryReward : Behaviour
         if (_claimButton is not null)
         {
             _claimButton.Interactable = false;
+            TintClaim(_claimedTint);
         }
 
         if (_claimLabel is not null)
@@ -220,6 +229,14 @@ public sealed class VictoryReward : Behaviour
         ResourceHandler.AddResource(ResourceType.Money, paid, autoSave: true, screenPosition: ClaimScreenPosition());
         Prefs.Flush();
         OnRewardPaid?.Invoke(paid, factor);
+    }
+
+    private void TintClaim(Color? tint)
+    {
+        if (tint is { } color && _claimButton?.GetComponent<Image>() is { } image)
+        {
+            image.Color = color;
+        }
     }
 
     private Vector3 ClaimScreenPosition()
