@@ -219,9 +219,14 @@ public sealed class BoostersUI : Behaviour
             return;
         }
 
-        Tweens.Kill(_canvasGroup);
-        _canvasGroup.Interactable = shown;
-        _canvasGroup.BlocksRaycasts = shown;
-        _canvasGroup.TweenAlpha(shown ? 1f : 0f, _fadeDuration);
+        float duration = _fadeDuration > 0f ? _fadeDuration : 0f;
+        if (shown)
+        {
+            _canvasGroup.Show(duration);
+        }
+        else
+        {
+            _canvasGroup.Hide(duration);
+        }
     }
 }
