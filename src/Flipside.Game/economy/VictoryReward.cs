@@ -64,6 +64,8 @@ public sealed class VictoryReward : Behaviour
     /// <summary>Offers a reward: shows it, starts the needle and makes the claim button live.</summary>
     public void Prepare(int reward)
     {
+        // A reward still on offer is the player's: pay it before offering the next.
+        PayWithoutClaim();
         _reward = Math.Max(0, reward);
         IsClaimPending = true;
         if (_rewardText is not null)
