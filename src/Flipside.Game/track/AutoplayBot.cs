@@ -199,6 +199,7 @@ public sealed class AutoplayBot
         _resultAt = float.PositiveInfinity;
         if (_won == true)
         {
+            EngineObject.FindFirst<Economy.VictoryReward>()?.TryClaim();
             controller.NextLevel();
         }
         else

@@ -57,12 +57,13 @@ public sealed class AutoplayIncomeTests : IDisposable
             var player = level!._player!;
             var coin = engine.Prefabs.Get(TrackTemplates.MONEY);
             bool placed = false;
+            MoneyCollector? collector = null;
             var reward = EngineObject.FindFirst<EconomyInterface>()!.Run!.VictoryReward!;
-            float claimAt = float.PositiveInfinity;
             for (int i = 0; i < 60 * 120 && reward.LastPaid == 0; i++)
             {
                 bot.BeforeFrame(engine);
                 engine.Step();
+                collector ??= player.Exists() ? player.GetComponent<MoneyCollector>() : null;
 
                 // A line of coins just ahead of the running crowd, on the surface it runs on.
                 if (!placed && player.IsLevelStarted && !player.IsFlyToPlatform && player.Transform.Position.Z > 45f)
@@ -75,21 +76,11 @@ public sealed class AutoplayIncomeTests : IDisposable
                         EngineObject.Instantiate(coin, new Vector3(0f, at.Y + sphere.Center.Y - 1f, at.Z + ahead), Quaternion.Identity, level.Transform);
                     }
                 }
-
-                if (reward.IsClaimPending && float.IsPositiveInfinity(claimAt))
-                {
-                    claimAt = Time.Elapsed + 0.8f;
-                }
-
-                if (Time.Elapsed >= claimAt)
-                {
-                    reward.TryClaim();
-                }
             }
 
             Assert.True(bot.Won, "the bot should win the first level");
             paid = reward.LastPaid;
-            collected = player.GetComponent<MoneyCollector>()!.CollectedCount;
+            collected = collector!.CollectedCount;
             Assert.True(placed);
             Assert.Equal(s_coinAhead.Length, collected);
             Assert.True(paid >= 50 * 2, $"the reward should be multiplied, paid {paid}");
