@@ -18,10 +18,6 @@ public static class EconomyTemplates
     public const string FLY_ICON_TEMPLATE = "Economy Fly Icon";
     public const string MONEY_RESOURCE = "MoneyResource";
 
-    public const string POWER_SPRITE = "booster_power";
-    public const string WINGS_SPRITE = "booster_wings";
-    public const string INCOME_SPRITE = "booster_income";
-    public const string DISABLED_SUFFIX = "_off";
 
     /// <summary>Seconds after a headless win at which the reward claims itself.</summary>
     public const float HEADLESS_CLAIM_DELAY = 1f;
@@ -36,11 +32,11 @@ public static class EconomyTemplates
     private static readonly Color s_buyOffColor = new(0.42f, 0.45f, 0.52f, 0.92f);
     private static readonly Color s_coinColor = new(1f, 0.83f, 0.2f, 1f);
 
-    private static readonly (UpgradeType Type, string Title, string Sprite, Color Color)[] s_boosters =
+    private static readonly (UpgradeType Type, string Title, string Sprite, string Symbol, Color Color)[] s_boosters =
     [
-        (UpgradeType.Power, "POWER", POWER_SPRITE, new Color(0.3f, 0.55f, 1f, 1f)),
-        (UpgradeType.Wings, "WINGS", WINGS_SPRITE, new Color(0.35f, 0.85f, 0.95f, 1f)),
-        (UpgradeType.Upgrade3, "INCOME", INCOME_SPRITE, new Color(1f, 0.78f, 0.25f, 1f)),
+        (UpgradeType.Power, "POWER", Sprites.Circle, "+", new Color(0.3f, 0.55f, 1f, 1f)),
+        (UpgradeType.Wings, "WINGS", Sprites.Circle, ">>", new Color(0.35f, 0.8f, 0.95f, 1f)),
+        (UpgradeType.Upgrade3, "INCOME", Sprites.Coin, "", new Color(1f, 0.83f, 0.2f, 1f)),
     ];
 
     private static readonly (float Multiplier, Color Color)[] s_defaultRanges =
@@ -54,13 +50,6 @@ public static class EconomyTemplates
 
     public static void Register(Engine.Engine engine)
     {
-        var sprites = engine.UI.Sprites;
-        foreach (var booster in s_boosters)
-        {
-            sprites.Register(booster.Sprite, s_pictureSize);
-            sprites.Register(booster.Sprite + DISABLED_SUFFIX, s_pictureSize);
-        }
-
         engine.Prefabs.Register(COUNTER_TEMPLATE, BuildCounter);
         engine.Prefabs.Register(FLY_ICON_TEMPLATE, BuildFlyIcon);
         GameSceneExtensions.Add(static parts => AttachToGameScene(parts));
@@ -229,14 +218,14 @@ public static class EconomyTemplates
         ui._canvasGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         for (int i = 0; i < s_boosters.Length; i++)
         {
-            var (type, title, sprite, color) = s_boosters[i];
-            ui._boosters.Add(BuildBoosterButton(panel.Transform, new Vector2((i - 1) * 340f, 0f), type, title, sprite, color));
+            var (type, title, sprite, symbol, color) = s_boosters[i];
+            ui._boosters.Add(BuildBoosterButton(panel.Transform, new Vector2((i - 1) * 340f, 0f), type, title, sprite, symbol, color));
         }
 
         return ui;
     }
 
-    private static BoosterButton BuildBoosterButton(Transform parent, Vector2 position, UpgradeType type, string title, string sprite, Color color)
+    private static BoosterButton BuildBoosterButton(Transform parent, Vector2 position, UpgradeType type, string title, string sprite, string symbol, Color color)
     {
         var card = Centered(title + " Booster", parent, position, s_cardSize);
         var button = card.SceneObject.AddComponent<BoosterButton>();
@@ -249,6 +238,10 @@ public static class EconomyTemplates
         button._disabledTint = s_buyOffColor;
         Label("Title", buy.Transform, new Vector2(0f, 128f), new Vector2(280f, 64f), title, 48f);
         button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 40f), s_pictureSize, sprite, color);
+        if (symbol.Length > 0)
+        {
+            Label("Symbol", button._upgradeImage.Transform, Vector2.Zero, s_pictureSize, symbol, 64f);
+        }
         button._levelText = Label("Level", buy.Transform, new Vector2(0f, -50f), new Vector2(280f, 56f), "Level 0", 40f);
         button._moneyImage = Picture("Coin", buy.Transform, new Vector2(-80f, -122f), new Vector2(56f, 56f), Sprites.Coin, s_coinColor);
         button._costText = Label("Cost", buy.Transform, new Vector2(30f, -122f), new Vector2(180f, 66f), "0", 50f, TextAlignment.MiddleLeft);
