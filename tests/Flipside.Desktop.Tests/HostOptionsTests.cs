@@ -84,6 +84,29 @@ public sealed class HostOptionsTests
         Assert.False(Directory.Exists(data), "nothing may start on a wrong option: the data folder was made");
     }
 
+    [Theory]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":987", "the display :987 cannot be reached")]
+    public void Without_a_usable_display_the_host_says_so_and_exits_1_instead_of_crashing(string display, string reason)
+    {
+        using var temp = new TempFolder();
+        var result = HostProcess.RunWithDisplay(display, "--frames", "1", "--data-dir", temp.File("data"));
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("error: the window cannot be opened: ", result.Stderr, StringComparison.Ordinal);
+        Assert.Contains(reason, result.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_an_option_error_before_the_window_opens()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("plain");
+        File.WriteAllText(file, "x");
+        var result = HostProcess.RunWithDisplay(string.Empty, "--data-dir", Path.Combine(file, "sub"), "--frames", "1");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("error: the data folder cannot be used", result.Stderr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_prints_the_usage_to_standard_output_and_exits_0()
     {

@@ -20,7 +20,10 @@ internal sealed class HostProcess : IDisposable
 
     public static string HostDll => Path.Combine(AppContext.BaseDirectory, "Flipside.Desktop.dll");
 
-    public static HostProcess Start(params string[] args)
+    public static HostProcess Start(params string[] args) => StartWithDisplay(null, args);
+
+    /// <summary>Starts the host with <paramref name="display"/> as its DISPLAY ("" for none), or the test's own when null.</summary>
+    public static HostProcess StartWithDisplay(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -29,6 +32,15 @@ internal sealed class HostProcess : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (display == string.Empty)
+        {
+            info.Environment.Remove("DISPLAY");
+        }
+        else if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         info.ArgumentList.Add(HostDll);
         foreach (var a in args)
         {
@@ -39,9 +51,11 @@ internal sealed class HostProcess : IDisposable
     }
 
     /// <summary>Runs the host to its end and returns its exit code and output.</summary>
-    public static HostResult Run(params string[] args)
+    public static HostResult Run(params string[] args) => RunWithDisplay(null, args);
+
+    public static HostResult RunWithDisplay(string? display, params string[] args)
     {
-        using var host = Start(args);
+        using var host = StartWithDisplay(display, args);
         return host.WaitForExit(TimeSpan.FromSeconds(60));
     }
 

@@ -70,6 +70,31 @@ public sealed class ShowcaseWindowTests
         Assert.True(text.Hits > 20, $"the number should be written on it, {text.Hits} white pixels");
     }
 
+    [DisplayFact]
+    public void A_scripted_tap_opens_the_drop_down_and_its_list_is_painted_with_the_choice_highlighted()
+    {
+        const string script = "10f tap 800 1525\n";
+        using var folder = new TempFolder();
+        var input = folder.File("tap.txt");
+        File.WriteAllText(input, script);
+        var shot = folder.File("open.png");
+        var result = HostProcess.Run("--showcase", "--frames", "20", "--input", input, "--screenshot", shot, "--data-dir", folder.File("data"));
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var image = PngImage.Load(shot);
+
+        Assert.True(InputScript.TryParse(script, out var parsed, out _));
+        using var scene = new HeadlessShowcase(20, parsed);
+        var dropdown = EngineObject.FindFirst<Dropdown>()!;
+        Assert.True(dropdown.IsExpanded, "the same tap, replayed headless, opens the list");
+        var chosen = dropdown.Items[dropdown.Value].GetComponent<RectTransform>()!.ScreenRect;
+        var other = dropdown.Items[dropdown.Value + 1].GetComponent<RectTransform>()!.ScreenRect;
+        bool Highlight((byte R, byte G, byte B, byte A) p) => p.B > 200 && p.R < 130 && p.G > 110 && p.G < 170;
+        var onChosen = image.Count((int)chosen.XMin + 6, HEIGHT - (int)chosen.YMax + 6, (int)chosen.XMax - 6, HEIGHT - (int)chosen.YMin - 6, Highlight);
+        var onOther = image.Count((int)other.XMin + 6, HEIGHT - (int)other.YMax + 6, (int)other.XMax - 6, HEIGHT - (int)other.YMin - 6, Highlight);
+        Assert.True(onChosen.Hits > onChosen.Total / 2, $"the chosen entry should be highlighted, {onChosen.Hits} of {onChosen.Total}");
+        Assert.True(onOther.Hits < onOther.Total / 10, "the other entries are not");
+    }
+
     private static bool IsPlayerBlue((byte R, byte G, byte B, byte A) p) => p.B > p.R + 60 && p.B > p.G + 30;
 
     private static PngImage TakeShot()
@@ -86,10 +111,18 @@ public sealed class ShowcaseWindowTests
     {
         private readonly Engine.Engine _engine = new(new EngineOptions { FixedFrameTime = 1f / 60f, ScreenWidth = WIDTH, ScreenHeight = HEIGHT });
 
-        public HeadlessShowcase(int frames)
+        public HeadlessShowcase(int frames, InputScript? script = null)
         {
             Crowd = ShowcaseScene.Build();
-            _engine.Run(frames);
+            var feed = new HostInputFeed(script);
+            var devices = new DeviceFrame();
+            var view = new Vector2(WIDTH, HEIGHT);
+            for (int i = 0; i < frames; i++)
+            {
+                feed.Feed(_engine.Input, devices, view, i == 0 ? 0f : 1f / 60f);
+                _engine.Step();
+            }
+
             _engine.UI.Refresh();
         }
 

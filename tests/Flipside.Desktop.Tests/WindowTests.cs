@@ -44,8 +44,10 @@ public sealed class WindowTests
         Assert.True(File.Exists(shot));
     }
 
-    [DisplayFact]
-    public void Sigterm_leaves_through_the_normal_way_out()
+    [DisplayTheory]
+    [InlineData("-TERM")]
+    [InlineData("-INT")]
+    public void A_stop_signal_leaves_through_the_normal_way_out(string signal)
     {
         using var temp = new TempFolder();
         var shot = temp.File("term.png");
@@ -59,7 +61,7 @@ public sealed class WindowTests
 
         // Give the window time to draw a few frames, then ask it to stop as a service manager would.
         Thread.Sleep(1500);
-        using (var kill = Process.Start("kill", ["-TERM", host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        using (var kill = Process.Start("kill", [signal, host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();
             Assert.Equal(0, kill.ExitCode);

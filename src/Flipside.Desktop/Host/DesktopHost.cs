@@ -54,7 +54,9 @@ internal sealed class DesktopHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _err.WriteLine($"error: the data folder cannot be used: {e.Message}");
-            return EXIT_USAGE;
+
+            // A folder named on the command line is a wrong option; the default one failing is not.
+            return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
         }
 
         using var signals = new ShutdownSignals();
@@ -83,8 +85,13 @@ internal sealed class DesktopHost
             });
             using var font = FontAtlas.Load(ContentRoot, log);
             using var renderer = new FrameRenderer(font, log);
-            HostScenes.Build(engine, _options);
+            HostScenes.Build(engine, _options, dataDir);
             exit = Loop(engine, window, renderer, signals);
+        }
+        catch (WindowUnavailableException e)
+        {
+            log.Error(e.Message);
+            exit = EXIT_FAILED;
         }
         catch (Exception e)
         {

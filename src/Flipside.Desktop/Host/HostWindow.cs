@@ -32,6 +32,11 @@ internal sealed class HostWindow : IDisposable
     /// <summary>Opens the window. <paramref name="paced"/> false draws as fast as possible (the benchmark).</summary>
     public void Open(int width, int height, bool fullscreen, bool paced = true)
     {
+        if (!DisplayProbe.IsAvailable(out var why))
+        {
+            throw new WindowUnavailableException($"the window cannot be opened: {why}");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (paced)
@@ -43,7 +48,7 @@ internal sealed class HostWindow : IDisposable
         Raylib.InitWindow(width, height, TITLE);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+            throw new WindowUnavailableException("the window could not be opened (is a display with OpenGL 3.3 available?)");
         }
 
         _open = true;
@@ -144,7 +149,12 @@ internal sealed class HostWindow : IDisposable
         Raylib.ClearBackground(s_barColor);
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle(View.X, View.Y, View.Width, View.Height);
+
+        // The view is opaque: copying it needs no blending.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 

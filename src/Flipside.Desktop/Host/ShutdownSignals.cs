@@ -14,7 +14,9 @@ internal sealed class ShutdownSignals : IDisposable
     public ShutdownSignals()
     {
         Console.CancelKeyPress += OnCancelKeyPress;
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        // Ctrl+C (SIGINT) comes through the cancel-key event; a second handler for it would see the first one's
+        // request and let the signal end the process at once.
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP })
         {
             try
             {

@@ -105,7 +105,6 @@ internal sealed class UIPainter
 
         var local = image.GetDrawRect();
         string? sprite = image.Sprite;
-        float unit = UnitScale(toScreen);
         if (image.FillMethod == FillMethod.Radial360 && amount < 1f)
         {
             image.GetRadialFill(out float start, out float sweep);
@@ -114,10 +113,10 @@ internal sealed class UIPainter
         }
 
         var rect = ToScreenRect(amount < 1f && image.FillMethod != FillMethod.Radial360 ? image.GetFilledRect() : local, toScreen);
-        DrawSprite(sprite, rect, unit, color);
+        DrawSprite(sprite, rect, color);
     }
 
-    private static void DrawSprite(string? sprite, Rectangle rect, float unit, RColor color)
+    private static void DrawSprite(string? sprite, Rectangle rect, RColor color)
     {
         switch (sprite)
         {
@@ -149,8 +148,6 @@ internal sealed class UIPainter
 
                 break;
         }
-
-        _ = unit;
     }
 
     /// <summary>A fan from the centre out to the rectangle's edge (or the inscribed ellipse) over the filled sweep.</summary>

@@ -18,7 +18,10 @@ internal static class FigureMesh
     public const int RIGHT_LEG = 5;
     public const int SHADOW = 6;
 
-    public const float SHADOW_ALPHA = 0.3f;
+    /// <summary>Part codes per figure copy: a vertex's code is its part plus this times its copy number.</summary>
+    public const int PART_CODES = 8;
+
+    public const float SHADOW_ALPHA = 0.45f;
 
     /// <summary>The body: head, trunk, arms and legs.</summary>
     public static MeshData Body()
@@ -27,11 +30,26 @@ internal static class FigureMesh
         Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(0.3f, StickFigure.TORSO_LENGTH, 0.2f), Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Head(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var arm = new Vector3(StickFigure.ARM_WIDTH, StickFigure.ARM_LENGTH, StickFigure.ARM_WIDTH);
-        Append(m, PrimitiveMeshes.Limb(), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.Limb(), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Spike(), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Spike(), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
         var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
         Append(m, PrimitiveMeshes.Limb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Limb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
+        return m;
+    }
+
+    /// <summary>
+    /// The body as seen from afar, with fewer triangles: head, a trunk wide enough to stand for the arms, the two
+    /// legs as thin points. Used where a figure is only a few dozen pixels tall.
+    /// </summary>
+    public static MeshData LowDetailBody()
+    {
+        var m = new MeshData();
+        Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(0.38f, StickFigure.TORSO_LENGTH, 0.22f), Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Head(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
+        var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
+        Append(m, PrimitiveMeshes.Spike(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Spike(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
         return m;
     }
 
@@ -39,7 +57,7 @@ internal static class FigureMesh
     public static MeshData Shadow()
     {
         var m = new MeshData();
-        Append(m, PrimitiveMeshes.Disc(10), SHADOW, new Vector3(StickFigure.SHADOW_SIZE, 1f, StickFigure.SHADOW_SIZE), new Vector3(0f, 0.015f, 0f), new Vector4(0f, 0f, 0f, SHADOW_ALPHA));
+        Append(m, PrimitiveMeshes.Disc(6), SHADOW, new Vector3(StickFigure.SHADOW_SIZE, 1f, StickFigure.SHADOW_SIZE), new Vector3(0f, 0.015f, 0f), new Vector4(0f, 0f, 0f, SHADOW_ALPHA));
         return m;
     }
 
@@ -48,10 +66,11 @@ internal static class FigureMesh
         int first = into.VertexCount;
         var positions = part.Positions;
         var normals = part.Normals;
+        var colors = part.Colors;
         for (int i = 0; i < positions.Count; i++)
         {
             var n = normals[i] / scale;
-            into.Add((positions[i] * scale) + offset, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY, color, partIndex);
+            into.Add((positions[i] * scale) + offset, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY, color * colors[i], partIndex);
         }
 
         var indices = part.Indices;

@@ -4,9 +4,8 @@ namespace Flipside.Desktop;
 
 /// <summary>
 /// A mesh on the GPU with its own instance buffer: one draw call draws any number of copies, each with its own
-/// matrix, colour, emission and figure pose. Vertex layout: position (location 0), normal (1), colour (8) and
-/// figure part (9); per instance: the matrix in four rows (2..5), the colour (6), the emission (7) and the
-/// pose (10, 11).
+/// matrix, colour and emission. Vertex layout: position (location 0), normal (1), colour (8) and figure part
+/// code (9); per instance: the matrix in four rows (2..5), the colour (6) and the emission (7).
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -84,6 +83,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Draws the first <paramref name="indexCount"/> indices once, with the shader that is enabled.</summary>
+    public void DrawElements(int indexCount)
+    {
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexBufferElement(_indexBuffer);
+        Rlgl.DrawVertexArrayElements(0, Math.Min(indexCount, IndexCount), null);
+        Rlgl.DisableVertexArray();
+    }
+
     public void Dispose()
     {
         if (_vao == 0)
@@ -109,8 +117,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         SetInstanceAttribute(6, 16 * sizeof(float));
         SetInstanceAttribute(7, 20 * sizeof(float));
-        SetInstanceAttribute(10, 24 * sizeof(float));
-        SetInstanceAttribute(11, 28 * sizeof(float));
+
     }
 
     private static void SetInstanceAttribute(uint location, int offset)

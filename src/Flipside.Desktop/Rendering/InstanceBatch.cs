@@ -22,17 +22,6 @@ internal sealed class InstanceBatch
         item.Model = model;
         item.Color = color;
         item.Emission = emission;
-        item.Pose0 = default;
-        item.Pose1 = default;
-    }
-
-    /// <summary>A figure: its world matrix, tint, emission and pose.</summary>
-    public void Add(in Matrix4x4 model, Vector4 color, Vector4 emission, in StickPose pose)
-    {
-        Add(model, color, emission);
-        ref var item = ref _items[Count - 1];
-        item.Pose0 = new Vector4(pose.LeftLeg, pose.RightLeg, pose.LeftArm, pose.RightArm);
-        item.Pose1 = new Vector4(pose.ArmSpread, pose.Lean, pose.Bounce, 0f);
     }
 
     public void Add(in InstanceData data) => Add(data.Model, data.Color, data.Emission);

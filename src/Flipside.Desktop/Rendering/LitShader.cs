@@ -37,8 +37,6 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 7) in vec4 iEmission;
         layout(location = 8) in vec4 aColor;
         layout(location = 9) in float aPart;
-        layout(location = 10) in vec4 iPose0;
-        layout(location = 11) in vec4 iPose1;
         uniform mat4 uViewProjection;
         uniform vec3 uLightDirection;
         uniform vec3 uLightColor;
@@ -51,17 +49,21 @@ internal sealed unsafe class LitShader : IDisposable
         vec3 rotX(vec3 v, float a) { float c = cos(a); float s = sin(a); return vec3(v.x, c * v.y - s * v.z, s * v.y + c * v.z); }
         vec3 rotZ(vec3 v, float a) { float c = cos(a); float s = sin(a); return vec3(c * v.x - s * v.y, s * v.x + c * v.y, v.z); }
 
-        // Places a figure part by the pose: legs swing at the hips; arms swing and spread at the shoulders; the
-        // body, head and arms lean at the hips; everything but the shadow bounces.
-        void pose(inout vec3 p, inout vec3 n)
+        #ifdef POSED
+        uniform sampler2D uFigures;
+        uniform int uFigureBase;
+
+        // Places a figure part by the pose (pose0: leg and arm swings; pose1: arm raises, lean, bounce): legs
+        // swing at the hips; arms swing and rise at the shoulders; the body, head and arms lean at the hips;
+        // everything but the shadow bounces.
+        void pose(inout vec3 p, inout vec3 n, int part, vec4 pose0, vec4 pose1)
         {
-            int part = int(aPart + 0.5);
             if (part == SHADOW) { return; }
-            float lift = HIP_HEIGHT + iPose1.z;
+            float lift = HIP_HEIGHT + pose1.w;
             if (part == LEFT_LEG || part == RIGHT_LEG)
             {
                 float side = part == LEFT_LEG ? -1.0 : 1.0;
-                float swing = part == LEFT_LEG ? iPose0.x : iPose0.y;
+                float swing = part == LEFT_LEG ? pose0.x : pose0.y;
                 p = rotX(p, -swing) + vec3(side * HIP_SPREAD, lift, 0.0);
                 n = rotX(n, -swing);
                 return;
@@ -69,29 +71,46 @@ internal sealed unsafe class LitShader : IDisposable
             if (part == LEFT_ARM || part == RIGHT_ARM)
             {
                 float side = part == LEFT_ARM ? -1.0 : 1.0;
-                float swing = part == LEFT_ARM ? iPose0.z : iPose0.w;
-                p = rotZ(rotX(p, -swing), side * iPose1.x) + vec3(side * SHOULDER_SPREAD, SHOULDER_HEIGHT - HIP_HEIGHT, 0.0);
-                n = rotZ(rotX(n, -swing), side * iPose1.x);
+                float swing = part == LEFT_ARM ? pose0.z : pose0.w;
+                float raise = part == LEFT_ARM ? pose1.x : pose1.y;
+                p = rotZ(rotX(p, -swing), side * raise) + vec3(side * SHOULDER_SPREAD, SHOULDER_HEIGHT - HIP_HEIGHT, 0.0);
+                n = rotZ(rotX(n, -swing), side * raise);
             }
-            p = rotX(p, iPose1.y) + vec3(0.0, lift, 0.0);
-            n = rotX(n, iPose1.y);
+            p = rotX(p, pose1.z) + vec3(0.0, lift, 0.0);
+            n = rotX(n, pose1.z);
         }
+        #endif
 
         void main()
         {
             vec3 position = aPosition;
             vec3 normal = aNormal;
+            vec4 model0 = iModel0;
+            vec4 model1 = iModel1;
+            vec4 model2 = iModel2;
+            vec4 model3 = iModel3;
+            vec4 color = iColor;
+            vec4 emission = iEmission;
         #ifdef POSED
-            pose(position, normal);
+            // A figure's data sits in a row of the figure texture: the copy number picks the row.
+            int code = int(aPart + 0.5);
+            int row = uFigureBase + code / PART_CODES;
+            model0 = texelFetch(uFigures, ivec2(0, row), 0);
+            model1 = texelFetch(uFigures, ivec2(1, row), 0);
+            model2 = texelFetch(uFigures, ivec2(2, row), 0);
+            model3 = texelFetch(uFigures, ivec2(3, row), 0);
+            color = texelFetch(uFigures, ivec2(4, row), 0);
+            emission = texelFetch(uFigures, ivec2(5, row), 0);
+            pose(position, normal, code % PART_CODES, texelFetch(uFigures, ivec2(6, row), 0), texelFetch(uFigures, ivec2(7, row), 0));
         #endif
-            // The instance matrix arrives in row-vector order; taking its rows as columns gives the column-vector form.
-            mat4 model = mat4(iModel0, iModel1, iModel2, iModel3);
+            // The matrix arrives in row-vector order; taking its rows as columns gives the column-vector form.
+            mat4 model = mat4(model0, model1, model2, model3);
             vec4 world = model * vec4(position, 1.0);
             vec3 n = normalize(mat3(model) * normal);
             float diffuse = max(dot(n, -uLightDirection), 0.0);
-            vec4 base = iColor * aColor;
+            vec4 base = color * aColor;
             // See-through parts (a figure's shadow) take no emission: a flash lights the figure, not the ground.
-            vec3 rgb = base.rgb * (uAmbient + uLightColor * diffuse) + iEmission.rgb * step(0.99, aColor.a);
+            vec3 rgb = base.rgb * (uAmbient + uLightColor * diffuse) + emission.rgb * step(0.99, aColor.a);
             float distance = length(world.xyz - uCameraPosition);
             float fog = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) * uFog.z;
             vColor = vec4(mix(rgb, uFogColor, fog), base.a);
@@ -117,8 +136,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _cameraPosition;
     private readonly int _fog;
+    private readonly int _figures;
+    private readonly int _figureBase;
 
-    /// <summary>The shader for plain meshes, or with <paramref name="posed"/> the one that poses figure parts.</summary>
+    /// <summary>The shader for plain meshes, or with <paramref name="posed"/> the one that poses figures read from the figure texture.</summary>
     public LitShader(bool posed = false)
     {
         _shader = Raylib.LoadShaderFromMemory(VertexSource(posed), FRAGMENT);
@@ -134,6 +155,8 @@ internal sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
         _cameraPosition = Raylib.GetShaderLocation(_shader, "uCameraPosition");
         _fog = Raylib.GetShaderLocation(_shader, "uFog");
+        _figures = Raylib.GetShaderLocation(_shader, "uFigures");
+        _figureBase = Raylib.GetShaderLocation(_shader, "uFigureBase");
     }
 
     /// <summary>Enables the shader with this frame's camera and lighting.</summary>
@@ -150,6 +173,24 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void End() => Rlgl.DisableShader();
+
+    /// <summary>Figure shader only: reads the figures' data from <paramref name="texture"/> (on texture unit 1).</summary>
+    public void BindFigureData(uint texture)
+    {
+        int unit = 1;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(texture);
+        Rlgl.SetUniform(_figures, &unit, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    public void UnbindFigureData()
+    {
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Figure shader only: the first figure row of the next draw.</summary>
+    public void SetFigureBase(int first) => Rlgl.SetUniform(_figureBase, &first, (int)ShaderUniformDataType.Int, 1);
 
     private static string VertexSource(bool posed)
     {
@@ -170,6 +211,7 @@ internal sealed unsafe class LitShader : IDisposable
         DefineInt("LEFT_LEG", FigureMesh.LEFT_LEG);
         DefineInt("RIGHT_LEG", FigureMesh.RIGHT_LEG);
         DefineInt("SHADOW", FigureMesh.SHADOW);
+        DefineInt("PART_CODES", FigureMesh.PART_CODES);
 
         // The defines go after the version line, which must come first.
         int end = VERTEX.IndexOf('\n', StringComparison.Ordinal) + 1;

@@ -21,6 +21,10 @@ internal sealed class MeshData
 
     public IReadOnlyList<Vector3> Normals => _normals;
 
+    public IReadOnlyList<Vector4> Colors => _colors;
+
+    public IReadOnlyList<float> Parts => _parts;
+
     public IReadOnlyList<ushort> Indices => _indices;
 
     /// <summary>Adds a flat-shaded triangle (its own three vertices, the face normal), wound counter-clockwise seen from outside.</summary>

@@ -3,7 +3,7 @@ using Flipside.Engine;
 namespace Flipside.Desktop;
 
 /// <summary>
-/// The GPU copies of every mesh drawn: the primitives and the figure, built once, and generated meshes,
+/// The GPU copies of every mesh drawn: the primitives, built once, and generated meshes,
 /// uploaded on first use and again only when their version changes. Generated meshes not drawn for a while are
 /// released.
 /// </summary>
@@ -26,8 +26,7 @@ internal sealed class MeshLibrary : IDisposable
         Plane = new GpuMesh(PrimitiveMeshes.Plane());
         Quad = new GpuMesh(PrimitiveMeshes.Quad());
         Spot = new GpuMesh(PrimitiveMeshes.FacingDisc(12), 1024);
-        Figure = new GpuMesh(FigureMesh.Body(), 1024);
-        FigureShadow = new GpuMesh(FigureMesh.Shadow(), 1024);
+
     }
 
     public GpuMesh Cube { get; }
@@ -45,11 +44,6 @@ internal sealed class MeshLibrary : IDisposable
     /// <summary>A round spot facing the camera: particles and circle sprites.</summary>
     public GpuMesh Spot { get; }
 
-    /// <summary>The stick figure, posed in the shader.</summary>
-    public GpuMesh Figure { get; }
-
-    /// <summary>The figures' blob shadows, drawn with the figures' instances.</summary>
-    public GpuMesh FigureShadow { get; }
 
     /// <summary>Call once a frame before looking meshes up.</summary>
     public void BeginFrame()
@@ -97,7 +91,7 @@ internal sealed class MeshLibrary : IDisposable
         }
 
         _generated.Clear();
-        foreach (var m in new[] { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Spot, Figure, FigureShadow })
+        foreach (var m in new[] { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Spot })
         {
             m.Dispose();
         }

@@ -113,15 +113,19 @@ internal static class PrimitiveMeshes
         return m;
     }
 
-    /// <summary>A flat disc of diameter 1 on y = 0 facing up: blob shadows and round sprites.</summary>
+    /// <summary>
+    /// A flat disc of diameter 1 on y = 0 facing up: blob shadows. Its colour's alpha fades from the centre
+    /// to nothing at the rim, so the shadow has a soft edge.
+    /// </summary>
     public static MeshData Disc(int segments = 16)
     {
         var m = new MeshData();
         int centre = m.Add(Vector3.Zero, Vector3.UnitY);
+        var rim = new Vector4(1f, 1f, 1f, 0f);
         for (int s = 0; s <= segments; s++)
         {
             float a = 2f * MathF.PI * s / segments;
-            m.Add(new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f), Vector3.UnitY);
+            m.Add(new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f), Vector3.UnitY, rim);
         }
 
         for (int s = 0; s < segments; s++)
@@ -132,20 +136,31 @@ internal static class PrimitiveMeshes
         return m;
     }
 
-    /// <summary>A flat disc of diameter 1 in the XY plane facing -Z: round sprites turned to the camera.</summary>
+    /// <summary>
+    /// A round spot of diameter 1 in the XY plane facing -Z (circle sprites, particles): solid to two thirds of
+    /// its radius, then fading to nothing at the rim.
+    /// </summary>
     public static MeshData FacingDisc(int segments = 16)
     {
+        const float core = 0.33f;
         var m = new MeshData();
         int centre = m.Add(Vector3.Zero, -Vector3.UnitZ);
-        for (int s = 0; s <= segments; s++)
+        var rim = new Vector4(1f, 1f, 1f, 0f);
+        for (int s = 0; s < segments; s++)
         {
             float a = 2f * MathF.PI * s / segments;
-            m.Add(new Vector3(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f, 0), -Vector3.UnitZ);
+            var d = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            m.Add(d * core, -Vector3.UnitZ);
+            m.Add(d * 0.5f, -Vector3.UnitZ, rim);
         }
 
         for (int s = 0; s < segments; s++)
         {
-            m.Index(centre, centre + 1 + s, centre + 2 + s);
+            int inner = centre + 1 + (s * 2);
+            int nextInner = centre + 1 + (((s + 1) % segments) * 2);
+            m.Index(centre, inner, nextInner);
+            m.Index(inner, inner + 1, nextInner + 1);
+            m.Index(inner, nextInner + 1, nextInner);
         }
 
         return m;
@@ -156,6 +171,29 @@ internal static class PrimitiveMeshes
     /// tapering a little: 6 triangles on 6 shared, smoothly lit vertices. Scaled per limb.
     /// </summary>
     public static MeshData Limb() => SmoothPrism(3, 0.5f, 0.4f, 0f, -1f);
+
+    /// <summary>
+    /// A thin limb: a three-sided pyramid hanging from its joint at the origin to a point at y = -1 (3 triangles
+    /// on 4 vertices). Arms are thin enough that the point does not show.
+    /// </summary>
+    public static MeshData Spike()
+    {
+        var m = new MeshData();
+        for (int s = 0; s < 3; s++)
+        {
+            float a = (2f * MathF.PI * s / 3) + (MathF.PI / 3);
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            m.Add(d * 0.5f, d);
+        }
+
+        m.Add(new Vector3(0, -1f, 0), -Vector3.UnitY);
+        for (int s = 0; s < 3; s++)
+        {
+            m.Index(3, s, (s + 1) % 3);
+        }
+
+        return m;
+    }
 
     /// <summary>The body: a four-sided prism from the hips (y = 0) to the neck (y = 1), 8 triangles.</summary>
     public static MeshData Torso() => SmoothPrism(4, 0.5f, 0.6f, 0f, 1f);

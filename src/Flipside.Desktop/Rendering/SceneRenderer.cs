@@ -16,6 +16,10 @@ internal sealed class SceneRenderer : IDisposable
     private const float FOG_FAR = 110f;
     private const float FOG_MAX = 0.55f;
     private const float SKY_FULL_ELEVATION = 25f;
+    private const float FIGURE_RADIUS = 0.75f;
+
+    /// <summary>Figures shown shorter than this (pixels for their metre of height) are drawn in low detail.</summary>
+    private const float LOW_DETAIL_PIXELS = 40f;
 
     private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
 
@@ -24,11 +28,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _figureShader = new(posed: true);
     private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _opaqueOrder = new();
-    private readonly InstanceBatch _figures = new();
+    private readonly FigureBatch _figures = new();
     private readonly TransparentQueue _transparent = new();
+    private Frustum _frustum;
+    private int _detailedFigures;
+    private float[] _figureDepths = new float[256];
+    private int[] _figureOrder = new int[256];
+    private FigureRenderer?[] _figureList = new FigureRenderer?[256];
+
+    private readonly Logger _log;
+    private bool _warnedTooManyFigures;
 
     public SceneRenderer(Logger log)
     {
+        _log = log;
         _meshes = new MeshLibrary(log);
     }
 
@@ -55,8 +68,11 @@ internal sealed class SceneRenderer : IDisposable
         var world = engine.Rendering;
         var camera = CameraFor(world.MainCamera, view.Width, view.Height);
         Camera = camera;
+        _frustum = new Frustum(camera.ViewProjection);
         _meshes.BeginFrame();
 
+        // Opaque work is drawn without blending: on a software GL a blended pixel costs a read as well as a write.
+        Rlgl.DisableColorBlend();
         DrawSky(world, camera, view);
         Rlgl.DrawRenderBatchActive();
 
@@ -65,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         CollectSprites(world, camera);
         CollectParticles(world, camera);
 
-        var lighting = Lighting(world, camera);
+        var lighting = Lighting(world);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -85,14 +101,20 @@ internal sealed class SceneRenderer : IDisposable
 
         _shader.End();
 
-        // Figures in one draw without blending; then their shadows, blended, where no body stands in front.
+        // Figures without blending; then the near ones' shadows, blended, where no body stands in front.
+        if (_figures.Overflowed && !_warnedTooManyFigures)
+        {
+            _warnedTooManyFigures = true;
+            _log.Warning($"More than {FigureBatch.MAX_FIGURES} figures are in view; the farthest are not drawn.");
+        }
+
+        _figures.Upload();
         _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
-        Rlgl.DisableColorBlend();
-        _meshes.Figure.Draw(_figures.Items);
+        _figures.DrawBodies(_figureShader, _detailedFigures);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _meshes.FigureShadow.Draw(_figures.Items);
+        _figures.DrawShadows(_figureShader, _detailedFigures);
         _figureShader.End();
         drawn += _figures.Count * 2;
 
@@ -115,6 +137,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Dispose();
         _figureShader.Dispose();
         _meshes.Dispose();
+        _figures.Dispose();
     }
 
     /// <summary>A vertical gradient: the top colour overhead, fading to the bottom colour at the horizon and below.</summary>
@@ -145,7 +168,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static SceneLighting Lighting(RenderWorld world, in ViewCamera camera)
+    private static SceneLighting Lighting(RenderWorld world)
     {
         var light = world.Light;
         var fog = world.Sky?.BottomColor ?? world.MainCamera?.ClearColor ?? new EColor(1f, 0.87f, 0.76f, 1f);
@@ -167,7 +190,6 @@ internal sealed class SceneRenderer : IDisposable
             lighting.Ambient = new Vector3(light.AmbientColor.R, light.AmbientColor.G, light.AmbientColor.B);
         }
 
-        _ = camera;
         return lighting;
     }
 
@@ -189,8 +211,15 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var material = renderer.SharedMaterial;
             var model = renderer.Transform.WorldMatrix;
+            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * Frustum.MaxScale(model);
+            if (!_frustum.Intersects(centre, radius + 0.01f))
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial;
             var color = material.BaseColor.ToVector4();
             var emission = material.EmissionColor.ToVector4();
             if (material.Transparent || color.W < 0.999f)
@@ -204,20 +233,60 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Visible figures, nearest first, so the depth test spares the pixels of those hidden behind.</summary>
     private void CollectFigures(RenderWorld world, in ViewCamera camera)
     {
         var list = world.FigureRenderers;
+        if (_figureDepths.Length < list.Count)
+        {
+            int size = Math.Max(list.Count, _figureDepths.Length * 2);
+            _figureDepths = new float[size];
+            _figureOrder = new int[size];
+            _figureList = new FigureRenderer?[size];
+        }
+
+        int visible = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var figure = list[i];
             var world4 = figure.Transform.WorldMatrix;
+
+            // A figure fits in a sphere of this size around its middle, half a metre above its feet (either way up).
+            var middle = new Vector3((world4.M21 * 0.5f) + world4.M41, (world4.M22 * 0.5f) + world4.M42, (world4.M23 * 0.5f) + world4.M43);
+            if (!_frustum.Intersects(middle, FIGURE_RADIUS * Frustum.MaxScale(world4)))
+            {
+                continue;
+            }
+
+            _figureList[visible] = figure;
+            _figureDepths[visible] = Depth(camera, middle);
+            _figureOrder[visible] = visible;
+            visible++;
+        }
+
+        Array.Sort(_figureDepths, _figureOrder, 0, visible);
+
+        // Nearest first: the figures up to the first one drawn smaller than this many pixels get full detail.
+        _detailedFigures = visible;
+        for (int k = 0; k < visible; k++)
+        {
+            if (camera.PixelsPerUnit(_figureDepths[k]) < LOW_DETAIL_PIXELS)
+            {
+                _detailedFigures = k;
+                break;
+            }
+        }
+
+        for (int k = 0; k < visible; k++)
+        {
+            var figure = _figureList[_figureOrder[k]]!;
             var material = figure.SharedMaterial;
             var color = (figure.Color * material.BaseColor).ToVector4();
             var emission = material.EmissionColor.ToVector4();
-            _figures.Add(world4, color, emission, ClipPoses.Evaluate(figure.CurrentClip, figure.CurrentTime));
+            _figures.Add(figure.Transform.WorldMatrix, color, emission, StickPose.FromClip(figure.CurrentClip, figure.CurrentTime));
         }
 
-        _ = camera;
+        Array.Clear(_figureList, 0, visible);
     }
 
     private void CollectSprites(RenderWorld world, in ViewCamera camera)

@@ -6,6 +6,9 @@ namespace Flipside.Desktop;
 /// </summary>
 internal static class StickFigure
 {
+    /// <summary>Head top above the feet: what a clip's lift of one figure height means.</summary>
+    public const float HEIGHT = 1.05f;
+
     public const float HIP_HEIGHT = 0.46f;
     public const float LEG_LENGTH = 0.46f;
     public const float LEG_WIDTH = 0.14f;

@@ -13,6 +13,7 @@ internal static class ShowcaseScene
 {
     public const int DEFAULT_FIGURES = 300;
     public const float PLATFORM_HEIGHT = 12f;
+    public const int ENEMIES = 24;
 
     public static readonly Color PlayerBlue = new(0.2f, 0.45f, 0.95f);
     public static readonly Color EnemyRed = new(0.9f, 0.22f, 0.2f);
@@ -20,14 +21,19 @@ internal static class ShowcaseScene
     private static readonly string[] s_clipNames = ["Run", "Walk", "Dance", "Idle"];
     private static readonly int[] s_clipIds = [1, 2, 4, 0];
 
-    /// <summary>Builds the scene in the current engine; <paramref name="figures"/> members run on the floor.</summary>
+    /// <summary>
+    /// Builds the scene in the current engine with <paramref name="figures"/> figures in all: the dancing enemies,
+    /// an eighth of the rest upside down under the platform, and the others on the floor (the counter shows them).
+    /// </summary>
     public static ShowcaseCrowd Build(int figures = DEFAULT_FIGURES)
     {
         BuildWorld();
+        int rest = Math.Max(0, figures - ENEMIES);
+        int above = rest / 8;
         var crowd = new SceneObject("Crowd").AddComponent<ShowcaseCrowd>();
-        crowd.Build(figures, PlayerBlue, upsideDown: false, surfaceY: 0f, phase: 0f);
-        var above = new SceneObject("Crowd above").AddComponent<ShowcaseCrowd>();
-        above.Build(Math.Max(12, figures / 8), PlayerBlue, upsideDown: true, surfaceY: PLATFORM_HEIGHT, phase: 2f);
+        crowd.Build(rest - above, PlayerBlue, upsideDown: false, surfaceY: 0f, phase: 0f);
+        var overhead = new SceneObject("Crowd above").AddComponent<ShowcaseCrowd>();
+        overhead.Build(above, PlayerBlue, upsideDown: true, surfaceY: PLATFORM_HEIGHT, phase: 2f);
 
         BuildEnemies();
         BuildSwingingBar();
@@ -89,7 +95,7 @@ internal static class ShowcaseScene
     private static void BuildEnemies()
     {
         var enemies = new SceneObject("Enemies");
-        for (int i = 0; i < 24; i++)
+        for (int i = 0; i < ENEMIES; i++)
         {
             var member = new SceneObject("Enemy " + i, enemies.Transform);
             member.Transform.Position = new Vector3(-3f + ((i % 6) * 1.2f), 0f, 40f + ((i / 6) * 1.2f));
