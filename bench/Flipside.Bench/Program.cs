@@ -16,7 +16,14 @@ internal static class Program
 
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
-            Console.WriteLine("usage: Flipside.Bench [--sim | --render]");
+            Console.WriteLine("usage: Flipside.Bench [--sim | --battle | --render]");
+            return 0;
+        }
+
+        if (args.Length > 0 && args[0] == "--battle")
+        {
+            BattleBench.Run(report: false);
+            BattleBench.Run();
             return 0;
         }
 
@@ -28,6 +35,8 @@ internal static class Program
         }
 
         SimulationBench.CompareBroadPhase(1000);
+        BattleBench.Run(report: false);
+        BattleBench.Run();
         return 0;
     }
 }

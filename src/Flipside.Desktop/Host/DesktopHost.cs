@@ -111,6 +111,7 @@ internal sealed class DesktopHost
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
+        var bot = _options.Autoplay ? new Game.Track.AutoplayBot() : null;
         int frames = 0;
         float lastFrame = AUTOMATION_FRAME_TIME;
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
@@ -121,6 +122,7 @@ internal sealed class DesktopHost
             engine.Screen.Height = window.View.Height;
 
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
+            bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
 
             window.BeginView();

@@ -55,7 +55,8 @@ public class BossBase : Behaviour
         _power = _bossData?.Power ?? 0f;
         if (_bossData is null)
         {
-            Log.Error($"Boss '{SceneObject.Name}' has no boss data; it starts with no power");
+            // A bare boss (a level put together in code) is allowed: it falls to the first hit.
+            Log.Info($"Boss '{SceneObject.Name}' has no boss data; it starts with no power");
         }
 
         if (_collider is not null)

@@ -54,16 +54,22 @@ public static class CrowdTemplates
 
     private static AnimatorController MemberController => s_controller ??= UnitAnimator.CreateController();
 
-    /// <summary>The member data from its content file; without one, the design defaults with a warning.</summary>
+    /// <summary>
+    /// The member data from its content file. An engine without a content folder (a test, a benchmark) gets the
+    /// built-in tuning; a content folder whose file is missing or broken gets it too, with a warning.
+    /// </summary>
     private static UnitData LoadUnitData(Engine.Engine engine, string name, Enums.UnitType side, Prefab effect)
     {
-        try
+        if (engine.Assets.Contains(name) || engine.ContentRoot is not null)
         {
-            return engine.Assets.Load<UnitData>(name);
-        }
-        catch (ContentException e)
-        {
-            engine.Log.Warning($"{e.Message}; the built-in member tuning is used");
+            try
+            {
+                return engine.Assets.Load<UnitData>(name);
+            }
+            catch (ContentException e)
+            {
+                engine.Log.Warning($"{e.Message}; the built-in member tuning is used");
+            }
         }
 
         var data = new UnitData
@@ -90,11 +96,11 @@ public static class CrowdTemplates
         body.UseGravity = false;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true;
-        capsule.Radius = 0.3f;
+        capsule.Radius = 0.2f;
         capsule.Height = 2f;
         capsule.Center = new Vector3(0f, 1f, 0f);
         var agent = root.AddComponent<NavMeshAgent>();
-        agent.Radius = 0.2f;
+        agent.Radius = 0.15f;
         agent.Speed = data.NormalSpeed;
         agent.Acceleration = 30f;
         agent.StoppingDistance = 0.1f;

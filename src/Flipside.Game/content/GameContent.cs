@@ -12,5 +12,6 @@ public static class GameContent
 
         // Levels last: their placements name the templates registered above.
         LevelTemplates.Register(engine);
+        GameSceneExtensions.Levels = () => engine.Assets.Load<GameFlow.PrefabsContainer>(LevelTemplates.CONTAINER);
     }
 }

@@ -62,8 +62,9 @@ public static class LevelBuilder
         if (file.Boss is { } boss)
         {
             level._bossBase = PlaceBoss(root.Transform, file, boss);
-            fightView.Transform.LocalPosition = new Vector3(0f, 10f, file.Length - 6f);
-            fightView.Transform.LocalRotation = MathUtil.Euler(24f, 0f, 0f);
+            // Behind and above the finish: the crowd below, the whole boss ahead.
+            fightView.Transform.LocalPosition = new Vector3(0f, 12f, file.Length - 12f);
+            fightView.Transform.LocalRotation = MathUtil.Euler(22f, 0f, 0f);
         }
         else
         {

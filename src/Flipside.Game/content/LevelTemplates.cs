@@ -28,7 +28,7 @@ public static class LevelTemplates
 
         if (engine.ContentRoot is null)
         {
-            engine.Log.Warning("No content folder is set; no levels are loaded");
+            engine.Log.Info("No content folder is set; no levels are loaded");
             var empty = engine.Assets.Register(LIST, new LevelList());
             engine.Assets.Register(CONTAINER, new PrefabsContainer());
             return empty;

@@ -54,6 +54,7 @@ public class BasePointsCreator : Behaviour
     private readonly Action<Unit> _onUnitDied;
     private RoutineHandle _startHeatingPool;
     private bool _isReleased = true;
+    private bool _toldNoMembers;
 
     public BasePointsCreator()
     {
@@ -124,6 +125,12 @@ public class BasePointsCreator : Behaviour
         for (int n = 0; n < spawnUnitsCount; n++)
         {
             int index = _units.Count;
+            if (_unitPrefab is null)
+            {
+                SpawnUnit(Transform.Position, start);
+                return;
+            }
+
             if (index >= _points.Count)
             {
                 AddPoints(EXTEND_STEP);
@@ -138,7 +145,13 @@ public class BasePointsCreator : Behaviour
     {
         if (_unitPrefab is null || _pointsParent is null)
         {
-            Log.Error($"Crowd '{SceneObject.Name}' has no member template or no centre object; no member was spawned");
+            // A crowd made in code without members (a stand-in) is told once, not per member.
+            if (!_toldNoMembers)
+            {
+                _toldNoMembers = true;
+                Log.Info($"Crowd '{SceneObject.Name}' has no member template or no centre object; it has no members");
+            }
+
             return false;
         }
 
@@ -210,6 +223,11 @@ public class BasePointsCreator : Behaviour
     /// <summary>Makes the stored formation usable; crowds that skip the warm-up call it from their own creation step.</summary>
     protected void PrepareFormation()
     {
+        if (_unitPrefab is null)
+        {
+            return;
+        }
+
         // A formation stored with a template comes without its cursor; the cursor is where a generation of that
         // many points ends, so it is recomputed from the list's length and the ring formula.
         SetCursor(RingLayout.CursorAfter(_points.Count, Spacing(_baseRadius), Spacing(_distanceBetweenPoints)));

@@ -18,9 +18,13 @@ public static class CrowdLayers
     /// <summary>Zones that react to the crowd's sphere only: enemy zones, dead zones.</summary>
     public const int CROWD_ZONE = 13;
 
-    /// <summary>Sets the layer matrix of the current engine.</summary>
+    /// <summary>Broad-phase cells fine enough that a packed crowd puts only a few members in each.</summary>
+    public const float BROAD_PHASE_CELL = 0.5f;
+
+    /// <summary>Sets the layer matrix and the broad-phase grid of the current engine.</summary>
     public static void Configure()
     {
+        Engine.Engine.Current.Physics.BroadPhaseCellSize = BROAD_PHASE_CELL;
         Physics.IgnoreLayerCollision(PLAYER_UNIT, PLAYER_UNIT);
         Physics.IgnoreLayerCollision(ENEMY_UNIT, ENEMY_UNIT);
         Physics.IgnoreLayerCollision(CROWD, PLAYER_UNIT);

@@ -43,6 +43,27 @@ public class Enemy : BasePointsCreator
         }
     }
 
+    /// <summary>
+    /// Sends <paramref name="count"/> fresh members from the pool straight at <paramref name="target"/>: the
+    /// battle benchmark keeps a fight going with it. Power rises with them.
+    /// </summary>
+    internal void Reinforce(int count, Transform target)
+    {
+        var units = Units;
+        int first = units.Count;
+        SpawnUnitsOnPoints(count, start: true);
+        for (int i = first; i < units.Count; i++)
+        {
+            var unit = units[i];
+            unit.StartMovement();
+            unit.LookPlayer(target);
+            unit.RunToTarget(target, boss: false);
+        }
+
+        Power += units.Count - first;
+        RaisePowerChanged();
+    }
+
     /// <summary>An enemy crowd neither warms the pool nor gives its members back: they go with it.</summary>
     protected override void Awake()
     {

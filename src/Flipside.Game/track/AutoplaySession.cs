@@ -53,7 +53,6 @@ public static class AutoplaySession
         level.StartGameProcess();
         float start = Time.Elapsed;
         float powerAtFinish = 0f;
-        var player = level._player!;
         if (level._finisher is { } finish)
         {
             finish.OnReached += p => powerAtFinish = powerAtFinish == 0f ? p.Power : powerAtFinish;

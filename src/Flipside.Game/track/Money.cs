@@ -14,6 +14,8 @@ public sealed class Money : Behaviour
     public const float SPIN_MAX = 2.55f;
     public const float BOB_DURATION = 1.95f;
 
+    private const float ARRIVAL_SLACK = 1e-5f;
+
     [Designer]
     internal int _amount = 1;
 
@@ -120,6 +122,13 @@ public sealed class Money : Behaviour
             }
 
             t = duration > 0f ? Math.Clamp(t + (Time.DeltaTime / duration), 0f, 1f) : 1f;
+
+            // Frame times summed in single precision fall a hair short of the duration; that hair is arrival.
+            if (t > 1f - ARRIVAL_SLACK)
+            {
+                t = 1f;
+            }
+
             var goal = target.Exists() ? target.Position : start;
             Transform.Position = ArcPoint(start, goal, h, t);
             yield return null;

@@ -5,7 +5,7 @@ namespace Flipside.Game.Track;
 
 /// <summary>
 /// Turns trigger contacts into once-per-entry notices about the player's crowd: only the crowd's own collider
-/// counts, and a new entry is reported only after the crowd has left.
+/// counts, and a new entry is reported only after the crowd has left, through the back or a side.
 /// </summary>
 public sealed class PlayerTriggerZone : Behaviour
 {
@@ -59,7 +59,27 @@ public sealed class PlayerTriggerZone : Behaviour
             return;
         }
 
+        if (StillInFront(other))
+        {
+            return;
+        }
+
         _isOccupied = false;
         OnExit?.Invoke(player);
+    }
+
+    // A crowd's sphere shrinks as the crowd loses members; one that shrank back out of the zone's front face has
+    // not passed it, and must not get the zone's effect again when it runs on into it.
+    private bool StillInFront(Collider crowd)
+    {
+        var zone = GetComponent<Collider>();
+        if (zone is null)
+        {
+            return false;
+        }
+
+        var box = zone.Bounds;
+        var centre = crowd.Bounds.Center;
+        return centre.Z < box.Min.Z && MathF.Abs(centre.X - box.Center.X) <= box.Extents.X;
     }
 }

@@ -53,6 +53,7 @@ public partial class Unit : Behaviour
     private readonly Action<bool> _makeJumpAnimator;
     private readonly Action<bool> _makeRunAnimator;
     private readonly Action _restartStickman;
+    private readonly Action _onReleased;
     private Transform? _selfTransform;
     private Quaternion _baseRotation = Quaternion.Identity;
     private Quaternion _topRotation = Quaternion.Identity;
@@ -67,6 +68,7 @@ public partial class Unit : Behaviour
         _makeJumpAnimator = MakeJumpAnimator;
         _makeRunAnimator = MakeRunAnimator;
         _restartStickman = RestartStickman;
+        _onReleased = OnReleased;
         _playJumpFalse = PlayJumpFalse;
         _onShadowUpHalf = OnShadowFirstHalfEnded;
         _onShadowDownHalf = OnShadowSecondHalfEnded;
@@ -109,6 +111,11 @@ public partial class Unit : Behaviour
     public void Initialize(bool isOnTop, bool isFlyToPlatform)
     {
         _isDying = false;
+        if (_capsuleCollider is not null)
+        {
+            _capsuleCollider.Enabled = true;
+        }
+
         StopFlipTweens();
         _animator?.PlayHappy(false);
         if (SceneObject.Layer != _layer && _agent is not null)
@@ -309,6 +316,11 @@ public partial class Unit : Behaviour
         }
 
         _animator?.PlayHappy(false);
+        if (PoolItem is { } item)
+        {
+            item.OnRelease += _onReleased;
+        }
+
         Player.OnFlyingToPlatform += _playerFlying;
         Player.OnMakeJump += _makeJumpAnimator;
         Player.OnPlayRun += _makeRunAnimator;
@@ -318,6 +330,11 @@ public partial class Unit : Behaviour
     protected override void OnDestroy()
     {
         StopFollow();
+        if (_poolItem is not null)
+        {
+            _poolItem.OnRelease -= _onReleased;
+        }
+
         Player.OnFlyingToPlatform -= _playerFlying;
         Player.OnMakeJump -= _makeJumpAnimator;
         Player.OnPlayRun -= _makeRunAnimator;
@@ -329,6 +346,16 @@ public partial class Unit : Behaviour
     private void DamageBoss(BossBase boss) => UnitContacts.DamageBoss(boss, _unitData?.Damage ?? 1f);
 
     private void PlayerFlying(bool fly) => _isPlayerFly = fly;
+
+    // Idle members wait packed together at the parking place; with their contact volume off they cost the
+    // physics nothing there. Handing a member out again switches it back on.
+    private void OnReleased()
+    {
+        if (_capsuleCollider is not null)
+        {
+            _capsuleCollider.Enabled = false;
+        }
+    }
 
     private void MakeRunAnimator(bool active)
     {

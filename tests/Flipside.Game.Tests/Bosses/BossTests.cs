@@ -1,0 +1,227 @@
+using Flipside.Engine;
+using Flipside.Game.Bosses;
+using Flipside.Game.Content;
+using Flipside.Game.Foundation;
+using Flipside.Game.GameFlow;
+using Flipside.Game.Tests.Track;
+using Gameplay.Boss.Longarm;
+
+namespace Flipside.Game.Tests.Bosses;
+
+public sealed class BossTests : TrackTest
+{
+    [Fact]
+    public void A_boss_of_power_100_falls_to_the_hundredth_member_and_later_members_live()
+    {
+        var level = LoadLevel(LevelDescription(40f, new LevelBoss(LevelBossKind.Tower, 100f), members: 108));
+        int deaths = 0;
+        Action onDied = () => deaths++;
+        BossBase.OnBossDied += onDied;
+        bool won = false;
+        level.OnLevelCompleted += () => won = true;
+        try
+        {
+            level.StartGameProcess();
+            Assert.True(RunUntil(() => won, 40f));
+            Assert.Equal(1, deaths);
+            Assert.Equal(8f, level._player!.Power);
+            Assert.False(level._player.IsDead);
+            Assert.False(level._bossBase!.Collider!.Enabled);
+        }
+        finally
+        {
+            BossBase.OnBossDied -= onDied;
+        }
+    }
+
+    [Fact]
+    public void The_boss_dies_once_however_many_hits_arrive_in_the_killing_step()
+    {
+        var tower = Boss<TowerBoss>(BossTemplates.TOWER, 10f);
+        int deaths = 0;
+        int own = 0;
+        Action onDied = () => deaths++;
+        tower.OnDied += () => own++;
+        BossBase.OnBossDied += onDied;
+        try
+        {
+            tower.TakeDamage(6f);
+            tower.TakeDamage(5f);
+            tower.TakeDamage(5f);
+            Assert.Equal(-1f, tower.Power);
+            Assert.Equal(1, deaths);
+            Assert.Equal(1, own);
+            tower.Die();
+            Assert.Equal(1, deaths);
+        }
+        finally
+        {
+            BossBase.OnBossDied -= onDied;
+        }
+    }
+
+    [Fact]
+    public void Tower_sections_go_at_three_quarters_half_a_quarter_and_with_the_killing_hit()
+    {
+        var tower = Boss<TowerBoss>(BossTemplates.TOWER, 100f);
+        var sections = new List<DestroyCubes>(tower.Sections);
+        bool diedWithLast = false;
+        tower.OnDied += () => diedWithLast = sections[3].HasExploded;
+        tower.TakeDamage(24f);
+        Assert.False(sections[0].HasExploded);
+        tower.TakeDamage(1f);
+        Assert.True(sections[0].HasExploded);
+        Assert.False(sections[1].HasExploded);
+        tower.TakeDamage(25f);
+        Assert.True(sections[1].HasExploded);
+        tower.TakeDamage(25f);
+        Assert.True(sections[2].HasExploded);
+        Assert.False(tower.IsDead);
+        tower.TakeDamage(25f);
+        Assert.True(tower.IsDead);
+        Assert.True(diedWithLast);
+        Assert.Empty(tower.Sections);
+    }
+
+    [Fact]
+    public void One_hit_can_blow_several_sections_and_a_threshold_of_one_goes_first()
+    {
+        var tower = Boss<TowerBoss>(BossTemplates.TOWER, 100f);
+        var sections = new List<DestroyCubes>(tower.Sections);
+        sections[3]._percentPower = 1f;
+        tower.TakeDamage(40f);
+        Assert.True(sections[0].HasExploded);
+        Assert.True(sections[3].HasExploded);
+        Assert.False(sections[1].HasExploded);
+        tower.TakeDamage(40f);
+        Assert.True(sections[1].HasExploded);
+        Assert.True(sections[2].HasExploded);
+        Assert.Empty(tower.Sections);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_the_cubes_away_and_they_fall()
+    {
+        var tower = Boss<TowerBoss>(BossTemplates.TOWER, 100f);
+        var top = tower.Sections[0];
+        var centre = top._explosionPoint!.Position;
+        tower.TakeDamage(30f);
+        for (int i = 0; i < top.Rigidbodies.Count; i++)
+        {
+            var body = top.Rigidbodies[i];
+            Assert.False(body.IsKinematic);
+            var away = body.Transform.Position - (centre - new Vector3(0f, top._upwardsForce, 0f));
+            Assert.True(Vector3.Dot(body.Velocity, away) > 0f);
+        }
+
+        float before = top.Rigidbodies[0].Transform.Position.Y;
+        Engine.RunFor(3f);
+        Assert.True(top.Rigidbodies[0].Transform.Position.Y < before);
+        Assert.True(tower.Sections[0].Rigidbodies[0].IsKinematic);
+    }
+
+    [Fact]
+    public void The_counter_shows_the_short_form_and_bumps_on_every_hit()
+    {
+        var tower = Boss<TowerBoss>(BossTemplates.TOWER, 12000f);
+        var view = tower.GetComponentInChildren<PowerViewBoss>()!;
+        Assert.Equal(12000f.ToShortString(), view.Label!.Value);
+        tower.TakeDamage(1f);
+        Engine.RunFor(0.1f);
+        tower.TakeDamage(1f);
+        Engine.RunFor(0.2f);
+        Assert.True(view.Label.Transform.LocalScale.X > 1.05f);
+        Engine.RunFor(0.5f);
+        Assert.Equal(1f, view.Label.Transform.LocalScale.X, 3);
+        Assert.Equal(11998f.ToShortString(), view.Label.Value);
+    }
+
+    [Fact]
+    public void The_longarm_attacks_once_with_the_first_contact()
+    {
+        var boss = Boss<LongarmBoss>(BossTemplates.LONGARM, 50f);
+        var animator = boss.LongarmEvent!.Animator!;
+        var member = EngineObject.Instantiate(Engine.Prefabs.Get(CrowdTemplates.PLAYER_UNIT));
+        member.Transform.Position = boss.Transform.Position;
+        Frames(3);
+        Assert.True(boss.IsAttackDone);
+        Assert.True(animator.GetBool(LongarmEvent.Attack));
+        Assert.False(animator.GetBool(LongarmEvent.Idle));
+        Assert.Equal(49f, boss.Power);
+        animator.SetBool(LongarmEvent.Attack, false);
+        for (int i = 0; i < 5; i++)
+        {
+            var next = EngineObject.Instantiate(Engine.Prefabs.Get(CrowdTemplates.PLAYER_UNIT));
+            next.Transform.Position = boss.Transform.Position;
+            Frames(2);
+        }
+
+        Assert.False(animator.GetBool(LongarmEvent.Attack));
+        Assert.Equal(44f, boss.Power);
+    }
+
+    [Fact]
+    public void The_longarm_goes_idle_when_the_crowd_dies_while_it_attacks()
+    {
+        var level = LoadLevel(LevelDescription(40f, new LevelBoss(LevelBossKind.Longarm, 50f)));
+        var boss = (LongarmBoss)level._bossBase!;
+        var animator = boss.LongarmEvent!.Animator!;
+        boss.PlayAttack();
+        level._player!.Die();
+        Engine.RunFor(0.3f);
+        Assert.True(animator.GetBool(LongarmEvent.Idle));
+        Assert.False(animator.GetBool(LongarmEvent.Attack));
+        Assert.False(animator.GetBool(LongarmEvent.Die));
+    }
+
+    [Fact]
+    public void The_longarm_runs_the_base_death_first_then_plays_die()
+    {
+        var boss = Boss<LongarmBoss>(BossTemplates.LONGARM, 2f);
+        var animator = boss.LongarmEvent!.Animator!;
+        bool colliderOffFirst = false;
+        bool dieSetFirst = true;
+        float counterAlpha = 1f;
+        boss.OnDied += () =>
+        {
+            colliderOffFirst = !boss.Collider!.Enabled;
+            dieSetFirst = animator.GetBool(LongarmEvent.Die);
+            counterAlpha = boss._canvasGroup!.Alpha;
+        };
+        boss.TakeDamage(1f);
+        boss.TakeDamage(1f);
+        Assert.True(colliderOffFirst);
+        Assert.False(dieSetFirst);
+        Assert.Equal(0f, counterAlpha);
+        Assert.True(animator.GetBool(LongarmEvent.Die));
+        Assert.False(animator.GetBool(LongarmEvent.Idle));
+    }
+
+    [Fact]
+    public void Every_entry_into_the_death_part_picks_death_one()
+    {
+        var boss = Boss<LongarmBoss>(BossTemplates.LONGARM, 50f);
+        var events = boss.LongarmEvent!;
+        var animator = events.Animator!;
+        for (int i = 0; i < 3; i++)
+        {
+            animator.SetInteger(DieRandom.DieID, 0);
+            events.PlayDie();
+            Engine.RunFor(0.3f);
+            Assert.Equal(1, animator.GetInteger(DieRandom.DieID));
+            Assert.True(animator.GetCurrentStateInfo().IsName(LongarmAnimation.DIE_STATE));
+            events.PlayIdle();
+            Engine.RunFor(0.3f);
+            Assert.True(animator.GetCurrentStateInfo().IsName(LongarmAnimation.IDLE_STATE));
+        }
+    }
+
+    private T Boss<T>(string prefab, float power) where T : BossBase
+    {
+        var boss = Place(prefab, new Vector3(0f, 0f, 20f)).GetComponent<T>()!;
+        boss._bossData = BossData.WithPower(power);
+        boss.Init();
+        Frames(1);
+        return boss;
+    }
+}

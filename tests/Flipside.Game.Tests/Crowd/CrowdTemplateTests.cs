@@ -1,0 +1,42 @@
+using Flipside.Engine;
+using Flipside.Game.Content;
+using Flipside.Game.Units;
+
+namespace Flipside.Game.Tests.Crowd;
+
+public sealed class CrowdTemplateTests
+{
+    [Fact]
+    public void Member_data_comes_from_the_content_files_of_both_sides()
+    {
+        using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: Path.Combine(AppContext.BaseDirectory, "content")));
+        GameContent.Register(engine);
+        var player = engine.Assets.Load<UnitData>(CrowdTemplates.PLAYER_UNIT_DATA);
+        var enemy = engine.Assets.Load<UnitData>(CrowdTemplates.ENEMY_UNIT_DATA);
+        Assert.Equal(Enums.UnitType.Player, player.UnitType);
+        Assert.Equal(Enums.UnitType.Enemy, enemy.UnitType);
+        Assert.Equal(0.6f, player.MoveDuration);
+        Assert.Equal(0.3f, player.FlyDelay);
+        Assert.Same(engine.Prefabs.Get(CrowdTemplates.ENEMY_DEATH_EFFECT), enemy.ParticlePrefab);
+        Assert.DoesNotContain(engine.Capture.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void A_content_folder_without_the_member_files_gets_the_built_in_tuning_with_a_warning()
+    {
+        var empty = Directory.CreateTempSubdirectory("flipside-content-");
+        try
+        {
+            using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: empty.FullName));
+            CrowdTemplates.Register(engine);
+            CrowdTemplates.Register(engine);
+            Assert.Contains(engine.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PlayerUnitData", StringComparison.Ordinal));
+            Assert.Equal(12f, engine.Assets.Load<UnitData>(CrowdTemplates.PLAYER_UNIT_DATA).TopPositionY);
+            Assert.Equal(Enums.UnitType.Enemy, engine.Assets.Load<UnitData>(CrowdTemplates.ENEMY_UNIT_DATA).UnitType);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Flipside.Game.Track;
+
+namespace Flipside.Game.Tests.Levels;
+
+public sealed class AutoplayTests
+{
+    [Fact]
+    public void The_bot_wins_every_shipped_level_and_idling_loses_from_level_two_on()
+    {
+        var root = LevelFileTests.ContentRoot;
+        int count = AutoplaySession.CountLevels(root);
+        Assert.Equal(5, count);
+        for (int n = 1; n <= count; n++)
+        {
+            var played = AutoplaySession.Play(root, n, seed: 12345, idle: false);
+            Assert.True(played.Won, $"level {n} was lost by the bot with power {played.PowerAtFinish} at the finish");
+            Assert.True(played.Swipes > 0);
+            Assert.InRange(played.Seconds, 20f, 90f);
+            if (n >= 2)
+            {
+                var idle = AutoplaySession.Play(root, n, seed: 12345, idle: true);
+                Assert.False(idle.Won, $"level {n} was won without a single swipe");
+                Assert.Equal(0, idle.Swipes);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_planner_reads_gates_and_traps_and_dies_on_the_lethal_ones()
+    {
+        var add = new TrackReading(10f, 0.3f, Content.LevelSurface.Floor, TrackThreat.Gate, GatesType.Add, 5f);
+        var divide = new TrackReading(10f, 0.3f, Content.LevelSurface.Floor, TrackThreat.Gate, GatesType.Divide, 3f);
+        var subtract = new TrackReading(10f, 0.3f, Content.LevelSurface.Floor, TrackThreat.Gate, GatesType.Subtract, 9f);
+        var enemy = new TrackReading(10f, 5f, Content.LevelSurface.Top, TrackThreat.Enemy, GatesType.Power, 12f);
+        var block = new TrackReading(10f, 0.6f, Content.LevelSurface.Top, TrackThreat.Lethal, GatesType.Power, 0f);
+        Assert.Equal(15f, AutoplayPlanner.Apply(10f, add));
+        Assert.Equal(4f, AutoplayPlanner.Apply(10f, divide));
+        Assert.Equal(float.NegativeInfinity, AutoplayPlanner.Apply(10f, subtract));
+        Assert.Equal(float.NegativeInfinity, AutoplayPlanner.Apply(10f, enemy));
+        Assert.Equal(8f, AutoplayPlanner.Apply(20f, enemy));
+        Assert.Equal(float.NegativeInfinity, AutoplayPlanner.Apply(100f, block));
+    }
+}

@@ -1,0 +1,109 @@
+using Flipside.Engine;
+using Flipside.Game.Content;
+using Flipside.Game.GameFlow;
+using Flipside.Game.Tests.Track;
+
+namespace Flipside.Game.Tests.Levels;
+
+public sealed class LevelFileTests : TrackTest
+{
+    private const string TRACK = "\"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 10, \"to\": 80 }] }";
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void Every_shipped_level_loads_builds_and_is_listed_in_play_order()
+    {
+        using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: ContentRoot));
+        GameContent.Register(engine);
+        var list = engine.Assets.Load<LevelList>(LevelTemplates.LIST);
+        var container = engine.Assets.Load<PrefabsContainer>(LevelTemplates.CONTAINER);
+        Assert.Equal(5, list.Templates.Count);
+        Assert.Equal(list.Templates, container.Levels);
+        Assert.Equal("level1.json", list.Levels[0].FileName);
+        Assert.Null(list.Levels[0].Boss);
+        Assert.All(list.Levels.Skip(1), l => Assert.NotNull(l.Boss));
+        foreach (var template in list.Templates)
+        {
+            var level = EngineObject.Instantiate(template).GetComponent<Level>();
+            Assert.NotNull(level);
+            engine.Run(1);
+            EngineObject.DestroyImmediate(level.SceneObject);
+        }
+
+        Assert.DoesNotContain(engine.Capture.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 30 }, { \"prefab\": \"Gat\", \"z\": 40 }] }", "placements[1].prefab", "Gat")]
+    [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 130 }] }", "placements[0] (Gate).z", "off the track")]
+    [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 30, \"x\": 6 }] }", "placements[0] (Gate).x", "off the track")]
+    [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 90, \"surface\": \"top\" }] }", "placements[0] (Gate).surface", "no upper platform")]
+    [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 30, \"surface\": \"roof\" }] }", "placements[0] (Gate).surface", "roof")]
+    [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": \"30\" }] }", "placements[0] (Gate).z", "expected a number")]
+    [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 30, \"size\": 3 }] }", "placements[0]", "'size'")]
+    [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Dragon\", \"power\": 5 } }", "boss.kind", "Dragon")]
+    [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Tower\", \"power\": -5 } }", "boss.power", "out of range")]
+    [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 50, \"to\": 20 }] } }", "track.upperPlatform[0]", "beyond")]
+    [InlineData("{ \"placements\": [] }", "test.json", "'track'")]
+    [InlineData("{ " + TRACK + ", \"speed\": 3 }", "test.json", "'speed'")]
+    [InlineData("{ " + TRACK + ", ", "test.json", "not valid JSON")]
+    public void Broken_files_fail_with_a_message_naming_the_place(string json, string place, string detail)
+    {
+        var e = Assert.Throws<ContentException>(() => LevelFileReader.Read("test.json", json, Engine.Prefabs.Contains));
+        Assert.StartsWith("test.json", e.Message);
+        Assert.Contains(place, e.Message);
+        Assert.Contains(detail, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"Gates\": { \"_valu\": 3 } }", "_valu")]
+    [InlineData("{ \"Gates\": { \"_value\": \"three\" } }", "Gates._value")]
+    [InlineData("{ \"Gates\": { \"_gatesType\": \"Square\" } }", "Square")]
+    [InlineData("{ \"Enemy\": { \"_countUnitStart\": 3 } }", "'Enemy' is not a component of Gate")]
+    [InlineData("{ \"Gates\": { \"_spriteRenderer\": null } }", "refers to an object")]
+    public void Broken_field_overrides_fail_when_the_level_is_checked(string fields, string detail)
+    {
+        var json = "{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 30 }, { \"prefab\": \"Gate\", \"z\": 40, \"fields\": " + fields + " }] }";
+        var file = LevelFileReader.Read("test.json", json, Engine.Prefabs.Contains);
+        var e = Assert.Throws<ContentException>(() => LevelTemplates.RegisterLevel(Engine, file, "broken"));
+        Assert.Contains("test.json: placements[1] (Gate).fields", e.Message);
+        Assert.Contains(detail, e.Message);
+        Assert.False(Engine.Prefabs.Contains("broken"));
+    }
+
+    [Fact]
+    public void A_checked_level_wakes_nothing_and_overrides_reach_the_placed_object()
+    {
+        var json = "{ " + TRACK + ", \"winDelay\": 2, \"startMembers\": 7, \"placements\": [{ \"prefab\": \"Gate\", \"surface\": \"top\", \"z\": 30, \"fields\": { \"Gates\": { \"_gatesType\": \"Multiply\", \"_value\": 3 } } }] }";
+        var file = LevelFileReader.Read("test.json", json, Engine.Prefabs.Contains);
+        var template = LevelTemplates.RegisterLevel(Engine, file, "ok");
+        Assert.Empty(EngineObject.FindAll<Level>());
+        var level = EngineObject.Instantiate(template).GetComponent<Level>()!;
+        Frames(2);
+        var gate = level.GetComponentInChildren<Flipside.Game.Track.Gates>()!;
+        Assert.Equal("X3", gate._effectView!.Value);
+        Assert.Equal(12f, gate.Transform.Position.Y, 3);
+        Assert.Equal(30f, gate.Transform.Position.Z, 3);
+        Assert.Equal(2f, level._winDelay);
+        Assert.Equal(7, level._player!._countUnitStart);
+    }
+
+    [Fact]
+    public void A_level_list_naming_a_path_outside_the_levels_folder_is_refused()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "flipside-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "data"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "data", "LevelList.json"), "{ \"_files\": [\"../secret.json\"] }");
+            using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: root));
+            var e = Assert.Throws<ContentException>(() => GameContent.Register(engine));
+            Assert.Contains("_files[0]", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using Flipside.Engine;
+using Flipside.Game.Content;
+using Flipside.Game.Crowd;
+using Flipside.Game.GameFlow;
+using Flipside.Game.Track;
+
+namespace Flipside.Game.Tests.Track;
+
+public sealed class FinishTests : TrackTest
+{
+    [Fact]
+    public void Without_a_boss_the_crowd_celebrates_and_the_level_is_won_after_the_delay()
+    {
+        var level = LoadLevel(LevelDescription(40f));
+        var player = level._player!;
+        float reachedAt = -1f;
+        float wonAt = -1f;
+        bool fight = false;
+        var progress = new List<float>();
+        level._finisher!.OnReached += _ => reachedAt = Time.Elapsed;
+        level.OnLevelCompleted += () => wonAt = Time.Elapsed;
+        level.OnProgressUpdated += p => progress.Add(p.Progress);
+        Action onFight = () => fight = true;
+        Finish.OnStartFightWithBos += onFight;
+        try
+        {
+            level.StartGameProcess();
+            Assert.True(RunUntil(() => reachedAt >= 0f, 15f));
+            Frames(10);
+            Assert.True(player.RunnerMovement!.IsDisabled);
+            Assert.All(player.Units, u => Assert.True(u.UnitAnimator!.Animator!.GetBool(Units.UnitAnimator.Dance)));
+            Assert.True(RunUntil(() => wonAt >= 0f, 6f));
+            Assert.Equal(5f, wonAt - reachedAt, 1);
+            Assert.False(fight);
+            Assert.True(level.GetComponentInChildren<VirtualCamera>()!.Follow is not null);
+
+            // The bar filled as the crowd ran, and never went back.
+            Assert.True(progress.Count > 10);
+            Assert.True(progress[^1] > 0.9f);
+            for (int i = 1; i < progress.Count; i++)
+            {
+                Assert.True(progress[i] >= progress[i - 1]);
+            }
+        }
+        finally
+        {
+            Finish.OnStartFightWithBos -= onFight;
+        }
+    }
+
+    [Fact]
+    public void With_a_boss_reached_on_the_floor_the_fight_and_the_camera_move_start_in_the_same_frame()
+    {
+        var level = LoadLevel(LevelDescription(40f, new LevelBoss(LevelBossKind.Tower, 5f)));
+        int reachedAt = -1;
+        int fightAt = -1;
+        level._finisher!.OnReached += _ => reachedAt = Time.FrameCount;
+        Action onFight = () => fightAt = Time.FrameCount;
+        Finish.OnStartFightWithBos += onFight;
+        try
+        {
+            level.StartGameProcess();
+            Assert.True(RunUntil(() => fightAt >= 0, 15f));
+            Assert.Equal(reachedAt, fightAt);
+            var camera = level.GetComponentInChildren<VirtualCamera>()!;
+            Assert.Null(camera.Follow);
+            Assert.True(Tweens.IsTweening(camera.Transform));
+            Assert.All(level._player!.Units, u => Assert.Same(level._bossBase!.BossFightPos, u.FollowedTarget));
+        }
+        finally
+        {
+            Finish.OnStartFightWithBos -= onFight;
+        }
+    }
+
+    [Fact]
+    public void With_a_boss_reached_on_top_the_fight_waits_for_the_flight_down()
+    {
+        var level = LoadLevel(LevelDescription(40f, new LevelBoss(LevelBossKind.Longarm, 5f)));
+        var player = level._player!;
+        float reachedAt = -1f;
+        float fightAt = -1f;
+        level._finisher!.OnReached += _ => reachedAt = Time.Elapsed;
+        Action onFight = () => fightAt = Time.Elapsed;
+        Finish.OnStartFightWithBos += onFight;
+        try
+        {
+            level.StartGameProcess();
+            Engine.RunFor(1f);
+            player.CheckFly();
+            Assert.True(player.IsOnTop);
+            Assert.True(RunUntil(() => reachedAt >= 0f, 15f));
+            Assert.True(fightAt < 0f);
+            Assert.True(RunUntil(() => fightAt >= 0f, 2f));
+            Assert.False(player.IsOnTop);
+            Assert.InRange(fightAt - reachedAt, player.UnitData!.MoveDuration - 0.05f, player.UnitData.MoveDuration + 0.1f);
+        }
+        finally
+        {
+            Finish.OnStartFightWithBos -= onFight;
+        }
+    }
+
+    [Fact]
+    public void A_locator_tells_entry_once_and_exit_silently_and_a_lock_zone_locks_flights()
+    {
+        var player = SpawnCrowd(new Vector3(0f, 0f, -30f));
+        var locator = Place(TrackTemplates.LOCATOR, new Vector3(0f, 0f, 0f)).GetComponent<PlayerLocator>()!;
+        Place(TrackTemplates.LOCK_ZONE, new Vector3(0f, 0f, 20f));
+        int entries = 0;
+        locator.OnLocatePlayer += () => entries++;
+        player.Transform.Position = Vector3.Zero;
+        Frames(3);
+        Assert.True(locator.LocatePlayer);
+        Assert.Equal(1, entries);
+        player.Transform.Position = new Vector3(0f, 0f, -30f);
+        Frames(3);
+        Assert.False(locator.LocatePlayer);
+        Assert.Equal(1, entries);
+        Assert.False(player.IsLockFlying);
+        player.Transform.Position = new Vector3(0f, 0f, 20f);
+        Frames(3);
+        Assert.True(player.IsLockFlying);
+    }
+
+    [Theory]
+    [InlineData(-5f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(25f, 25f)]
+    [InlineData(200f, 100f)]
+    public void Progress_follows_the_distance_between_start_and_finish(float z, float expected) =>
+        Assert.Equal(expected, LevelProgressTracker.ProgressAt(z, 0f, 100f), 3);
+
+    [Fact]
+    public void The_cameras_switch_priorities_and_targets_for_content()
+    {
+        var obj = new SceneObject("cams");
+        var bottom = new SceneObject("b").AddComponent<VirtualCamera>();
+        var top = new SceneObject("t").AddComponent<VirtualCamera>();
+        top.Priority = 50;
+        var cams = obj.AddComponent<PlayerCamera>();
+        cams._bottomCamera = bottom;
+        cams._topCamera = top;
+        cams.SwitchCamera();
+        Assert.Equal(100, bottom.Priority);
+        cams.SwitchCamera();
+        Assert.Equal(1, bottom.Priority);
+        Assert.Equal(50, top.Priority);
+        var target = new SceneObject("target").Transform;
+        cams.SetFollowTarget(target);
+        Assert.Same(target, bottom.Follow);
+        Assert.Same(target, top.Follow);
+    }
+}
