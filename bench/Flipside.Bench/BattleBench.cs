@@ -57,7 +57,7 @@ internal static class BattleBench
 
         double usPerMember = stats.Median * 1000.0 / (MEMBERS + ENEMIES);
         Console.WriteLine(FormattableString.Invariant(
-            $"scene=battle members={MEMBERS} enemies={ENEMIES} frame_ms_median={stats.Median:F3} us_per_member={usPerMember:F3} bytes_per_frame={stats.BytesPerFrame} deaths={deaths - deathsBefore}"));
+            $"scene=battle members={MEMBERS} enemies={ENEMIES} frame_ms_median={stats.Median:F3} us_per_member={usPerMember:F3} bytes_per_frame={stats.BytesPerFrame}"));
     }
 
     private static void Drive(Engine.Engine engine, Player player, Enemy enemy)

@@ -50,7 +50,8 @@ public sealed class ReadyScreenWindowTests
         File.WriteAllText(script, "60f tap 540 1000\n100f quit\n");
         var tapped = Run(temp, "tapped.png", "--input", script);
 
-        Assert.True(Share(tapped, 100, 640, 440, 840, NearWhite) < 0.002, "the prompt should be gone after the tap");
+        // The hand alone: the track under the prompt has white lane stripes of its own.
+        Assert.True(Share(tapped, 245, 650, 295, 730, NearWhite) < 0.01, "the prompt should be gone after the tap");
         Assert.InRange(Share(tapped, 190, 35, 350, 70, NearWhite), 0.08, 0.8);
         Assert.True(Share(tapped, 438, 26, 518, 106, NearWhite) > 0.35, "the restart button stays during play");
     }

@@ -124,12 +124,12 @@ public static class BossTemplates
         var root = new SceneObject(LONGARM);
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(3.5f, 4f, 2.5f);
-        box.Center = new Vector3(0f, 2f, 0f);
+        box.Size = new Vector3(3.5f, 4.5f, 2.5f);
+        box.Center = new Vector3(0f, 2.25f, 0f);
         box.Enabled = false;
 
         var model = new SceneObject("Model", root.Transform);
-        model.Transform.LocalScale = new Vector3(3.2f);
+        model.Transform.LocalScale = new Vector3(4f);
         model.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         var animator = model.AddComponent<Animator>();
         animator.Controller = s_longarmController ??= LongarmAnimation.CreateController();
@@ -137,12 +137,14 @@ public static class BossTemplates
         events._animator = animator;
         var figure = model.AddComponent<FigureRenderer>();
         figure.Color = s_longarm;
+        // Arms from the shoulders down to the floor.
         var arms = new Material("Longarm arms", s_longarm);
-        TrackLabels.Box(model.Transform, "ArmLeft", new Vector3(-0.32f, 0.45f, 0f), new Vector3(0.08f, 0.8f, 0.08f), arms);
-        TrackLabels.Box(model.Transform, "ArmRight", new Vector3(0.32f, 0.45f, 0f), new Vector3(0.08f, 0.8f, 0.08f), arms);
+        var left = TrackLabels.Box(model.Transform, "ArmLeft", new Vector3(-0.24f, 0.37f, 0f), new Vector3(0.06f, 0.74f, 0.06f), arms);
+        var right = TrackLabels.Box(model.Transform, "ArmRight", new Vector3(0.24f, 0.37f, 0f), new Vector3(0.06f, 0.74f, 0.06f), arms);
 
-        var flasher = root.AddComponent<Flasher>();
-        flasher._skinnedMeshRenderer = figure;
+        var flasher = root.AddComponent<FlasherList>();
+        flasher._skinnedMeshRenderers = [figure];
+        flasher._meshRenderers = [left, right];
         flasher._flashColor = s_flash;
         flasher._flashDuration = 0.08f;
 
@@ -153,7 +155,7 @@ public static class BossTemplates
         boss._bossData = BossData.WithPower(50f);
         var fightPos = new SceneObject("FightPos", root.Transform);
         boss._bossFightPos = fightPos.Transform;
-        AddCounter(root, boss, 5f);
+        AddCounter(root, boss, 5.5f);
         return root;
     }
 

@@ -50,7 +50,12 @@ public static class CrowdTemplates
         prefabs.Register(PLAYER_CROWD, () => BuildPlayerCrowd(playerUnit, playerData));
         prefabs.Register(ENEMY_CROWD, () => BuildEnemyCrowd(enemyUnit));
         prefabs.Register(DEAD_ZONE, BuildDeadZone);
+        GameSceneExtensions.Add(AddDragInput);
     }
+
+    /// <summary>The game scene's one drag reader lives beside the world, outside any level.</summary>
+    private static void AddDragInput(GameSceneParts parts) =>
+        new SceneObject("DragInput", parts.WorldRoot).AddComponent<DragInput>();
 
     private static AnimatorController MemberController => s_controller ??= UnitAnimator.CreateController();
 
@@ -111,7 +116,16 @@ public static class CrowdTemplates
         animator.Controller = MemberController;
         var unitAnimator = model.AddComponent<UnitAnimator>();
         unitAnimator._animator = animator;
-        var figure = model.AddComponent<FigureRenderer>();
+
+        // Enemy figures are turned to face the crowd that comes at them: a member facing the world's forward
+        // axis (as an enemy does while it waits) shows its face to the player.
+        var figureObj = new SceneObject("Figure", model.Transform);
+        if (data.UnitType == Enums.UnitType.Enemy)
+        {
+            figureObj.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        }
+
+        var figure = figureObj.AddComponent<FigureRenderer>();
         figure.Color = color;
         var particlePos = new SceneObject("EffectPoint", model.Transform);
         particlePos.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);

@@ -25,7 +25,7 @@ public static class LevelBuilder
     public static readonly Vector3 CameraLook = new(0f, 6f, 10f);
 
     private static readonly Color s_floor = new(0.78f, 0.83f, 0.9f, 1f);
-    private static readonly Color s_stripe = new(0.93f, 0.95f, 0.98f, 1f);
+    private static readonly Color s_stripe = new(0.64f, 0.7f, 0.83f, 1f);
     private static readonly Color s_rail = new(0.42f, 0.47f, 0.58f, 1f);
     private static readonly Color s_platform = new(0.86f, 0.82f, 0.96f, 1f);
 
@@ -79,6 +79,7 @@ public static class LevelBuilder
         progress._player = player;
         progress._startZ = 0f;
         progress._finishZ = file.Length;
+        progress._finish = level._finisher;
         return root;
     }
 

@@ -42,6 +42,9 @@ public partial class Player
     private bool _isLockFlying;
     private bool _isFinish;
     private RoutineHandle _endFlyCor;
+    private readonly Action _endFly;
+    private readonly Action _endCooldown;
+    private readonly Action _checkForPlatform;
     private Tween _canvasTween;
     private Tween _colliderCenterTween;
 
@@ -56,7 +59,7 @@ public partial class Player
             Flying();
         }
 
-        Invoke(CheckForPlatform, FlightDuration + 0.1f);
+        Invoke(_checkForPlatform, FlightDuration + 0.1f);
     }
 
     /// <summary>A lock zone forbids flights for the rest of the level.</summary>
@@ -73,7 +76,7 @@ public partial class Player
     {
         StopRoutine(_endFlyCor);
         RaiseEndFly();
-        _endFlyCor = StartRoutine(Foundation.Helper.WaitCoroutine(FlyDelay, EndCooldown));
+        _endFlyCor = Invoke(_endCooldown, FlyDelay);
     }
 
     /// <summary>Starts a flight unless flights are locked, finished, blocked or the crowd is dead.</summary>
@@ -96,11 +99,11 @@ public partial class Player
         MoveCounterAndSphere();
         if (_runnerMovement is not null && _unitData is not null)
         {
-            _runnerMovement.SwitchPlatform(_unitData, IsOnTop, EndFly);
+            _runnerMovement.SwitchPlatform(_unitData, IsOnTop, _endFly);
         }
         else
         {
-            Invoke(EndFly, FlightDuration);
+            Invoke(_endFly, FlightDuration);
         }
     }
 

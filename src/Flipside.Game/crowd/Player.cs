@@ -32,6 +32,8 @@ public partial class Player : BasePointsCreator
     internal int _maxLiveUnits = 1000;
 
     private Transform? _bossFightPos;
+    private SceneObject? _detachedCentre;
+    private System.Numerics.Vector3 _centreOffset;
 
     // Class-wide listeners belong to one engine's run; a new engine starts with none.
     static Player()
@@ -44,6 +46,14 @@ public partial class Player : BasePointsCreator
             OnMakeJump = null;
             OnPlayRun = null;
         });
+    }
+
+    public Player()
+    {
+        // Flights come often; their callbacks are made once.
+        _endFly = EndFly;
+        _endCooldown = EndCooldown;
+        _checkForPlatform = CheckForPlatform;
     }
 
     /// <summary>The crowd has been wiped out (after its own death delay); may come more than once per run.</summary>
@@ -80,7 +90,7 @@ public partial class Player : BasePointsCreator
         _isFinish = false;
         _runnerMovement?.StartMovement();
         OnPlayRun?.Invoke(true);
-        Invoke(EndFly, 0.5f);
+        Invoke(_endFly, 0.5f);
     }
 
     /// <summary>Stores where the crowd goes to fight the boss.</summary>
@@ -184,6 +194,7 @@ public partial class Player : BasePointsCreator
 
     protected override void Awake()
     {
+        DetachCentre();
         base.Awake();
         IsFlyingToPlatform(true);
         ShowCounter();
@@ -199,12 +210,20 @@ public partial class Player : BasePointsCreator
         OnPlayRun?.Invoke(false);
     }
 
-    protected override void Update() => DetectSwipes();
+    protected override void Update()
+    {
+        FollowWithCentre();
+        DetectSwipes();
+    }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         BossBase.OnBossDied -= WinLevel;
+        if (_detachedCentre is not null && !_detachedCentre.IsDestroyed)
+        {
+            Destroy(_detachedCentre);
+        }
     }
 
     protected override void OnUnitDied(Unit unit)
@@ -217,6 +236,30 @@ public partial class Player : BasePointsCreator
         }
 
         OnPlayerHit?.Invoke();
+    }
+
+    // The members belong to the pool and outlive the level, but a destroyed tree takes every object in it along.
+    // So the centre they hang on stands outside the crowd's tree and follows the crowd; when the crowd goes, its
+    // members go back to the pool and the empty centre goes too.
+    private void DetachCentre()
+    {
+        var centre = PointsParent;
+        if (centre is null || !centre.Transform.IsChildOf(Transform))
+        {
+            return;
+        }
+
+        _centreOffset = centre.Transform.Position - Transform.Position;
+        centre.Transform.SetParent(null, worldPositionStays: true);
+        _detachedCentre = centre;
+    }
+
+    private void FollowWithCentre()
+    {
+        if (_detachedCentre is not null)
+        {
+            _detachedCentre.Transform.Position = Transform.Position + _centreOffset;
+        }
     }
 
     private void WinLevel()

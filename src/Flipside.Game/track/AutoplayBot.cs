@@ -7,8 +7,9 @@ namespace Flipside.Game.Track;
 
 /// <summary>
 /// Plays levels like a good player: reads the track ahead once the run starts, then swipes up or down between
-/// decision points to be on the planned surface at each. In the game window it also taps to play and moves on
-/// from the result windows. Drive it with <see cref="BeforeFrame"/> once a frame, after the host's own input.
+/// decision points to be on the planned surface at each. In the game window it also presses the main button to
+/// play and to move on from the result windows. Drive it with <see cref="BeforeFrame"/> once a frame, after the
+/// host's own input.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -16,6 +17,7 @@ public sealed class AutoplayBot
 
     private const float TAP_DELAY = 1f;
     private const float RESULT_DELAY = 2.5f;
+    private const float PRESS_REPEAT = 1f;
 
     private readonly AutoplayPlanner _planner = new();
     private readonly Action _onWon;
@@ -26,6 +28,8 @@ public sealed class AutoplayBot
     private bool _swipeUp;
     private float _seenAt;
     private float _resultAt;
+    private float _pressedAt = float.NegativeInfinity;
+    private bool _keyDown;
     private bool? _won;
 
     public AutoplayBot(bool idle = false)
@@ -50,6 +54,12 @@ public sealed class AutoplayBot
     public void BeforeFrame(Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        if (_keyDown)
+        {
+            engine.Input.SetKey(Key.Space, false);
+            _keyDown = false;
+        }
+
         TrackLevel();
         if (_level is null)
         {
@@ -59,13 +69,21 @@ public sealed class AutoplayBot
         var player = _level._player;
         if (!_level.LevelStarted)
         {
-            TapToPlayInWindow();
+            if (Time.Elapsed - _seenAt >= TAP_DELAY)
+            {
+                PressMainButtonInWindow(engine.Input);
+            }
+
             return;
         }
 
         if (_won is not null)
         {
-            MoveOnInWindow();
+            if (Time.Elapsed - _resultAt >= RESULT_DELAY)
+            {
+                PressMainButtonInWindow(engine.Input);
+            }
+
             return;
         }
 
@@ -172,39 +190,17 @@ public sealed class AutoplayBot
         }
     }
 
-    // In the game window the interface starts the run and moves on; a bare level is started by its driver.
-    private void TapToPlayInWindow()
+    // In the game window the main button (the key for it) plays, continues or restarts, as a player would press
+    // it; a bare level has no interface and is started by its driver.
+    private void PressMainButtonInWindow(InputState input)
     {
-        if (Time.Elapsed - _seenAt < TAP_DELAY)
+        if (Time.Elapsed - _pressedAt < PRESS_REPEAT || EngineObject.FindFirst<MainController>() is null)
         {
             return;
         }
 
-        EngineObject.FindFirst<MainController>()?.StartLevel();
-    }
-
-    private void MoveOnInWindow()
-    {
-        if (Time.Elapsed - _resultAt < RESULT_DELAY)
-        {
-            return;
-        }
-
-        var controller = EngineObject.FindFirst<MainController>();
-        if (controller is null)
-        {
-            return;
-        }
-
-        _resultAt = float.PositiveInfinity;
-        if (_won == true)
-        {
-            EngineObject.FindFirst<Economy.VictoryReward>()?.TryClaim();
-            controller.NextLevel();
-        }
-        else
-        {
-            controller.RestartGame(false);
-        }
+        _pressedAt = Time.Elapsed;
+        input.SetKey(Key.Space, true);
+        _keyDown = true;
     }
 }

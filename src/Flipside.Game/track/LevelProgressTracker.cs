@@ -24,7 +24,17 @@ public sealed class LevelProgressTracker : Behaviour
     [Designer]
     internal float _finishZ = 100f;
 
+    [Designer]
+    internal Finish? _finish;
+
+    private readonly Action<Player> _onReached;
     private float _lastReported = -1f;
+    private bool _reached;
+
+    public LevelProgressTracker()
+    {
+        _onReached = OnReached;
+    }
 
     /// <summary>Progress from 0 (start) to 100 (finish) for a crowd at <paramref name="z"/>.</summary>
     public static float ProgressAt(float z, float startZ, float finishZ)
@@ -38,9 +48,25 @@ public sealed class LevelProgressTracker : Behaviour
         return Math.Clamp((z - startZ) / span, 0f, 1f) * 100f;
     }
 
+    protected override void Awake()
+    {
+        if (_finish is not null)
+        {
+            _finish.OnReached += _onReached;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_finish is not null)
+        {
+            _finish.OnReached -= _onReached;
+        }
+    }
+
     protected override void Update()
     {
-        if (_level is null || _player is null || !_level.LevelStarted)
+        if (_reached || _level is null || _player is null || !_level.LevelStarted)
         {
             return;
         }
@@ -58,5 +84,14 @@ public sealed class LevelProgressTracker : Behaviour
 
         _lastReported = value;
         _level.ReportProgress(value);
+    }
+
+    // The crowd stops a little before the finish line; reaching it is the whole way.
+    private void OnReached(Player player)
+    {
+        _ = player;
+        _reached = true;
+        _lastReported = 100f;
+        _level?.ReportProgress(100f);
     }
 }

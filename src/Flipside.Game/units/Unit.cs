@@ -347,10 +347,13 @@ public partial class Unit : Behaviour
 
     private void PlayerFlying(bool fly) => _isPlayerFly = fly;
 
-    // Idle members wait packed together at the parking place; with their contact volume off they cost the
-    // physics nothing there. Handing a member out again switches it back on.
+    // However a member goes back (its death, its crowd's teardown, the warm-up), it stops following and
+    // flipping. Idle members wait packed together at the parking place; with their contact volume off they
+    // cost the physics nothing there. Handing a member out again switches it back on.
     private void OnReleased()
     {
+        StopFollow();
+        StopFlipTweens();
         if (_capsuleCollider is not null)
         {
             _capsuleCollider.Enabled = false;
@@ -428,10 +431,10 @@ public partial class Unit : Behaviour
 
     private void Release()
     {
-        StopFlipTweens();
         var item = PoolItem;
         if (item is null)
         {
+            OnReleased();
             SceneObject.SetActive(false);
             return;
         }

@@ -130,6 +130,33 @@ public sealed class PlayerCountTests : CrowdTest
         Assert.Equal(1, died);
     }
 
+    [Fact]
+    public void The_hundred_and_first_member_grows_the_formation_by_32_and_stands_on_point_100()
+    {
+        var player = SpawnPlayer(setUp: p => p._countUnitStart = 100);
+        Settle(2);
+        Assert.Equal(100, player.Points.Count);
+        player.AddUnits(1);
+        Assert.Equal(132, player.Points.Count);
+        Assert.Equal(new RingCursor(8, 11), player.Cursor);
+        var newest = player.Units[^1];
+        var expected = player.Points[100] + player.Transform.Position;
+        Assert.Equal(expected.X, newest.Transform.Position.X, 3);
+        Assert.Equal(expected.Z, newest.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void Members_join_running_only_once_the_level_has_started()
+    {
+        var player = SpawnPlayer();
+        Settle(2);
+        player.AddUnits(1);
+        Assert.False(player.Units[^1].UnitAnimator!.Animator!.GetBool(Flipside.Game.Units.UnitAnimator.RunHash));
+        player.StartLevel();
+        player.AddUnits(1);
+        Assert.True(player.Units[^1].UnitAnimator!.Animator!.GetBool(Flipside.Game.Units.UnitAnimator.RunHash));
+    }
+
     private static void Apply(Player player, string op, int value)
     {
         switch (op)

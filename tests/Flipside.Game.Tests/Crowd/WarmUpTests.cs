@@ -64,6 +64,24 @@ public sealed class WarmUpTests : CrowdTest
     }
 
     [Fact]
+    public void Members_outlive_their_crowd_and_serve_the_next_one()
+    {
+        var level = new SceneObject("level");
+        var player = EngineObject.Instantiate(Engine.Prefabs.Get(Flipside.Game.Content.CrowdTemplates.PLAYER_CROWD), level.Transform).GetComponent<Flipside.Game.Crowd.Player>()!;
+        Frames(40);
+        var members = player.Units.ToList();
+        EngineObject.Destroy(level);
+        Frames(2);
+        Assert.All(members, u => Assert.False(u.IsDestroyed));
+        Assert.All(members, u => Assert.Same(Pool.Instance.CachedTransform, u.Transform.Parent));
+        Assert.Equal(160, Pool.Instance.GetCountObjectInPool(PlayerUnitPrefab));
+        var next = SpawnPlayer();
+        Frames(40);
+        Assert.Equal(150, Pool.Instance.GetCountObjectInPool(PlayerUnitPrefab));
+        Assert.All(next.Units, u => Assert.False(u.IsDestroyed));
+    }
+
+    [Fact]
     public void Destroying_the_crowd_parks_its_members_and_goes_on_past_one_that_is_off_the_mesh()
     {
         var player = SpawnPlayer();
@@ -74,6 +92,8 @@ public sealed class WarmUpTests : CrowdTest
         EngineObject.DestroyImmediate(player.SceneObject);
         Assert.Equal(160, Pool.Instance.GetCountObjectInPool(PlayerUnitPrefab));
         Assert.Equal(500f, lost.Transform.Position.X, 1);
+        Assert.All(Pool.Instance.CachedTransform.GetComponentsInChildren<Flipside.Game.Units.Unit>(), u => Assert.Null(u.FollowedTarget));
+        Assert.All(Pool.Instance.CachedTransform.GetComponentsInChildren<Flipside.Game.Units.Unit>(), u => Assert.False(u.Collider!.Enabled));
         Assert.All(Pool.Instance.CachedTransform.GetComponentsInChildren<Flipside.Game.Units.Unit>(), u =>
         {
             if (u != lost)

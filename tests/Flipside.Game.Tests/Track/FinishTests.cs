@@ -36,7 +36,7 @@ public sealed class FinishTests : TrackTest
 
             // The bar filled as the crowd ran, and never went back.
             Assert.True(progress.Count > 10);
-            Assert.True(progress[^1] > 0.9f);
+            Assert.Equal(1f, progress[^1]);
             for (int i = 1; i < progress.Count; i++)
             {
                 Assert.True(progress[i] >= progress[i - 1]);
@@ -130,6 +130,19 @@ public sealed class FinishTests : TrackTest
     [InlineData(200f, 100f)]
     public void Progress_follows_the_distance_between_start_and_finish(float z, float expected) =>
         Assert.Equal(expected, LevelProgressTracker.ProgressAt(z, 0f, 100f), 3);
+
+    [Fact]
+    public void A_sky_changer_gives_the_scene_sky_its_material_colours()
+    {
+        var sky = new SceneObject("sky").AddComponent<Sky>();
+        var material = new Material("level sky");
+        material.SetColor(Sky.TopColorProperty, new Color(0.1f, 0.2f, 0.3f, 1f));
+        var obj = new SceneObject("changer");
+        obj.SetActive(false);
+        obj.AddComponent<SkyBoxChanger>()._skybox = material;
+        obj.SetActive(true);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), sky.TopColor);
+    }
 
     [Fact]
     public void The_cameras_switch_priorities_and_targets_for_content()
