@@ -169,9 +169,10 @@ public static class EconomyTemplates
 
     /// <summary>
     /// The economy for a level played on its own (headless runs): the boosters apply when its run starts, its
-    /// pickups are collected, and a win's reward claims itself after <paramref name="autoClaimDelay"/> seconds.
+    /// pickups are collected, and a win's reward (for the level shown as <paramref name="levelNumber"/>) claims
+    /// itself after <paramref name="autoClaimDelay"/> seconds.
     /// </summary>
-    public static EconomyInterface AttachToLevel(Level level, float autoClaimDelay = HEADLESS_CLAIM_DELAY)
+    public static EconomyInterface AttachToLevel(Level level, int levelNumber, float autoClaimDelay = HEADLESS_CLAIM_DELAY)
     {
         var canvasObject = new SceneObject("Level Economy");
         canvasObject.AddComponent<Canvas>();
@@ -180,6 +181,7 @@ public static class EconomyTemplates
         reward._claimWithKeys = false;
         var run = economy.Run!;
         run._level = level;
+        run._levelNumber = levelNumber;
         run._autoClaimDelay = autoClaimDelay;
         return economy;
     }

@@ -30,6 +30,10 @@ public sealed class RunEconomy : Behaviour
     [Designer]
     internal Level? _level;
 
+    /// <summary>The shown number of <see cref="_level"/>; 0 takes it from the progress record when the run starts.</summary>
+    [Designer]
+    internal int _levelNumber;
+
     /// <summary>Seconds after a win at which the reward claims itself; negative: only the player claims.</summary>
     [Designer]
     internal float _autoClaimDelay = -1f;
@@ -67,7 +71,7 @@ public sealed class RunEconomy : Behaviour
         }
 
         _startedLevel = level;
-        _runLevelNumber = Statistics.PlayerLevel;
+        _runLevelNumber = _levelNumber > 0 ? _levelNumber : Statistics.PlayerLevel;
         RunUpgrades.ReadForRunStart();
         _boostersUI?.Hide();
         var player = level._player;

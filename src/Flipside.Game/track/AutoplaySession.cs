@@ -47,7 +47,7 @@ public static class AutoplaySession
 
         PrepareParking();
         var level = EngineObject.Instantiate(list.Templates[levelNumber - 1]).GetComponent<Level>()!;
-        EconomyTemplates.AttachToLevel(level);
+        EconomyTemplates.AttachToLevel(level, levelNumber);
         var bot = new AutoplayBot(idle);
         engine.Run(2);
         level.StartGameProcess();
