@@ -117,7 +117,7 @@ public partial class Player
 
     private float FlightDuration => _unitData?.MoveDuration ?? 1f;
 
-    private float FlyDelay => _unitData?.FlyDelay ?? 0f;
+    private float FlyDelay => Economy.RunUpgrades.FlightCooldown(_unitData?.FlyDelay ?? 0f);
 
     private void EndCooldown() => IsFlyingToPlatform(false);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.Content;
+using Flipside.Game.Economy;
 using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
 
@@ -10,7 +11,8 @@ namespace Flipside.Game.Track;
 /// <param name="Level">Position of the level in play order, from 1.</param>
 /// <param name="PowerAtFinish">The crowd's power when it reached the finish; 0 when it never did.</param>
 /// <param name="Seconds">Game time from the start of the run to the result.</param>
-public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes);
+/// <param name="Money">The money in the store after the level (pickups and, on a win, the claimed reward).</param>
+public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes, int Money = 0);
 
 /// <summary>
 /// Plays one level headless, as fast as the machine allows: a fresh engine with fixed 1/60 s frames and the
@@ -32,9 +34,10 @@ public static class AutoplaySession
     }
 
     /// <param name="levelNumber">The level in play order, from 1.</param>
-    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle)
+    /// <param name="store">The preference store, so that money and boosters carry from level to level; in memory when not given.</param>
+    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle, IPrefStore? store = null)
     {
-        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot });
+        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot, Prefs = store });
         GameContent.Register(engine);
         var list = engine.Assets.Load<LevelList>(LevelTemplates.LIST);
         if (levelNumber < 1 || levelNumber > list.Templates.Count)
@@ -44,6 +47,7 @@ public static class AutoplaySession
 
         PrepareParking();
         var level = EngineObject.Instantiate(list.Templates[levelNumber - 1]).GetComponent<Level>()!;
+        EconomyTemplates.AttachToLevel(level, levelNumber);
         var bot = new AutoplayBot(idle);
         engine.Run(2);
         level.StartGameProcess();
@@ -60,7 +64,14 @@ public static class AutoplaySession
             engine.Step();
         }
 
-        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, Time.Elapsed - start, bot.Swipes);
+        float seconds = Time.Elapsed - start;
+        if (bot.Won == true)
+        {
+            engine.RunFor(EconomyTemplates.HEADLESS_SETTLE);
+        }
+
+        ResourceHandler.SaveAndFlush();
+        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, seconds, bot.Swipes, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
     }
 
     /// <summary>Moves the pool's parking place off the track and gives it a patch of navigation mesh.</summary>

@@ -88,7 +88,8 @@ public sealed class ActionToPlay : Behaviour
 
     protected override void Update()
     {
-        if (_active && !_blockedControl && !PauseMenu.IsPaused && Input.PointerDown)
+        // A touch on the upgrade panel buys an upgrade; it is not a tap to play.
+        if (_active && !_blockedControl && !PauseMenu.IsPaused && Input.PointerDown && !Economy.BoostersUI.IsPointerOverShownPanel())
         {
             OnComplete?.Invoke();
         }

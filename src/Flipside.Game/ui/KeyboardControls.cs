@@ -62,7 +62,11 @@ public sealed class KeyboardControls : Behaviour
         }
         else if (TakesInput(_sceneUI.VictoryWindow))
         {
-            _sceneUI.VictoryWindow!.ContinueButton?.ClickButton();
+            // A reward still to claim takes the key first; the next press continues.
+            if (_sceneUI.VictoryWindow!.GetComponentInChildren<Economy.VictoryReward>()?.TryClaim() != true)
+            {
+                _sceneUI.VictoryWindow.ContinueButton?.ClickButton();
+            }
         }
         else if (TakesInput(_sceneUI.LosingWindow))
         {

@@ -26,6 +26,10 @@ public sealed class KeyboardControlsTests : GameSceneTest
         int continued = 0;
         SceneUI.OnContinueClicked += () => continued++;
         Win();
+
+        // The first press claims the reward on the window; the next one continues.
+        Press(Flipside.Engine.Key.Enter);
+        Assert.Equal(0, continued);
         Press(Flipside.Engine.Key.Enter);
         Assert.Equal(1, continued);
     }

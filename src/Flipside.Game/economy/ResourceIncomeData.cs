@@ -1,0 +1,40 @@
+using Flipside.Engine;
+
+namespace Flipside.Game.Economy;
+
+/// <summary>What the player earns: the level reward and how a collected pickup flies to the counter.</summary>
+public sealed class ResourceIncomeData : DataAsset
+{
+    public const string ASSET_NAME = "ResourceIncome";
+
+    [Designer]
+    internal int _levelRewardBase = 50;
+
+    [Designer]
+    internal int _levelRewardPerLevel = 10;
+
+    [Designer]
+    internal int _levelRewardMax = 100000;
+
+    [Designer]
+    internal float _pickupScale = 1.4f;
+
+    [Designer]
+    internal float _pickupScaleDuration = 0.12f;
+
+    [Designer]
+    internal float _pickupFlyDuration = 0.35f;
+
+    public float PickupScale => _pickupScale;
+
+    public float PickupScaleDuration => MathF.Max(0f, _pickupScaleDuration);
+
+    public float PickupFlyDuration => MathF.Max(0.01f, _pickupFlyDuration);
+
+    /// <summary>The reward for winning the level shown as <paramref name="levelNumber"/> (1 for the first), never negative.</summary>
+    public int LevelReward(int levelNumber)
+    {
+        long reward = _levelRewardBase + ((long)_levelRewardPerLevel * (Math.Max(1, levelNumber) - 1));
+        return (int)Math.Clamp(reward, 0L, Math.Max(0, _levelRewardMax));
+    }
+}

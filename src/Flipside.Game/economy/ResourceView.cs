@@ -1,0 +1,394 @@
+using System.Collections;
+using System.Numerics;
+using Flipside.Engine;
+using Flipside.Game.Foundation;
+using static Flipside.Game.Enums;
+
+namespace Flipside.Game.Economy;
+
+/// <summary>
+/// The currency counters: one per listed currency, kept in step with the store, and every gain turned into
+/// icons that pop up where the gain happened, fly to the counter and add their shares as they arrive. Losses
+/// and reloads change the number at once. Positions are in units of the interface canvas.
+/// </summary>
+public sealed class ResourceView : Behaviour
+{
+    public const string ELEMENT_NAME_SUFFIX = " View Element";
+
+    private const float ICON_APPEAR = 0.2f;
+    private const float ICON_FLIGHT = 0.6f;
+    private const float ICON_VANISH = 0.2f;
+    private const float MIN_DELAY = 0.1f;
+    private const float MAX_DELAY = 0.25f;
+
+    [Designer]
+    internal Transform? _resourceViewElementParent;
+
+    [Designer]
+    internal Transform? _resourceParent;
+
+    [Designer]
+    internal Prefab? _resourceViewElementPrefab;
+
+    [Designer]
+    internal bool _resourceFly = true;
+
+    [Designer]
+    internal bool _autoHide;
+
+    [Designer]
+    internal int _maxSpawnCount = 15;
+
+    [Designer]
+    internal int _minAddedValueAtOneTime = 10;
+
+    [Designer]
+    internal float _randomRadius = 100f;
+
+    [Designer]
+    internal Prefab? _resourceViewPrefab;
+
+    [Designer]
+    internal List<ResourceData> _showResourceData = new();
+
+    private readonly Dictionary<ResourceData, ResourceViewElement> _resourceViewElements = new();
+    private readonly Stack<Image> _flyResources = new();
+    private bool _subscribed;
+
+    /// <summary>Icons in flight right now, over every gain.</summary>
+    public int FlyingCount { get; private set; }
+
+    /// <summary>Idle icons waiting for the next gain.</summary>
+    public int IdleIconCount => _flyResources.Count;
+
+    public IReadOnlyDictionary<ResourceData, ResourceViewElement> Elements => _resourceViewElements;
+
+    /// <summary>The icon count and the shares of one gain: every icon but the last carries the share.</summary>
+    public static void SplitGain(int value, int minAddedValueAtOneTime, int maxSpawnCount, out int count, out int share, out int lastShare)
+    {
+        count = (int)MathF.Ceiling(value / (float)Math.Max(1, minAddedValueAtOneTime));
+        count = Math.Min(count, Math.Max(1, maxSpawnCount));
+        if (count <= 0)
+        {
+            share = 0;
+            lastShare = 0;
+            count = 0;
+            return;
+        }
+
+        share = (int)MathF.Floor(value / (float)count);
+        lastShare = value - (share * (count - 1));
+    }
+
+    public bool TryGetElement(ResourceType type, out ResourceViewElement element)
+    {
+        var data = GetResourceData(type);
+        if (data is null)
+        {
+            element = null!;
+            return false;
+        }
+
+        if (_resourceViewElements.TryGetValue(data, out var existing) && existing.Exists())
+        {
+            element = existing;
+            return true;
+        }
+
+        if (_resourceViewElementPrefab is null)
+        {
+            Log.Error("ResourceView has no counter template; the currency cannot be shown");
+            element = null!;
+            return false;
+        }
+
+        var created = EngineObject.Instantiate(_resourceViewElementPrefab, _resourceViewElementParent);
+        var viewElement = created.GetComponent<ResourceViewElement>();
+        if (viewElement is null)
+        {
+            Log.Error($"The counter template '{_resourceViewElementPrefab.Name}' has no ResourceViewElement");
+            EngineObject.Destroy(created);
+            element = null!;
+            return false;
+        }
+
+        created.Name = type + ELEMENT_NAME_SUFFIX;
+        viewElement.Init(data, _autoHide);
+        _resourceViewElements[data] = viewElement;
+        element = viewElement;
+        return true;
+    }
+
+    /// <summary>Where a currency's counter icon is on the screen, in pixels; false when the currency has no counter.</summary>
+    public bool TryGetIconScreenPosition(ResourceType type, out Vector2 screenPoint)
+    {
+        var data = GetResourceData(type);
+        if (data is null || !_resourceViewElements.TryGetValue(data, out var element) || element.Icon is null)
+        {
+            screenPoint = default;
+            return false;
+        }
+
+        Engine.Engine.Current.UI.Refresh();
+        var rect = element.Icon.RectTransform;
+        if (rect.Canvas is null)
+        {
+            screenPoint = default;
+            return false;
+        }
+
+        screenPoint = rect.ScreenPivot;
+        return true;
+    }
+
+    public void AddResourceCount(ResourceType type, int value, Vector3 screenPosition)
+    {
+        if (TryGetElement(type, out var element))
+        {
+            AddResourceCount(element, value, screenPosition);
+        }
+    }
+
+    public void AddResourceCount(ResourceViewElement viewElement, int value, Vector3 screenPosition) =>
+        StartRoutine(AddResourceCountCor(viewElement, value, screenPosition));
+
+    public void SubtractResource(ResourceType type, int value)
+    {
+        if (TryGetElement(type, out var element))
+        {
+            element.SubtractResource(value);
+        }
+    }
+
+    public void SetResourceCount(ResourceType type, int value)
+    {
+        if (TryGetElement(type, out var element))
+        {
+            element.SetResourceCount(value);
+        }
+    }
+
+    public ResourceData? GetResourceData(ResourceType type)
+    {
+        for (int i = 0; i < _showResourceData.Count; i++)
+        {
+            var data = _showResourceData[i];
+            if (data is not null && data.Type == type)
+            {
+                return data;
+            }
+        }
+
+        return null;
+    }
+
+    public void SpawnResource()
+    {
+        if (_resourceViewPrefab is null)
+        {
+            return;
+        }
+
+        var created = EngineObject.Instantiate(_resourceViewPrefab, _resourceParent);
+        var image = created.GetComponent<Image>();
+        if (image is null)
+        {
+            Log.Error($"The flying icon template '{_resourceViewPrefab.Name}' has no Image");
+            EngineObject.Destroy(created);
+            return;
+        }
+
+        created.SetActive(false);
+        created.Transform.LocalPosition = Vector3.Zero;
+        _flyResources.Push(image);
+    }
+
+    public Image? GetFlyResource(ResourceData data)
+    {
+        if (_flyResources.Count == 0)
+        {
+            SpawnResource();
+        }
+
+        if (!_flyResources.TryPop(out var image))
+        {
+            return null;
+        }
+
+        if (data.ResourceIcon is { } icon)
+        {
+            image.Sprite = icon;
+        }
+
+        return image;
+    }
+
+    protected override void Awake() => ClearResourceViewElements(false);
+
+    protected override void OnEnable()
+    {
+        if (!_subscribed)
+        {
+            ResourceHandler.OnValueAdded += AddResourceCount;
+            ResourceHandler.OnValueSet += SetResourceCount;
+            ResourceHandler.OnValueSubtracted += SubtractResource;
+            _subscribed = true;
+        }
+    }
+
+    protected override void Start() => ResourceHandler.LoadAllData();
+
+    protected override void OnDisable()
+    {
+        if (_subscribed)
+        {
+            ResourceHandler.OnValueAdded -= AddResourceCount;
+            ResourceHandler.OnValueSet -= SetResourceCount;
+            ResourceHandler.OnValueSubtracted -= SubtractResource;
+            _subscribed = false;
+        }
+    }
+
+    private void ClearResourceViewElements(bool immediate)
+    {
+        _resourceViewElementParent?.DestroyChildren(immediate);
+        _resourceViewElements.Clear();
+    }
+
+    private IEnumerator AddResourceCountCor(ResourceViewElement element, int value, Vector3 screenPosition)
+    {
+        element.SetCanvasShow(true);
+        yield return null;
+        if (!element.Exists())
+        {
+            yield break;
+        }
+
+        if (!_resourceFly || _resourceViewPrefab is null || element.ResourceData is null)
+        {
+            element.AddResource(value);
+            yield break;
+        }
+
+        SplitGain(value, _minAddedValueAtOneTime, _maxSpawnCount, out int count, out int share, out int lastShare);
+        if (count == 0)
+        {
+            yield break;
+        }
+
+        var parent = Tweens.Sequence().SetTarget(this);
+        var icons = new List<Image>(count);
+        var target = new Vector2(element.ResourceIconPosition.X, element.ResourceIconPosition.Y);
+        for (int i = 0; i < count; i++)
+        {
+            var icon = GetFlyResource(element.ResourceData);
+            if (icon is null)
+            {
+                // No icon can be made: the rest of the gain arrives at once so the number still adds up.
+                element.AddResource(RemainingShares(i, count, share, lastShare));
+                break;
+            }
+
+            var rect = icon.RectTransform;
+            Tweens.Kill(icon.Transform);
+            Tweens.Kill(rect);
+            icons.Add(icon);
+            icon.Transform.LocalScale = Vector3.Zero;
+            var u = Rand.InsideUnitCircle * _randomRadius;
+            var start = ResourceHandler.IsNoPosition(screenPosition)
+                ? ParentCentre() + u
+                : ScreenToCanvas(screenPosition) + u;
+            icon.SceneObject.SetActive(true);
+            PlaceAtCanvasPoint(rect, start);
+            float delay = i == 0 ? 0f : Rand.Range(MIN_DELAY, MAX_DELAY);
+            int carried = i == count - 1 ? lastShare : share;
+            var flight = Tweens.Sequence()
+                .AppendInterval(delay)
+                .Append(icon.Transform.TweenScale(1f, ICON_APPEAR).SetEase(Ease.OutCirc))
+                .Join(rect.TweenAnchoredPosition(AnchoredFor(target), ICON_FLIGHT).SetEase(Ease.InBack))
+                .OnComplete(() => Arrive(element, icon, carried));
+            parent.Join(flight);
+            FlyingCount++;
+        }
+
+        parent.OnComplete(() => ReturnIcons(icons));
+    }
+
+    private static int RemainingShares(int from, int count, int share, int lastShare) =>
+        (share * Math.Max(0, count - 1 - from)) + lastShare;
+
+    private void Arrive(ResourceViewElement element, Image icon, int carried)
+    {
+        FlyingCount--;
+        var t = icon.Transform;
+        t.TweenScale(0f, ICON_VANISH).SetEase(Ease.InCirc).OnComplete(() =>
+        {
+            icon.SceneObject.SetActive(false);
+            if (_resourceParent is not null && t.Parent != _resourceParent)
+            {
+                t.SetParent(_resourceParent, worldPositionStays: true);
+            }
+        });
+        if (element.Exists())
+        {
+            element.AddResource(carried);
+        }
+    }
+
+    private void ReturnIcons(List<Image> icons)
+    {
+        for (int i = 0; i < icons.Count; i++)
+        {
+            var icon = icons[i];
+            if (!icon.Exists())
+            {
+                continue;
+            }
+
+            icon.SceneObject.SetActive(false);
+            icon.Transform.LocalPosition = Vector3.Zero;
+            _flyResources.Push(icon);
+        }
+    }
+
+    private Vector2 ScreenToCanvas(Vector3 screenPosition)
+    {
+        var canvas = (_resourceParent?.SceneObject.GetComponent<RectTransform>())?.Canvas;
+        var p = new Vector2(screenPosition.X, screenPosition.Y);
+        return canvas is null ? p : canvas.ScreenToCanvas(p);
+    }
+
+    private Vector2 ParentCentre()
+    {
+        var rect = _resourceParent?.SceneObject.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            return Vector2.Zero;
+        }
+
+        Engine.Engine.Current.UI.Refresh();
+        return rect.CanvasPivot;
+    }
+
+    // Flying icons are anchored at their parent's bottom-left corner, so a canvas point becomes an anchored
+    // position by taking away where that corner lies on the canvas.
+    private Vector2 AnchoredFor(Vector2 canvasPoint)
+    {
+        var rect = _resourceParent?.SceneObject.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            return canvasPoint;
+        }
+
+        Engine.Engine.Current.UI.Refresh();
+        var corner = rect.CanvasRect;
+        return canvasPoint - new Vector2(corner.XMin, corner.YMin);
+    }
+
+    private void PlaceAtCanvasPoint(RectTransform rect, Vector2 canvasPoint)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.AnchoredPosition = AnchoredFor(canvasPoint);
+    }
+}

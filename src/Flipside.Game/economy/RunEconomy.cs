@@ -1,0 +1,180 @@
+using Flipside.Engine;
+using Flipside.Game.GameFlow;
+using Flipside.Game.UI;
+
+namespace Flipside.Game.Economy;
+
+/// <summary>
+/// Ties the economy to the level in play: the upgrade panel is offered while a level waits for its run and
+/// hidden once the run starts, the boosters are read when the run starts (however it was started), and a win
+/// offers the level reward. A reward still unclaimed when the player moves on is paid as it stands.
+/// </summary>
+public sealed class RunEconomy : Behaviour
+{
+    [Designer]
+    internal BoostersUI? _boostersUI;
+
+    [Designer]
+    internal VictoryReward? _victoryReward;
+
+    [Designer]
+    internal ResourceIncomeData? _incomeData;
+
+    [Designer]
+    internal SceneUI? _sceneUI;
+
+    [Designer]
+    internal LevelManagerController? _levelManagerController;
+
+    /// <summary>A level played on its own, without level managers (headless runs).</summary>
+    [Designer]
+    internal Level? _level;
+
+    /// <summary>The shown number of <see cref="_level"/>; 0 takes it from the progress record when the run starts.</summary>
+    [Designer]
+    internal int _levelNumber;
+
+    /// <summary>Seconds after a win at which the reward claims itself; negative: only the player claims.</summary>
+    [Designer]
+    internal float _autoClaimDelay = -1f;
+
+    private Level? _seenLevel;
+    private Level? _startedLevel;
+    private Action? _onLevelCompleted;
+    private SceneUI? _subscribedUI;
+    private RoutineHandle _autoClaim;
+    private int _runLevelNumber = 1;
+
+    /// <summary>The shown number of the level being played (taken when its run started).</summary>
+    public int RunLevelNumber => _runLevelNumber;
+
+    public VictoryReward? VictoryReward
+    {
+        get => _victoryReward;
+        set => _victoryReward = value;
+    }
+
+    public ResourceIncomeData? IncomeData => _incomeData;
+
+    /// <summary>The reward the current level pays when won.</summary>
+    public int CurrentLevelReward => _incomeData?.LevelReward(_runLevelNumber) ?? 0;
+
+    private Level? CurrentLevel => _level.Exists() ? _level : _levelManagerController?.Current?.CurrentLevel;
+
+    /// <summary>Applies the boosters to the level that has just started its run; once per level.</summary>
+    public void OnRunStarted()
+    {
+        var level = CurrentLevel;
+        if (level is null || !level.LevelStarted || level == _startedLevel)
+        {
+            return;
+        }
+
+        _startedLevel = level;
+        _runLevelNumber = _levelNumber > 0 ? _levelNumber : Statistics.PlayerLevel;
+        RunUpgrades.ReadForRunStart();
+        _boostersUI?.Hide();
+        var player = level._player;
+        if (player is null)
+        {
+            return;
+        }
+
+        var collector = player.GetComponent<MoneyCollector>() ?? player.SceneObject.AddComponent<MoneyCollector>();
+        collector.Configure(_incomeData);
+        if (RunUpgrades.StartPowerBonus > 0)
+        {
+            player.AddUnits(RunUpgrades.StartPowerBonus);
+        }
+    }
+
+    public void OnLevelCompleted()
+    {
+        if (_victoryReward is null)
+        {
+            return;
+        }
+
+        _victoryReward.Prepare(CurrentLevelReward);
+        if (_autoClaimDelay >= 0f)
+        {
+            StopRoutine(_autoClaim);
+            _autoClaim = Invoke(AutoClaim, _autoClaimDelay);
+        }
+    }
+
+    /// <summary>Moving on from the victory window keeps the reward even when it was not claimed.</summary>
+    public void OnContinue() => _victoryReward?.PayWithoutClaim();
+
+    protected override void Start()
+    {
+        _sceneUI ??= EngineObject.FindFirst<SceneUI>();
+        _levelManagerController ??= EngineObject.FindFirst<LevelManagerController>();
+        if (_sceneUI is not null)
+        {
+            // The controller hears the tap first (it subscribed on its own first frame), so the run has started here.
+            _sceneUI.OnTapToPlayClicked += OnRunStarted;
+            _sceneUI.OnContinueClicked += OnContinue;
+            _subscribedUI = _sceneUI;
+        }
+        else if (_level is null && _levelManagerController is null)
+        {
+            Log.Warning("The economy found no level to follow; boosters and rewards are not tied to the game");
+        }
+    }
+
+    // A run can also be started by a key or a driver that skips the interface, so the level itself is watched.
+    protected override void Update()
+    {
+        var level = CurrentLevel;
+        if (level != _seenLevel)
+        {
+            OnNewLevel(level);
+        }
+
+        if (level is { LevelStarted: true } && level != _startedLevel)
+        {
+            OnRunStarted();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribedUI.Exists())
+        {
+            _subscribedUI.OnTapToPlayClicked -= OnRunStarted;
+            _subscribedUI.OnContinueClicked -= OnContinue;
+        }
+
+        Unsubscribe();
+    }
+
+    private void OnNewLevel(Level? level)
+    {
+        Unsubscribe();
+
+        // The player moved on without claiming: the reward is theirs as it stands.
+        _victoryReward?.PayWithoutClaim();
+        _seenLevel = level;
+        _startedLevel = null;
+        RunUpgrades.Clear();
+        if (level is null)
+        {
+            return;
+        }
+
+        _boostersUI?.Show();
+        _onLevelCompleted ??= OnLevelCompleted;
+        level.OnLevelCompleted += _onLevelCompleted;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_seenLevel.Exists() && _onLevelCompleted is not null)
+        {
+            _seenLevel.OnLevelCompleted -= _onLevelCompleted;
+        }
+    }
+
+    private void AutoClaim() => _victoryReward?.TryClaim();
+}

@@ -1,0 +1,255 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Flipside.Engine;
+using static Flipside.Game.Enums;
+
+namespace Flipside.Game.Economy;
+
+/// <summary>
+/// The reward shown on the victory window: the level reward and the multiplier needle. Claiming stops the needle
+/// and pays the reward times the multiplier it stopped on, once. Leaving without claiming pays the plain reward,
+/// so a won reward is never lost.
+/// </summary>
+public sealed class VictoryReward : Behaviour
+{
+    public const string CLAIM_TEXT = "CLAIM";
+    public const string CLAIMED_TEXT = "CLAIMED";
+
+    [Designer]
+    internal MultiplierBonusPanel? _panel;
+
+    [Designer]
+    internal Text? _rewardText;
+
+    [Designer]
+    internal Text? _multiplierText;
+
+    [Designer]
+    internal Button? _claimButton;
+
+    [Designer]
+    internal Text? _claimLabel;
+
+    [Designer]
+    internal bool _claimWithKeys = true;
+
+    /// <summary>Colours of the claim button while a reward waits and once it is paid (none: left alone).</summary>
+    [Designer]
+    internal Color? _claimTint;
+
+    [Designer]
+    internal Color? _claimedTint;
+
+    private readonly Dictionary<float, string> _multiplierLabels = new();
+    private int _reward;
+    private bool _paying;
+    private bool _listening;
+
+    /// <summary>Raised once per reward with the amount paid and the multiplier used (1 when not claimed).</summary>
+    public event Action<int, float>? OnRewardPaid;
+
+    /// <summary>A reward is on offer and not claimed yet.</summary>
+    public bool IsClaimPending { get; private set; }
+
+    public int Reward => _reward;
+
+    /// <summary>The amount paid for the last reward, 0 before any.</summary>
+    public int LastPaid { get; private set; }
+
+    public MultiplierBonusPanel? Panel => _panel;
+
+    public Button? ClaimButton => _claimButton;
+
+    /// <summary>Offers a reward: shows it, starts the needle and makes the claim button live.</summary>
+    public void Prepare(int reward)
+    {
+        // A reward still on offer is the player's: pay it before offering the next.
+        PayWithoutClaim();
+        _reward = Math.Max(0, reward);
+        IsClaimPending = true;
+        if (_rewardText is not null)
+        {
+            _rewardText.Value = "+" + _reward.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (_claimButton is not null)
+        {
+            _claimButton.Interactable = true;
+            TintClaim(_claimTint);
+        }
+
+        if (_claimLabel is not null)
+        {
+            _claimLabel.Value = CLAIM_TEXT;
+        }
+
+        _panel?.StartMovePointer();
+    }
+
+    /// <summary>Stops the needle and pays the reward times its multiplier; false when nothing is on offer.</summary>
+    public bool TryClaim()
+    {
+        if (!IsClaimPending)
+        {
+            return false;
+        }
+
+        if (_panel is null)
+        {
+            Pay(1f);
+            return true;
+        }
+
+        _panel.StopMovePointer();
+        return true;
+    }
+
+    /// <summary>Pays the plain reward when it was not claimed (the player moved on).</summary>
+    public void PayWithoutClaim()
+    {
+        if (!IsClaimPending)
+        {
+            return;
+        }
+
+        _paying = true;
+        _panel?.StopMovePointer();
+        _paying = false;
+        Pay(1f);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_listening)
+        {
+            if (_panel is not null)
+            {
+                _panel.OnGetFinalMultiplyValue += OnFinalMultiplier;
+                _panel.OnChangeMultiplyValue += ShowMultiplier;
+            }
+
+            if (_claimButton is not null)
+            {
+                _claimButton.OnClick += ClaimClicked;
+            }
+
+            _listening = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_listening)
+        {
+            if (_panel is not null)
+            {
+                _panel.OnGetFinalMultiplyValue -= OnFinalMultiplier;
+                _panel.OnChangeMultiplyValue -= ShowMultiplier;
+            }
+
+            if (_claimButton is not null)
+            {
+                _claimButton.OnClick -= ClaimClicked;
+            }
+
+            _listening = false;
+        }
+    }
+
+    protected override void Start() => StartRoutine(RestUntilOffered());
+
+    protected override void Update()
+    {
+        if (_claimWithKeys && IsClaimPending && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)))
+        {
+            TryClaim();
+        }
+    }
+
+    private void ClaimClicked() => TryClaim();
+
+    // The needle starts on its own first frame; until a reward is offered it has nothing to sweep for.
+    private IEnumerator RestUntilOffered()
+    {
+        yield return null;
+        if (!IsClaimPending && _panel is not null && _panel.IsMoving)
+        {
+            _paying = true;
+            _panel.StopMovePointer();
+            _paying = false;
+        }
+    }
+
+    private void OnFinalMultiplier(float multiplier)
+    {
+        if (_paying || !IsClaimPending)
+        {
+            return;
+        }
+
+        Pay(multiplier);
+    }
+
+    private void ShowMultiplier(float multiplier)
+    {
+        if (_multiplierText is null)
+        {
+            return;
+        }
+
+        // The needle crosses the same few ranges over and over: make each label once.
+        if (!_multiplierLabels.TryGetValue(multiplier, out var label))
+        {
+            label = "x" + multiplier.ToString("0.##", CultureInfo.InvariantCulture);
+            _multiplierLabels.Add(multiplier, label);
+        }
+
+        _multiplierText.Value = label;
+    }
+
+    private void Pay(float multiplier)
+    {
+        IsClaimPending = false;
+
+        // The base reward is already won: a multiplier below one (or none) never takes from it.
+        float factor = multiplier >= 1f && float.IsFinite(multiplier) ? multiplier : 1f;
+        double amount = Math.Round(_reward * (double)factor, MidpointRounding.AwayFromZero);
+        int paid = amount >= int.MaxValue ? int.MaxValue : (int)amount;
+        LastPaid = paid;
+        if (_claimButton is not null)
+        {
+            _claimButton.Interactable = false;
+            TintClaim(_claimedTint);
+        }
+
+        if (_claimLabel is not null)
+        {
+            _claimLabel.Value = CLAIMED_TEXT;
+        }
+
+        ResourceHandler.AddResource(ResourceType.Money, paid, autoSave: true, screenPosition: ClaimScreenPosition());
+        Prefs.Flush();
+        OnRewardPaid?.Invoke(paid, factor);
+    }
+
+    private void TintClaim(Color? tint)
+    {
+        if (tint is { } color && _claimButton?.GetComponent<Image>() is { } image)
+        {
+            image.Color = color;
+        }
+    }
+
+    private Vector3 ClaimScreenPosition()
+    {
+        var rect = _claimButton?.SceneObject.GetComponent<RectTransform>();
+        if (rect?.Canvas is null)
+        {
+            return Vector3.Zero;
+        }
+
+        Engine.Engine.Current.UI.Refresh();
+        return new Vector3(rect.ScreenPivot, 0f);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Flipside.Desktop.Tests;
+
+/// <summary>
+/// The first level in a real 540 x 960 window, started by a tap and left to run on its own: the victory window
+/// with the reward and the multiplier needle, then a claim whose coins fly up to the money counter. The run is
+/// reproducible (fixed frame time and seed); the victory window waits for the player, so a late frame finds it.
+/// Boxes are in window pixels, rows counted from the top.
+/// </summary>
+public sealed class EconomyWindowTests
+{
+    private const int VICTORY_FRAME = 2700;
+    private const string TAP = "60f tap 540 1600\n";
+
+    private static bool ClaimOrange((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G is > 125 and < 185 && p.B is >= 32 and < 90;
+
+    private static bool RangeGreen((byte R, byte G, byte B, byte A) p) => p.G > 170 && p.R < 130 && p.B < 140;
+
+    // The painter's gold coin has no blue at all, unlike the claim button's orange.
+    private static bool Coin((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is >= 105 and <= 175 && p.B < 30;
+
+    private static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        var (hits, total) = image.Count(x0, y0, x1, y1, test);
+        return (double)hits / total;
+    }
+
+    private static PngImage Play(TempFolder temp, string name, string script, int frames, out string data)
+    {
+        data = temp.File("data-" + name);
+        var input = temp.File(name + ".txt");
+        File.WriteAllText(input, script);
+        var shot = temp.File(name);
+        using var host = HostProcess.Start("--input", input, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data);
+        var result = host.WaitForExit(TimeSpan.FromSeconds(240));
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        return PngImage.Load(shot);
+    }
+
+    private static int StoredMoney(string data)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        return doc.RootElement.GetProperty("ints").TryGetProperty("IntDataValue Money", out var money) ? money.GetInt32() : 0;
+    }
+
+    [DisplayFact]
+    public void A_win_offers_the_multiplied_reward_and_a_claim_flies_the_coins_to_the_counter_and_saves_them()
+    {
+        using var temp = new TempFolder();
+        var offer = Play(temp, "offer.png", TAP, VICTORY_FRAME, out var offerData);
+        double claim = Share(offer, 175, 692, 365, 738, ClaimOrange);
+        double bar = Share(offer, 240, 479, 300, 487, RangeGreen);
+        double coinsBefore = Share(offer, 150, 560, 390, 830, Coin);
+        Assert.True(claim > 0.6, $"the claim button should wait for a tap (orange share {claim:0.000})");
+        Assert.True(bar > 0.6, $"the multiplier bar should show its middle range (green share {bar:0.000})");
+        Assert.True(coinsBefore < 0.002, $"no coin should fly before the claim (coin share {coinsBefore:0.000})");
+        Assert.Equal(0, StoredMoney(offerData));
+
+        var claimed = Play(temp, "claimed.png", TAP + VICTORY_FRAME.ToString(CultureInfo.InvariantCulture) + "f key space\n", VICTORY_FRAME + 14, out var claimedData);
+        double flying = Share(claimed, 150, 560, 390, 830, Coin);
+        double greyed = Share(claimed, 175, 692, 365, 738, ClaimOrange);
+        Assert.True(flying > 0.005, $"the reward's coins should be on their way (coin share {flying:0.000})");
+        Assert.True(greyed < 0.05, $"the claim button should be spent (orange share {greyed:0.000})");
+        Assert.InRange(StoredMoney(claimedData), 100, 250);
+    }
+}

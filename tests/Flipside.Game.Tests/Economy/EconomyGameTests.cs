@@ -1,0 +1,155 @@
+using Flipside.Engine;
+using Flipside.Game.Economy;
+using Flipside.Game.Tests.UI;
+using static Flipside.Game.Enums;
+
+namespace Flipside.Game.Tests.Economy;
+
+/// <summary>The economy inside the real game scene: the upgrade panel before the run, the boosters at the start, the reward on a win.</summary>
+public sealed class EconomyGameTests : GameSceneTest
+{
+    private const string MONEY_KEY = "IntDataValue Money";
+
+    private EconomyInterface Economy => EngineObject.FindFirst<EconomyInterface>()!;
+
+    private BoostersUI Panel => Economy.BoostersUI!;
+
+    private VictoryReward Reward => Economy.Run!.VictoryReward!;
+
+    [Fact]
+    public void The_upgrade_panel_takes_its_touches_on_the_ready_screen_and_goes_away_when_the_run_starts()
+    {
+        Prefs.SetInt(MONEY_KEY, 500);
+        StartGame();
+        int taps = 0;
+        SceneUI.OnTapToPlayClicked += () => taps++;
+        Assert.True(Panel.IsShown);
+
+        Engine.UI.Refresh();
+        Tap(ScreenCentre(Panel.BoosterButtons[UpgradeType.Power].BuyButton!.GetComponent<RectTransform>()!));
+        Assert.Equal(0, taps);
+        Assert.Equal(1, BoosterProvider.GetBoosterLevel(UpgradeType.Power));
+        Assert.Equal(400, ResourceHandler.GetResourceCount(ResourceType.Money));
+
+        Tap(new Vector2(540f, 300f));
+        Assert.Equal(1, taps);
+        Assert.False(Panel.IsShown);
+        RunFor(0.5f);
+        Assert.Equal(0f, Panel.CanvasGroup!.Alpha);
+        Assert.False(Panel.CanvasGroup.Interactable);
+    }
+
+    [Fact]
+    public void Boosters_bought_before_the_tap_change_the_run_that_starts()
+    {
+        Prefs.SetInt("IntDataValue Upgrade_Power", 3);
+        Prefs.SetInt("IntDataValue Upgrade_Wings", 2);
+        Prefs.SetInt("IntDataValue Upgrade_Upgrade3", 4);
+        StartGame();
+        var player = CurrentLevel!._player!;
+        float before = player.Power;
+        Tap(new Vector2(540f, 300f));
+        Assert.Equal(before + 6f, player.Power);
+        Assert.Equal(0.24f, RunUpgrades.FlightCooldown(0.3f), 4);
+        Assert.Equal(0f, RunUpgrades.FlightCooldown(0.05f));
+        Assert.Equal(2f, RunUpgrades.IncomeMultiplier);
+        Assert.Equal(20, RunUpgrades.ApplyIncome(10));
+        Assert.NotNull(player.GetComponent<MoneyCollector>());
+    }
+
+    [Fact]
+    public void A_claimed_reward_pays_the_level_reward_times_the_multiplier_once_and_saves_it()
+    {
+        StartGame();
+        Tap(new Vector2(540f, 300f));
+        Win();
+        Assert.True(Reward.IsClaimPending);
+        Assert.Equal(50, Reward.Reward);
+        Assert.True(Reward.Panel!.IsMoving);
+
+        Reward.ClaimButton!.Click();
+        int paid = Reward.LastPaid;
+        Assert.Contains(paid, new[] { 100, 150, 250 });
+        Assert.Equal(paid, ResourceHandler.GetResourceCount(ResourceType.Money));
+        Assert.Equal(paid, Prefs.GetInt(MONEY_KEY));
+        Assert.False(Reward.Panel.IsMoving);
+
+        Reward.ClaimButton.Click();
+        VictoryWindow.ContinueButton!.ClickButton();
+        RunFor(1f);
+        Assert.Equal(paid, ResourceHandler.GetResourceCount(ResourceType.Money));
+    }
+
+    [Fact]
+    public void Continuing_without_claiming_still_pays_the_plain_reward()
+    {
+        StartGame();
+        Tap(new Vector2(540f, 300f));
+        Win();
+        VictoryWindow.ContinueButton!.ClickButton();
+        RunFor(1f);
+        Assert.Equal(50, ResourceHandler.GetResourceCount(ResourceType.Money));
+        Assert.Equal(50, Prefs.GetInt(MONEY_KEY));
+        Assert.False(Reward.IsClaimPending);
+    }
+
+    [Fact]
+    public void The_main_key_claims_first_and_continues_on_the_next_press()
+    {
+        StartGame();
+        Tap(new Vector2(540f, 300f));
+        Win();
+        int continues = 0;
+        SceneUI.OnContinueClicked += () => continues++;
+        PressKey(Key.Space);
+        Assert.False(Reward.IsClaimPending);
+        Assert.Equal(0, continues);
+        PressKey(Key.Enter);
+        Assert.Equal(1, continues);
+    }
+
+    [Fact]
+    public void The_reward_grows_with_the_level_number_and_a_lost_level_pays_nothing()
+    {
+        Prefs.SetInt("Level", 4);
+        StartGame();
+        Tap(new Vector2(540f, 300f));
+        Lose();
+        Assert.Equal(0, ResourceHandler.GetResourceCount(ResourceType.Money));
+        Assert.False(Reward.IsClaimPending);
+        LosingWindow.RestartButton!.ClickButton();
+        RunUntilLoaded();
+        Assert.True(Panel.IsShown);
+        Tap(new Vector2(540f, 300f));
+        Win();
+        Assert.Equal(80, Reward.Reward);
+    }
+
+    [Fact]
+    public void A_run_started_and_left_by_the_controller_itself_gets_its_boosters_and_keeps_its_reward()
+    {
+        Prefs.SetInt("IntDataValue Upgrade_Power", 1);
+        StartGame();
+        var player = CurrentLevel!._player!;
+        float before = player.Power;
+        Scene.Controller.StartLevel();
+        Frames(1);
+        Assert.Equal(before + 2f, player.Power);
+        Assert.False(Panel.IsShown);
+
+        Win();
+        Scene.Controller.NextLevel();
+        RunUntilLoaded();
+        Assert.Equal(50, ResourceHandler.GetResourceCount(ResourceType.Money));
+        Assert.Equal(50, Prefs.GetInt(MONEY_KEY));
+        Assert.True(Panel.IsShown);
+    }
+
+    private void PressKey(Key key)
+    {
+        Engine.Input.SetKey(key, true);
+        Engine.Step();
+        Engine.Input.SetKey(key, false);
+        Engine.Step();
+    }
+}
