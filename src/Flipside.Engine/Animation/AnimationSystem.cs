@@ -4,7 +4,7 @@ namespace Flipside.Engine;
 public sealed class AnimationSystem
 {
     private readonly Engine _engine;
-    private readonly List<Animator> _animators = new();
+    private readonly SlotList<Animator> _animators = new();
 
     internal AnimationSystem(Engine engine)
     {
@@ -15,32 +15,9 @@ public sealed class AnimationSystem
 
     public int AnimatorCount => _animators.Count;
 
-    internal void Register(Animator animator)
-    {
-        if (animator.Slot >= 0)
-        {
-            return;
-        }
+    internal void Register(Animator animator) => _animators.Add(animator);
 
-        animator.Slot = _animators.Count;
-        _animators.Add(animator);
-    }
-
-    internal void Unregister(Animator animator)
-    {
-        int slot = animator.Slot;
-        if (slot < 0 || slot >= _animators.Count || _animators[slot] != animator)
-        {
-            return;
-        }
-
-        int last = _animators.Count - 1;
-        var moved = _animators[last];
-        _animators[slot] = moved;
-        moved.Slot = slot;
-        _animators.RemoveAt(last);
-        animator.Slot = -1;
-    }
+    internal void Unregister(Animator animator) => _animators.Remove(animator);
 
     /// <summary>After the agents move: advance every animator's state machine and clip time.</summary>
     internal void Update(float deltaTime)
@@ -62,11 +39,6 @@ public sealed class AnimationSystem
 
     internal void Clear()
     {
-        foreach (var a in _animators)
-        {
-            a.Slot = -1;
-        }
-
         _animators.Clear();
     }
 }

@@ -7,7 +7,7 @@ namespace Flipside.Engine;
 /// a hash made once with <see cref="StringToHash"/>; a name the controller does not have is ignored.
 /// The animator keeps its state and values while its object is switched off (a pooled figure resumes as it was).
 /// </summary>
-public sealed class Animator : Behaviour, IFigurePoseSource
+public sealed class Animator : Behaviour, IFigurePoseSource, ISlotted
 {
     private AnimatorController? _controller;
     private int _boundVersion = -1;
@@ -67,6 +67,12 @@ public sealed class Animator : Behaviour, IFigurePoseSource
     }
 
     internal int Slot { get; set; } = -1;
+
+    int ISlotted.Slot
+    {
+        get => Slot;
+        set => Slot = value;
+    }
 
     /// <summary>A stable 32-bit hash of a parameter or state name (the same on every run and machine).</summary>
     public static int StringToHash(string? name)

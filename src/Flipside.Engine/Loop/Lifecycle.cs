@@ -244,14 +244,7 @@ internal sealed class Lifecycle
             b.Started = true;
             if ((b.Callbacks & CallbackMask.Start) != 0)
             {
-                try
-                {
-                    b.InvokeStart();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
+                Guarded(b, static x => x.InvokeStart());
             }
 
             if (b.EnableCalled && !b.IsDestroyed)
@@ -404,14 +397,7 @@ internal sealed class Lifecycle
             b.IsDestroyed = true;
             if (b.Awoken)
             {
-                try
-                {
-                    b.InvokeOnDestroy();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
+                Guarded(b, static x => x.InvokeOnDestroy());
             }
         }
 
@@ -455,14 +441,7 @@ internal sealed class Lifecycle
             b.IsDestroyed = true;
             if (b.Awoken)
             {
-                try
-                {
-                    b.InvokeOnDestroy();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
+                Guarded(b, static x => x.InvokeOnDestroy());
             }
         }
 
@@ -482,6 +461,19 @@ internal sealed class Lifecycle
 
     // ----- helpers -----
 
+    /// <summary>Runs one lifecycle call; a throwing behaviour is logged and does not stop the others.</summary>
+    private void Guarded(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
     private void Awaken(Behaviour b)
     {
         if (b.Awoken)
@@ -490,14 +482,7 @@ internal sealed class Lifecycle
         }
 
         b.Awoken = true;
-        try
-        {
-            b.InvokeAwake();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        Guarded(b, static x => x.InvokeAwake());
     }
 
     private void Enable(Behaviour b)
@@ -513,28 +498,14 @@ internal sealed class Lifecycle
             _startQueue.Add(b);
         }
 
-        try
-        {
-            b.InvokeOnEnable();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        Guarded(b, static x => x.InvokeOnEnable());
     }
 
     private void Disable(Behaviour b)
     {
         b.EnableCalled = false;
         Unregister(b);
-        try
-        {
-            b.InvokeOnDisable();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        Guarded(b, static x => x.InvokeOnDisable());
     }
 
     private void Register(Behaviour b)

@@ -8,7 +8,7 @@ namespace Flipside.Engine;
 /// something else moves the object (a parent moved), the agent carries on from where the object now is.
 /// The agent never turns the object unless <see cref="UpdateRotation"/> is set.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, ISlotted
 {
     /// <summary>How far (in the plane) a warp may land from the point asked for.</summary>
     private const float WARP_SNAP = 0.5f;
@@ -105,6 +105,12 @@ public sealed class NavMeshAgent : Behaviour
     public Vector3 NextPosition => _navPosition;
 
     internal int Slot { get; set; } = -1;
+
+    int ISlotted.Slot
+    {
+        get => Slot;
+        set => Slot = value;
+    }
 
     internal int Polygon => _polygon;
 

@@ -24,7 +24,7 @@ public sealed class NavigationSystem
     private const float RECEDING_SHARE = 0.5f;
 
     private readonly Engine _engine;
-    private readonly List<NavMeshAgent> _agents = new();
+    private readonly SlotList<NavMeshAgent> _agents = new();
     private readonly AgentGrid _grid = new();
     private int _syncedVersion;
     private Transform? _inverseOf;
@@ -73,32 +73,9 @@ public sealed class NavigationSystem
     public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
         Store.Sample(sourcePosition, maxDistance, areaMask, out hit);
 
-    internal void Register(NavMeshAgent agent)
-    {
-        if (agent.Slot >= 0)
-        {
-            return;
-        }
+    internal void Register(NavMeshAgent agent) => _agents.Add(agent);
 
-        agent.Slot = _agents.Count;
-        _agents.Add(agent);
-    }
-
-    internal void Unregister(NavMeshAgent agent)
-    {
-        int slot = agent.Slot;
-        if (slot < 0 || slot >= _agents.Count || _agents[slot] != agent)
-        {
-            return;
-        }
-
-        int last = _agents.Count - 1;
-        var moved = _agents[last];
-        _agents[slot] = moved;
-        moved.Slot = slot;
-        _agents.RemoveAt(last);
-        agent.Slot = -1;
-    }
+    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
 
     /// <summary>Agent phase of the frame: steer and move every agent.</summary>
     internal void Update(float deltaTime)
@@ -352,11 +329,6 @@ public sealed class NavigationSystem
 
     internal void Clear()
     {
-        foreach (var a in _agents)
-        {
-            a.Slot = -1;
-        }
-
         _agents.Clear();
         _inverseOf = null;
         Store.Clear();

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
@@ -14,7 +13,7 @@ namespace Flipside.Game.Tests.GameFlow;
 /// </summary>
 public abstract class GameLoopTest : GameTest
 {
-    protected const string LEVEL_NAME_PREFIX = "Level ";
+    protected const string LEVEL_NAME_PREFIX = TestLevels.NamePrefix;
 
     protected GameLoopTest()
     {
@@ -40,28 +39,14 @@ public abstract class GameLoopTest : GameTest
     protected Level? CurrentLevel => Manager.CurrentLevel;
 
     /// <summary>The number of the test level on screen, from its root's name.</summary>
-    protected int CurrentLevelNumber => int.Parse(CurrentLevel!.SceneObject.Name[LEVEL_NAME_PREFIX.Length..]);
+    protected int CurrentLevelNumber => TestLevels.NumberOf(CurrentLevel!);
 
-    protected static void RaiseBossDied() => RaiseClassEvent(typeof(BossBase), nameof(BossBase.OnBossDied));
+    protected static void RaiseBossDied() => TestLevels.RaiseBossDied();
 
-    protected static void RaisePlayerDied() => RaiseClassEvent(typeof(Player), nameof(Player.OnPlayerDied));
+    protected static void RaisePlayerDied() => TestLevels.RaisePlayerDied();
 
     /// <summary>Builds a level root with a crowd, a finish and optionally a boss.</summary>
-    protected static SceneObject BuildLevel(int number, bool withBoss)
-    {
-        var root = new SceneObject(LEVEL_NAME_PREFIX + number);
-        var level = root.AddComponent<Level>();
-        level._player = new SceneObject("crowd", root.Transform).AddComponent<Player>();
-        level._finisher = new SceneObject("finish", root.Transform).AddComponent<Finish>();
-        if (withBoss)
-        {
-            var boss = new SceneObject("boss", root.Transform).AddComponent<BossBase>();
-            boss._bossFightPos = new SceneObject("fight", boss.Transform).Transform;
-            level._bossBase = boss;
-        }
-
-        return root;
-    }
+    protected static SceneObject BuildLevel(int number, bool withBoss) => TestLevels.Build(number, withBoss);
 
     /// <summary>A game scene with the template manager over <paramref name="count"/> test levels.</summary>
     protected void StartWithTemplates(int count, bool randomizer = false, bool debug = false)
@@ -110,19 +95,7 @@ public abstract class GameLoopTest : GameTest
     }
 
     /// <summary>Runs until the manager reports a loaded level (at most two seconds).</summary>
-    protected void RunUntilLoaded()
-    {
-        bool loaded = false;
-        Action onLoaded = () => loaded = true;
-        Manager.OnLevelLoaded += onLoaded;
-        for (int i = 0; i < 120 && !loaded; i++)
-        {
-            Frames(1);
-        }
-
-        Manager.OnLevelLoaded -= onLoaded;
-        Assert.True(loaded, "no level was reported loaded");
-    }
+    protected void RunUntilLoaded() => TestLevels.RunUntilLoaded(Engine, Manager);
 
     /// <summary>Plays the current level to a win and continues to the next one; returns the number of the next.</summary>
     protected int WinAndContinue()
@@ -133,13 +106,6 @@ public abstract class GameLoopTest : GameTest
         SceneUI.ProcessContinueClicked();
         RunUntilLoaded();
         return CurrentLevelNumber;
-    }
-
-    private static void RaiseClassEvent(Type type, string name)
-    {
-        var field = type.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException($"{type.Name}.{name} is not a field-like event");
-        ((Action?)field.GetValue(null))?.Invoke();
     }
 
     private static IEnumerable<float> BuildLevelScene(int number, int steps, bool withoutLevel)

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Content;
@@ -12,7 +11,7 @@ namespace Flipside.Game.Tests.UI;
 /// <summary>The real game scene and interface over numbered test levels that each have a boss.</summary>
 public abstract class GameSceneTest : InterfaceTest
 {
-    protected const string LEVEL_NAME_PREFIX = "Level ";
+    protected const string LEVEL_NAME_PREFIX = TestLevels.NamePrefix;
 
     protected GameSceneTest()
     {
@@ -38,7 +37,7 @@ public abstract class GameSceneTest : InterfaceTest
 
     protected Level? CurrentLevel => Manager.CurrentLevel;
 
-    protected int CurrentLevelNumber => int.Parse(CurrentLevel!.SceneObject.Name[LEVEL_NAME_PREFIX.Length..]);
+    protected int CurrentLevelNumber => TestLevels.NumberOf(CurrentLevel!);
 
     /// <summary>Boots into the game scene over <paramref name="count"/> test levels and waits for the first to load.</summary>
     protected void StartGame(int count = 5, Action? beforeBoot = null)
@@ -66,29 +65,20 @@ public abstract class GameSceneTest : InterfaceTest
     /// <summary>Runs until the manager reports a loaded level, then lets the windows settle.</summary>
     protected void RunUntilLoaded(float settle = 1f)
     {
-        bool loaded = false;
-        Action onLoaded = () => loaded = true;
-        Manager.OnLevelLoaded += onLoaded;
-        for (int i = 0; i < 120 && !loaded; i++)
-        {
-            Frames(1);
-        }
-
-        Manager.OnLevelLoaded -= onLoaded;
-        Assert.True(loaded, "no level was reported loaded");
+        TestLevels.RunUntilLoaded(Engine, Manager);
         RunFor(settle);
     }
 
     protected void Win()
     {
-        RaiseClassEvent(typeof(BossBase), nameof(BossBase.OnBossDied));
+        TestLevels.RaiseBossDied();
         RunFor(5.05f);
         RunFor(1f);
     }
 
     protected void Lose()
     {
-        RaiseClassEvent(typeof(Player), nameof(Player.OnPlayerDied));
+        TestLevels.RaisePlayerDied();
         RunFor(0.75f);
         RunFor(1f);
     }
@@ -100,22 +90,5 @@ public abstract class GameSceneTest : InterfaceTest
     protected static bool IsGone(CanvasBasedWindow window) =>
         !window.GetComponent<Canvas>()!.Enabled || window.CanvasGroup!.Alpha < 0.01f;
 
-    protected static SceneObject BuildLevel(int number)
-    {
-        var root = new SceneObject(LEVEL_NAME_PREFIX + number);
-        var level = root.AddComponent<Level>();
-        level._player = new SceneObject("crowd", root.Transform).AddComponent<Player>();
-        level._finisher = new SceneObject("finish", root.Transform).AddComponent<Finish>();
-        var boss = new SceneObject("boss", root.Transform).AddComponent<BossBase>();
-        boss._bossFightPos = new SceneObject("fight", boss.Transform).Transform;
-        level._bossBase = boss;
-        return root;
-    }
-
-    private static void RaiseClassEvent(Type type, string name)
-    {
-        var field = type.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException($"{type.Name}.{name} is not a field-like event");
-        ((Action?)field.GetValue(null))?.Invoke();
-    }
+    protected static SceneObject BuildLevel(int number) => TestLevels.Build(number, withBoss: true);
 }
