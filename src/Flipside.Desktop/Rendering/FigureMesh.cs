@@ -23,9 +23,6 @@ internal static class FigureMesh
 
     public const float SHADOW_ALPHA = 0.45f;
 
-    private const int HEAD_RINGS = 4;
-    private const int HEAD_SEGMENTS = 6;
-
     /// <summary>The body: head, trunk, arms and legs.</summary>
     public static MeshData Body()
     {
@@ -34,7 +31,7 @@ internal static class FigureMesh
 
         // A round head, not the far body's diamond: up close a pointed head makes a crowd seen from below (hanging
         // under the platform) read as a row of spikes.
-        Append(m, PrimitiveMeshes.Sphere(HEAD_RINGS, HEAD_SEGMENTS), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
+        Append(m, PrimitiveMeshes.RoundHead(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var arm = new Vector3(StickFigure.ARM_WIDTH, StickFigure.ARM_LENGTH, StickFigure.ARM_WIDTH);
         Append(m, PrimitiveMeshes.Spike(), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Spike(), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
