@@ -89,19 +89,28 @@ internal sealed class UIPainter
                 continue;
             }
 
-            // Insertion sort: the order barely changes from frame to frame, so this is close to one pass.
-            int at = count;
-            while (at > 0 && _worldOrder[at - 1].Depth < depth)
-            {
-                _worldOrder[at] = _worldOrder[at - 1];
-                at--;
-            }
-
-            _worldOrder[at] = new WorldEntry(c, depth, pivotScreen);
+            InsertFarToNear(_worldOrder, count, new WorldEntry(c, depth, pivotScreen));
             count++;
         }
 
         return count;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="entry"/> into the first <paramref name="count"/> entries of <paramref name="order"/>,
+    /// kept farthest first (the array has room for one more). An insertion sort: the order barely changes from
+    /// frame to frame, so this is close to one pass.
+    /// </summary>
+    internal static void InsertFarToNear(WorldEntry[] order, int count, WorldEntry entry)
+    {
+        int at = count;
+        while (at > 0 && order[at - 1].Depth < entry.Depth)
+        {
+            order[at] = order[at - 1];
+            at--;
+        }
+
+        order[at] = entry;
     }
 
     /// <summary>Draws one element; <paramref name="toScreen"/> maps its local space to view pixels with y up.</summary>
@@ -293,5 +302,5 @@ internal sealed class UIPainter
     private static RColor ToRaylib(EColor c) => SceneRenderer.ToRaylib(c);
 
     /// <summary>A world-space canvas to draw this frame: its place in the list, its distance and where its pivot lands.</summary>
-    private readonly record struct WorldEntry(int Index, float Depth, Vector2 Screen);
+    internal readonly record struct WorldEntry(int Index, float Depth, Vector2 Screen);
 }
