@@ -4,7 +4,7 @@ namespace Flipside.Desktop.Tests;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "torso", "limb", "spike" };
+    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "round head", "torso", "limb", "spike" };
 
     private static MeshData Build(string name) => name switch
     {
@@ -12,6 +12,7 @@ public sealed class MeshTests
         "sphere" => PrimitiveMeshes.Sphere(),
         "cylinder" => PrimitiveMeshes.Cylinder(),
         "head" => PrimitiveMeshes.Head(),
+        "round head" => PrimitiveMeshes.RoundHead(),
         "torso" => PrimitiveMeshes.Torso(),
         "spike" => PrimitiveMeshes.Spike(),
         _ => PrimitiveMeshes.Limb(),
@@ -51,11 +52,12 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void The_figure_stays_near_forty_triangles_and_the_far_figure_has_fewer()
+    public void The_figure_stays_under_sixty_triangles_and_the_far_figure_has_fewer()
     {
+        // The round head costs 16 triangles over a diamond one; a crowd of hundreds must stay cheap to draw.
         var body = FigureMesh.Body();
         var far = FigureMesh.LowDetailBody();
-        Assert.InRange(body.TriangleCount, 34, 44);
+        Assert.InRange(body.TriangleCount, 34, 60);
         Assert.True(far.TriangleCount < body.TriangleCount * 0.8f, $"the far figure has {far.TriangleCount} triangles");
         Assert.InRange(FigureMesh.Shadow().TriangleCount, 4, 12);
     }

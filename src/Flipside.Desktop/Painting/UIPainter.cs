@@ -20,6 +20,7 @@ internal sealed class UIPainter
     private readonly FontAtlas _font;
     private readonly LabelCache _labels;
     private float _viewHeight;
+    private WorldEntry[] _worldOrder = new WorldEntry[32];
 
     public UIPainter(FontAtlas font)
     {
@@ -45,24 +46,24 @@ internal sealed class UIPainter
         _labels.EndFrame();
     }
 
-    /// <summary>World-space canvases: each panel's pivot is projected and the panel drawn flat to the screen at its distance's scale.</summary>
+    /// <summary>
+    /// World-space canvases: each panel's pivot is projected and the panel drawn flat to the screen at its
+    /// distance's scale, farthest first, so a near counter covers a far gate label instead of the other way round.
+    /// </summary>
     public void DrawWorld(UISystem ui, in ViewCamera camera, in PortraitViewport view)
     {
         _viewHeight = view.Height;
         var canvases = ui.WorldCanvases;
-        for (int c = 0; c < canvases.Count; c++)
+        int count = CollectVisible(canvases, camera);
+        for (int k = 0; k < count; k++)
         {
-            var canvas = canvases[c];
-            if (!camera.WorldToScreen(canvas.WorldPivot, out var pivotScreen, out float depth) || depth < 0.3f)
-            {
-                continue;
-            }
-
-            float pixelsPerUnit = camera.PixelsPerUnit(depth) * canvas.WorldScale;
+            ref readonly var entry = ref _worldOrder[k];
+            var canvas = canvases[entry.Index];
+            float pixelsPerUnit = camera.PixelsPerUnit(entry.Depth) * canvas.WorldScale;
             var pivotCanvas = Vector2.Transform(Vector2.Zero, canvas.RectTransform.CanvasMatrix);
             var toScreen = Matrix3x2.CreateTranslation(-pivotCanvas)
                 * Matrix3x2.CreateScale(pixelsPerUnit)
-                * Matrix3x2.CreateTranslation(pivotScreen.X, view.Height - pivotScreen.Y);
+                * Matrix3x2.CreateTranslation(entry.Screen.X, view.Height - entry.Screen.Y);
             var items = canvas.DrawList;
             for (int i = 0; i < items.Count; i++)
             {
@@ -70,6 +71,46 @@ internal sealed class UIPainter
                 DrawGraphic(g, g.RectTransform.CanvasMatrix * toScreen);
             }
         }
+    }
+
+    /// <summary>The canvases in front of the camera, sorted far to near into the reused order buffer.</summary>
+    private int CollectVisible(IReadOnlyList<Canvas> canvases, in ViewCamera camera)
+    {
+        if (_worldOrder.Length < canvases.Count)
+        {
+            Array.Resize(ref _worldOrder, Math.Max(canvases.Count, _worldOrder.Length * 2));
+        }
+
+        int count = 0;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            if (!camera.WorldToScreen(canvases[c].WorldPivot, out var pivotScreen, out float depth) || depth < 0.3f)
+            {
+                continue;
+            }
+
+            InsertFarToNear(_worldOrder, count, new WorldEntry(c, depth, pivotScreen));
+            count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="entry"/> into the first <paramref name="count"/> entries of <paramref name="order"/>,
+    /// kept farthest first (the array has room for one more). An insertion sort: the order barely changes from
+    /// frame to frame, so this is close to one pass.
+    /// </summary>
+    internal static void InsertFarToNear(WorldEntry[] order, int count, WorldEntry entry)
+    {
+        int at = count;
+        while (at > 0 && order[at - 1].Depth < entry.Depth)
+        {
+            order[at] = order[at - 1];
+            at--;
+        }
+
+        order[at] = entry;
     }
 
     /// <summary>Draws one element; <paramref name="toScreen"/> maps its local space to view pixels with y up.</summary>
@@ -259,4 +300,7 @@ internal sealed class UIPainter
     }
 
     private static RColor ToRaylib(EColor c) => SceneRenderer.ToRaylib(c);
+
+    /// <summary>A world-space canvas to draw this frame: its place in the list, its distance and where its pivot lands.</summary>
+    internal readonly record struct WorldEntry(int Index, float Depth, Vector2 Screen);
 }

@@ -28,7 +28,10 @@ internal static class FigureMesh
     {
         var m = new MeshData();
         Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(0.3f, StickFigure.TORSO_LENGTH, 0.2f), Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.Head(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
+
+        // A round head, not the far body's diamond: up close a pointed head makes a crowd seen from below (hanging
+        // under the platform) read as a row of spikes.
+        Append(m, PrimitiveMeshes.RoundHead(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var arm = new Vector3(StickFigure.ARM_WIDTH, StickFigure.ARM_LENGTH, StickFigure.ARM_WIDTH);
         Append(m, PrimitiveMeshes.Spike(), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Spike(), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);

@@ -198,6 +198,45 @@ internal static class PrimitiveMeshes
     /// <summary>The body: a four-sided prism from the hips (y = 0) to the neck (y = 1), 8 triangles.</summary>
     public static MeshData Torso() => SmoothPrism(4, 0.5f, 0.6f, 0f, 1f);
 
+    /// <summary>
+    /// A round head of diameter 1 centred on its origin: two rings of six points between the poles (24 triangles
+    /// on 14 vertices), round enough to read as a head from any side at a crowd's size.
+    /// </summary>
+    public static MeshData RoundHead()
+    {
+        const int SEGMENTS = 6;
+        const float RING_LATITUDE = 0.6f;
+        var m = new MeshData();
+        m.Add(new Vector3(0, 0.5f, 0), Vector3.UnitY);
+        m.Add(new Vector3(0, -0.5f, 0), -Vector3.UnitY);
+        float ringY = MathF.Sin(RING_LATITUDE) * 0.5f;
+        float ringRadius = MathF.Cos(RING_LATITUDE) * 0.5f;
+        for (int ring = 0; ring < 2; ring++)
+        {
+            float y = ring == 0 ? ringY : -ringY;
+            for (int s = 0; s < SEGMENTS; s++)
+            {
+                float a = 2f * MathF.PI * s / SEGMENTS;
+                var p = new Vector3(MathF.Cos(a) * ringRadius, y, MathF.Sin(a) * ringRadius);
+                m.Add(p, Vector3.Normalize(p));
+            }
+        }
+
+        for (int s = 0; s < SEGMENTS; s++)
+        {
+            int u0 = 2 + s;
+            int u1 = 2 + ((s + 1) % SEGMENTS);
+            int l0 = u0 + SEGMENTS;
+            int l1 = u1 + SEGMENTS;
+            m.Index(0, u1, u0);
+            m.Index(u0, u1, l0);
+            m.Index(u1, l1, l0);
+            m.Index(1, l0, l1);
+        }
+
+        return m;
+    }
+
     /// <summary>The head: an octahedron of diameter 1 (8 triangles on 6 vertices) centred on its origin.</summary>
     public static MeshData Head()
     {

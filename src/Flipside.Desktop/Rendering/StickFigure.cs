@@ -2,7 +2,7 @@ namespace Flipside.Desktop;
 
 /// <summary>
 /// The proportions of the drawn figure: about 1 m tall, feet at its origin, facing +Z; a body, a head, two
-/// arms and two legs, about 40 triangles together (see <see cref="FigureMesh"/>).
+/// arms and two legs, about 56 triangles together (see <see cref="FigureMesh"/>).
 /// </summary>
 internal static class StickFigure
 {

@@ -25,7 +25,7 @@ public static class CrowdTemplates
     public static readonly Color PlayerBlue = new(0.2f, 0.45f, 1f, 1f);
     public static readonly Color EnemyRed = new(0.95f, 0.25f, 0.25f, 1f);
 
-    private static readonly Color s_pillColor = new(0.1f, 0.12f, 0.18f, 0.85f);
+    private static readonly Color s_pillColor = new(0.1f, 0.12f, 0.18f, 1f);
     private static readonly Color s_shadowColor = new(0f, 0f, 0.05f, 0.35f);
     private static readonly Color s_hazardColor = new(1f, 0.55f, 0.1f, 0.55f);
 

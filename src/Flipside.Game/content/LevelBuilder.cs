@@ -21,7 +21,7 @@ public static class LevelBuilder
     /// <summary>Navigation and floor run this far past the finish, so members reach the boss.</summary>
     public const float RUN_OUT = 30f;
 
-    public static readonly Vector3 CameraOffset = new(0f, 6f, -13f);
+    public static readonly Vector3 CameraOffset = new(0f, 6f, -18f);
     public static readonly Vector3 CameraLook = new(0f, 6f, 10f);
 
     private static readonly Color s_floor = new(0.78f, 0.83f, 0.9f, 1f);

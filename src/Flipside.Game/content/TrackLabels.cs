@@ -6,7 +6,7 @@ namespace Flipside.Game.Content;
 /// <summary>World-space labels of the track and the bosses: gate effects and boss counters.</summary>
 internal static class TrackLabels
 {
-    private static readonly Color s_pillColor = new(0.1f, 0.12f, 0.18f, 0.85f);
+    private static readonly Color s_pillColor = new(0.1f, 0.12f, 0.18f, 1f);
     private static readonly Color s_outline = new(0.05f, 0.05f, 0.1f, 1f);
 
     /// <summary>A big white label with a dark outline, <paramref name="height"/> above its parent.</summary>

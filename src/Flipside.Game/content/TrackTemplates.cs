@@ -26,6 +26,10 @@ public static class TrackTemplates
 
     public const float TRACK_WIDTH = 8f;
 
+    // High on the panel, near the horizon of the run view: the label is read well before the crowd's own
+    // counter (lower on the screen) comes level with it.
+    private const float GATE_LABEL_HEIGHT = 3.3f;
+
     private static readonly Color s_hazard = new(1f, 0.55f, 0.1f, 1f);
     private static readonly Color s_hazardStripe = new(1f, 0.85f, 0.2f, 1f);
     private static readonly Color s_coin = new(1f, 0.8f, 0.15f, 1f);
@@ -76,7 +80,7 @@ public static class TrackTemplates
 
         var gates = root.AddComponent<Gates>();
         gates._spriteRenderer = panel;
-        gates._effectView = TrackLabels.Label(root.Transform, 2.2f, new Vector2(420f, 220f), 170f);
+        gates._effectView = TrackLabels.Label(root.Transform, GATE_LABEL_HEIGHT, new Vector2(420f, 180f), 140f);
         look._gates = gates;
         return root;
     }
