@@ -25,7 +25,6 @@ public static class CrowdTemplates
     public static readonly Color PlayerBlue = new(0.2f, 0.45f, 1f, 1f);
     public static readonly Color EnemyRed = new(0.95f, 0.25f, 0.25f, 1f);
 
-    private static readonly Color s_pillColor = new(0.1f, 0.12f, 0.18f, 1f);
     private static readonly Color s_shadowColor = new(0f, 0f, 0.05f, 0.35f);
     private static readonly Color s_hazardColor = new(1f, 0.55f, 0.1f, 0.55f);
 
@@ -278,27 +277,7 @@ public static class CrowdTemplates
         crowd.GeneratePointsForUnits();
     }
 
-    /// <summary>A world-space counter: a dark pill with a bold white number, <paramref name="height"/> above its crowd.</summary>
-    private static Canvas BuildCounter(Transform parent, float height, out CanvasGroup group, out Text label)
-    {
-        var obj = new SceneObject("Counter", parent);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.WorldScale = 0.01f;
-        canvas.RectTransform.SizeDelta = new Vector2(170f, 80f);
-        canvas.RectTransform.AnchoredPosition = new Vector2(0f, height);
-        group = obj.AddComponent<CanvasGroup>();
-        var back = new SceneObject("Pill", obj.Transform).AddComponent<Image>();
-        back.RectTransform.StretchToParent();
-        back.Sprite = Sprites.Rounded;
-        back.Color = s_pillColor;
-        back.RaycastTarget = false;
-        label = new SceneObject("Count", obj.Transform).AddComponent<Text>();
-        label.RectTransform.StretchToParent();
-        label.FontSize = 60f;
-        label.Color = Color.White;
-        label.RaycastTarget = false;
-        label.Value = "0";
-        return canvas;
-    }
+    /// <summary>A crowd's counter, <paramref name="height"/> above its crowd.</summary>
+    private static Canvas BuildCounter(Transform parent, float height, out CanvasGroup group, out Text label) =>
+        WorldCounter.Build(parent, height, new Vector2(170f, 80f), 0.01f, 60f, out group, out label);
 }
