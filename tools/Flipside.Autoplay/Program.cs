@@ -1,5 +1,6 @@
 using System.Globalization;
 using Flipside.Engine;
+using Flipside.Game.Autoplay;
 using Flipside.Game.Track;
 
 namespace Flipside.Autoplay;

@@ -132,7 +132,7 @@ internal sealed class DesktopHost
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
-        var bot = _options.Autoplay ? new Game.Track.AutoplayBot() : null;
+        var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
         int frames = 0;
         float lastFrame = AUTOMATION_FRAME_TIME;
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)

@@ -2,6 +2,7 @@ using Flipside.Engine;
 using Flipside.Game.Content;
 using Flipside.Game.Economy;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Autoplay;
 using Flipside.Game.Track;
 using static Flipside.Game.Enums;
 

@@ -1,3 +1,4 @@
+using Flipside.Game.Autoplay;
 using Flipside.Game.Track;
 
 namespace Flipside.Game.Tests.Levels;

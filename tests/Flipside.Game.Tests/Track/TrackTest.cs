@@ -2,6 +2,7 @@ using Flipside.Engine;
 using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Autoplay;
 using Flipside.Game.Track;
 
 namespace Flipside.Game.Tests.Track;

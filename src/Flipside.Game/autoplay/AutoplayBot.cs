@@ -1,9 +1,10 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Track;
 using Flipside.Game.Crowd;
 using Flipside.Game.GameFlow;
 
-namespace Flipside.Game.Track;
+namespace Flipside.Game.Autoplay;
 
 /// <summary>
 /// Plays levels like a good player: reads the track ahead once the run starts, then swipes up or down between

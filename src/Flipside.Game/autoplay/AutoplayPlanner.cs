@@ -1,9 +1,10 @@
 using Flipside.Engine;
+using Flipside.Game.Track;
 using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.Units;
 
-namespace Flipside.Game.Track;
+namespace Flipside.Game.Autoplay;
 
 /// <summary>
 /// Reads a level's track as a player would (gates, hazards and enemy crowds on each surface, the lock zone,

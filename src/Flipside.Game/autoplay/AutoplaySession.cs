@@ -1,11 +1,12 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Track;
 using Flipside.Game.Content;
 using Flipside.Game.Economy;
 using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
 
-namespace Flipside.Game.Track;
+namespace Flipside.Game.Autoplay;
 
 /// <summary>How one headless run of a level ended.</summary>
 /// <param name="Level">Position of the level in play order, from 1.</param>
