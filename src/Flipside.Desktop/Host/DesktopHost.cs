@@ -28,11 +28,15 @@ internal sealed class DesktopHost
     private readonly TextWriter _out;
     private readonly TextWriter _err;
 
-    public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr)
+    /// <summary>The benchmark's frame timer; a watched run draws as fast as it can, unpaced.</summary>
+    private readonly FrameWatch? _watch;
+
+    public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
         _options = options;
         _out = stdout;
         _err = stderr;
+        _watch = watch;
     }
 
     /// <summary>
@@ -90,7 +94,7 @@ internal sealed class DesktopHost
                 return EXIT_USAGE;
             }
 
-            window.Open(_options.Width, _options.Height, _options.Fullscreen);
+            window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null);
             if (window.Warning is { } aliasing)
             {
                 log.Info(aliasing);
@@ -99,7 +103,7 @@ internal sealed class DesktopHost
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
-            using var renderer = new FrameRenderer(font, log);
+            using var renderer = new FrameRenderer(font, log) { Watch = _watch };
             HostScenes.Start(engine, _options);
             exit = Loop(engine, window, renderer, signals);
         }
@@ -137,6 +141,7 @@ internal sealed class DesktopHost
         float lastFrame = AUTOMATION_FRAME_TIME;
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
+            _watch?.BeginFrame();
             bool enterTaken = window.HandleFullscreenKeys();
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
@@ -145,11 +150,13 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
+            _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
             renderer.Draw(engine, window.View);
             window.EndView();
             window.Present();
+            _watch?.Mark(FramePhase.Present);
 
             frames++;
             if (frames == 1 && _options.Frames is not null)
@@ -159,7 +166,7 @@ internal sealed class DesktopHost
                 _out.Flush();
             }
 
-            if (frames >= _options.Frames)
+            if (frames >= _options.Frames || (_watch?.EndFrame() ?? false))
             {
                 break;
             }
