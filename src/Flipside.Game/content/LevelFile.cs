@@ -67,6 +67,9 @@ public sealed class LevelFile
 
     public required string Name { get; init; }
 
+    /// <summary>The colours of the sky, floor, rails and platform.</summary>
+    public LevelTheme Theme { get; init; } = LevelTheme.Day;
+
     /// <summary>The finish stands at this distance from the start.</summary>
     public required float Length { get; init; }
 

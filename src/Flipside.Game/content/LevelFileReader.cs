@@ -15,7 +15,7 @@ public static class LevelFileReader
     public const float MAX_LENGTH = 2000f;
     public const int MAX_START_MEMBERS = 1000;
 
-    private static readonly string[] s_rootKeys = ["name", "track", "boss", "startMembers", "winDelay", "loseDelay", "placements"];
+    private static readonly string[] s_rootKeys = ["name", "theme", "track", "boss", "startMembers", "winDelay", "loseDelay", "placements"];
     private static readonly string[] s_trackKeys = ["length", "width", "upperPlatform"];
     private static readonly string[] s_spanKeys = ["from", "to"];
     private static readonly string[] s_bossKeys = ["kind", "power"];
@@ -72,6 +72,7 @@ public static class LevelFileReader
             {
                 FileName = fileName,
                 Name = root.TryGetProperty("name", out var n) ? Text(n, fileName + ": name") : Path.GetFileNameWithoutExtension(fileName),
+                Theme = ReadTheme(root, fileName),
                 Length = length,
                 Width = width,
                 UpperPlatform = spans,
@@ -82,6 +83,19 @@ public static class LevelFileReader
                 Placements = placements,
             };
         }
+    }
+
+    private static LevelTheme ReadTheme(JsonElement root, string fileName)
+    {
+        if (!root.TryGetProperty("theme", out var value))
+        {
+            return LevelTheme.Day;
+        }
+
+        var where = fileName + ": theme";
+        var name = Text(value, where);
+        return LevelTheme.Find(name)
+            ?? throw new ContentException($"{where}: expected one of {string.Join(", ", LevelTheme.All.Select(t => t.Name))}, got \"{name}\"");
     }
 
     private static List<PlatformSpan> ReadSpans(JsonElement track, string where, float length)

@@ -45,6 +45,8 @@ public sealed class LevelFileTests : TrackTest
     [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Dragon\", \"power\": 5 } }", "boss.kind", "Dragon")]
     [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Tower\", \"power\": -5 } }", "boss.power", "out of range")]
     [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 50, \"to\": 20 }] } }", "track.upperPlatform[0]", "beyond")]
+    [InlineData("{ " + TRACK + ", \"theme\": \"lava\" }", "theme", "lava")]
+    [InlineData("{ " + TRACK + ", \"theme\": 2 }", "theme", "expected a string")]
     [InlineData("{ \"placements\": [] }", "test.json", "'track'")]
     [InlineData("{ " + TRACK + ", \"speed\": 3 }", "test.json", "'speed'")]
     [InlineData("{ " + TRACK + ", ", "test.json", "not valid JSON")]
@@ -70,6 +72,20 @@ public sealed class LevelFileTests : TrackTest
         Assert.Contains("test.json: placements[1] (Gate).fields", e.Message);
         Assert.Contains(detail, e.Message);
         Assert.False(Engine.Prefabs.Contains("broken"));
+    }
+
+    [Fact]
+    public void A_level_in_a_theme_takes_over_the_sky_and_paints_its_track_in_the_theme()
+    {
+        var file = LevelFileReader.Read("test.json", "{ " + TRACK + ", \"theme\": \"frost\" }", Engine.Prefabs.Contains);
+        Assert.Same(LevelTheme.Frost, file.Theme);
+        Assert.Same(LevelTheme.Day, LevelFileReader.Read("plain.json", "{ " + TRACK + " }", Engine.Prefabs.Contains).Theme);
+        var level = EngineObject.Instantiate(LevelTemplates.RegisterLevel(Engine, file, "frost")).GetComponent<Level>()!;
+        Frames(1);
+        Assert.Same(LevelTheme.Frost, level.GetComponent<LevelLook>()!.Theme);
+        Assert.Equal(LevelTheme.Frost.SkyTop, Engine.Rendering.Sky!.TopColor);
+        var floor = level.SceneObject.Transform.FindChild("Track")!.FindChild("Floor")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(LevelTheme.Frost.Floor, floor.SharedMaterial!.BaseColor);
     }
 
     [Fact]
