@@ -8,7 +8,7 @@ namespace Flipside.Autoplay;
 /// <summary>Plays the shipped levels headless with the bot and prints one line per level and a total.</summary>
 internal static class Program
 {
-    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle] [--content DIR]";
+    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle | --random SEED] [--content DIR]";
 
     private static int Main(string[] args)
     {
@@ -34,14 +34,14 @@ internal static class Program
             var store = new MemoryPrefStore();
             for (int n = first; n <= last; n++)
             {
-                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Idle, store);
+                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Style, store);
                 if (r.Won)
                 {
                     won++;
                 }
 
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money}"));
+                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money} margin={r.Margin:0.00} upgrades={r.Upgrades}"));
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1}"));
