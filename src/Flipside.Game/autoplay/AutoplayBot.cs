@@ -36,6 +36,7 @@ public sealed class AutoplayBot
     private const float TAP_DELAY = 1f;
     private const float RESULT_DELAY = 2.5f;
     private const float PRESS_REPEAT = 1f;
+    private const int PLAN_AFTER_FRAMES = 2;
 
     private readonly AutoplayPlanner _planner = new();
     private readonly Action _onWon;
@@ -50,6 +51,7 @@ public sealed class AutoplayBot
     private bool _keyDown;
     private bool? _won;
     private bool _bought;
+    private int _runFrames;
     private readonly Random _careless;
     private float _nextCarelessSwipe;
 
@@ -119,6 +121,12 @@ public sealed class AutoplayBot
         }
 
         if (player is null || !player.Exists())
+        {
+            return;
+        }
+
+        // The run's boosters join the crowd in the run's first frame; the plan starts from the crowd they make.
+        if (!_planned && ++_runFrames < PLAN_AFTER_FRAMES)
         {
             return;
         }
@@ -249,6 +257,7 @@ public sealed class AutoplayBot
         _swipeStage = 0;
         _won = null;
         _bought = false;
+        _runFrames = 0;
         _nextCarelessSwipe = 0f;
         Swipes = 0;
         _seenAt = Time.Elapsed;

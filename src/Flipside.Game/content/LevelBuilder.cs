@@ -151,6 +151,7 @@ public static class LevelBuilder
         var name = boss.Kind == LevelBossKind.Tower ? BossTemplates.TOWER : BossTemplates.LONGARM;
         var obj = EngineObject.Instantiate(Engine.Engine.Current.Prefabs.Get(name), parent);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, file.Length + BOSS_DISTANCE);
+        obj.Transform.LocalScale = new Vector3(boss.Size);
         var bossBase = obj.GetComponent<BossBase>()
             ?? throw new ContentException($"{file.FileName}: boss: the template '{name}' has no boss");
         bossBase._bossData = BossData.WithPower(boss.Power);

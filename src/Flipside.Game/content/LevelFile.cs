@@ -24,8 +24,8 @@ public readonly record struct PlatformSpan(float From, float To)
     public bool Contains(float z) => z >= From && z <= To;
 }
 
-/// <summary>The boss at the end of a level.</summary>
-public sealed record LevelBoss(LevelBossKind Kind, float Power);
+/// <summary>The boss at the end of a level; <paramref name="Size"/> scales the whole figure (1: as built).</summary>
+public sealed record LevelBoss(LevelBossKind Kind, float Power, float Size = 1f);
 
 /// <summary>One object a level places: a template, a surface, a spot on the track and field overrides per component.</summary>
 public sealed class LevelPlacement

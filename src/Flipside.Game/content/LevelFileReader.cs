@@ -18,7 +18,7 @@ public static class LevelFileReader
     private static readonly string[] s_rootKeys = ["name", "theme", "track", "boss", "startMembers", "winDelay", "loseDelay", "placements"];
     private static readonly string[] s_trackKeys = ["length", "width", "upperPlatform"];
     private static readonly string[] s_spanKeys = ["from", "to"];
-    private static readonly string[] s_bossKeys = ["kind", "power"];
+    private static readonly string[] s_bossKeys = ["kind", "power", "size"];
     private static readonly string[] s_placementKeys = ["prefab", "surface", "x", "z", "fields"];
 
     /// <summary>Reads the level file at <paramref name="path"/>.</summary>
@@ -156,7 +156,8 @@ public static class LevelFileReader
         }
 
         float power = Number(Required(boss, "power", where), where + ".power", 1f, 100000f);
-        return new LevelBoss(kind, power);
+        float size = boss.TryGetProperty("size", out var sz) ? Number(sz, where + ".size", 0.5f, 2f) : 1f;
+        return new LevelBoss(kind, power, size);
     }
 
     private static List<LevelPlacement> ReadPlacements(JsonElement root, string fileName, float length, float width, List<PlatformSpan> spans, Func<string, bool> prefabExists)
