@@ -72,6 +72,25 @@ internal sealed class HostProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the host once to the last of <paramref name="frames"/>, saving each of those frames, and returns the
+    /// screenshots in the order asked for; a long run is never played twice for two pictures.
+    /// </summary>
+    public static PngImage[] Screenshots(TempFolder temp, IReadOnlyList<int> frames, params string[] args)
+    {
+        var shots = frames.Select((f, i) => temp.File($"frame-{i}-{f}.png")).ToArray();
+        var all = new List<string>(args) { "--frames", frames.Max().ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        for (int i = 0; i < shots.Length; i++)
+        {
+            all.AddRange(["--screenshot-at", frames[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + shots[i]]);
+        }
+
+        using var host = Start([.. all]);
+        var result = host.WaitForExit(TimeSpan.FromSeconds(240));
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        return shots.Select(PngImage.Load).ToArray();
+    }
+
     public HostResult WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))

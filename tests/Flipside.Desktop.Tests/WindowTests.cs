@@ -44,6 +44,22 @@ public sealed class WindowTests
         Assert.True(File.Exists(shot));
     }
 
+    [DisplayFact]
+    public void One_run_saves_every_frame_asked_for_and_says_which_one_it_ended_before()
+    {
+        using var temp = new TempFolder();
+        var result = HostProcess.Run("--frames", "3", "--screenshot-at", "1:" + temp.File("one.png"), "--screenshot-at", "3:" + temp.File("three.png"), "--data-dir", temp.File("data"));
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.Equal((540, 960), (PngImage.Load(temp.File("one.png")).Width, PngImage.Load(temp.File("three.png")).Height));
+
+        var script = temp.File("quit.txt");
+        File.WriteAllText(script, "5f quit\n");
+        var early = HostProcess.Run("--input", script, "--screenshot-at", "2:" + temp.File("two.png"), "--screenshot-at", "50:" + temp.File("fifty.png"), "--data-dir", temp.File("data"));
+        Assert.Equal(1, early.ExitCode);
+        Assert.Contains("the screenshot of frame 50 was not taken", early.Stderr, StringComparison.Ordinal);
+        Assert.True(File.Exists(temp.File("two.png")));
+    }
+
     [DisplayTheory]
     [InlineData("-TERM")]
     [InlineData("-INT")]
