@@ -10,11 +10,13 @@ internal sealed class HostProcess : IDisposable
     private readonly Process _process;
     private readonly Task<string> _stdout;
     private readonly Task<string> _stderr;
+    private readonly System.Text.StringBuilder _stdoutSoFar = new();
+    private readonly TaskCompletionSource<bool> _firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private HostProcess(Process process)
     {
         _process = process;
-        _stdout = process.StandardOutput.ReadToEndAsync();
+        _stdout = ReadOutput(process.StandardOutput);
         _stderr = process.StandardError.ReadToEndAsync();
     }
 
@@ -89,6 +91,55 @@ internal sealed class HostProcess : IDisposable
         var result = host.WaitForExit(TimeSpan.FromSeconds(240));
         Assert.True(result.ExitCode == 0, result.Stderr);
         return shots.Select(PngImage.Load).ToArray();
+    }
+
+    /// <summary>
+    /// Starts the host with --frames (which prints the start-up time after the first frame) and waits for that
+    /// first frame, so a test that signals or stops it knows it is running. A window the display refused (the
+    /// host ends at once) is tried again, as in <see cref="Run"/>.
+    /// </summary>
+    public static HostProcess StartDrawing(params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var host = Start([.. args, "--frames", int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            if (host._firstFrame.Task.Wait(TimeSpan.FromSeconds(60)) && host._firstFrame.Task.Result)
+            {
+                return host;
+            }
+
+            var result = host.WaitForExit(TimeSpan.FromSeconds(10));
+            host.Dispose();
+            if (attempt >= REFUSED_ATTEMPTS || !result.Stderr.Contains(WindowLayerWatch.REFUSED, StringComparison.Ordinal))
+            {
+                throw new InvalidOperationException($"the host ended before its first frame (exit {result.ExitCode}); stderr: {result.Stderr}");
+            }
+
+            Thread.Sleep(200);
+        }
+    }
+
+    private async Task<string> ReadOutput(StreamReader output)
+    {
+        while (await output.ReadLineAsync().ConfigureAwait(false) is { } line)
+        {
+            lock (_stdoutSoFar)
+            {
+                _stdoutSoFar.AppendLine(line);
+            }
+
+            if (line.StartsWith("startup_ms=", StringComparison.Ordinal))
+            {
+                _firstFrame.TrySetResult(true);
+            }
+        }
+
+        // The host ended without a first frame: whoever waits for one stops waiting.
+        _firstFrame.TrySetResult(false);
+        lock (_stdoutSoFar)
+        {
+            return _stdoutSoFar.ToString();
+        }
     }
 
     public HostResult WaitForExit(TimeSpan timeout)

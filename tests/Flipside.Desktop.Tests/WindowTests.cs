@@ -68,15 +68,9 @@ public sealed class WindowTests
         using var temp = new TempFolder();
         var shot = temp.File("term.png");
         var data = temp.File("data");
-        using var host = HostProcess.Start("--screenshot", shot, "--data-dir", data);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(Path.Combine(data, "flipside.log")) && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(50);
-        }
+        using var host = HostProcess.StartDrawing("--screenshot", shot, "--data-dir", data);
 
-        // Give the window time to draw a few frames, then ask it to stop as a service manager would.
-        Thread.Sleep(1500);
+        // The window is drawing: ask it to stop as a service manager would.
         using (var kill = Process.Start("kill", [signal, host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();
