@@ -57,14 +57,16 @@ internal sealed class HostProcess : IDisposable
     /// <summary>Runs the host to its end and returns its exit code and output.</summary>
     public static HostResult Run(params string[] args) => RunWithDisplay(null, args);
 
-    public static HostResult RunWithDisplay(string? display, params string[] args)
+    public static HostResult RunWithDisplay(string? display, params string[] args) => RunWithDisplay(display, TimeSpan.FromSeconds(60), args);
+
+    public static HostResult RunWithDisplay(string? display, TimeSpan timeout, params string[] args)
     {
         // A virtual display on a loaded machine now and then refuses the window's connection just after
         // accepting the host's check; the host says so and ends, and only that case is tried again, a few times.
         for (int attempt = 1; ; attempt++)
         {
             using var host = StartWithDisplay(display, args);
-            var result = host.WaitForExit(TimeSpan.FromSeconds(60));
+            var result = host.WaitForExit(timeout);
             if (attempt >= REFUSED_ATTEMPTS || result.ExitCode != 1 || !result.Stderr.Contains(WindowLayerWatch.REFUSED, StringComparison.Ordinal))
             {
                 return result;
@@ -87,8 +89,7 @@ internal sealed class HostProcess : IDisposable
             all.AddRange(["--screenshot-at", frames[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + shots[i]]);
         }
 
-        using var host = Start([.. all]);
-        var result = host.WaitForExit(TimeSpan.FromSeconds(240));
+        var result = RunWithDisplay(null, TimeSpan.FromSeconds(240), [.. all]);
         Assert.True(result.ExitCode == 0, result.Stderr);
         return shots.Select(PngImage.Load).ToArray();
     }
