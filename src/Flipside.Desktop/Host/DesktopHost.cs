@@ -48,6 +48,11 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        if (_options.ExportSoundsDir is { } soundsDir)
+        {
+            return SoundExport.Run(Content, soundsDir, _out, _err);
+        }
+
         string dataDir;
         try
         {
