@@ -72,6 +72,7 @@ internal sealed class DesktopHost
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
         Engine.Engine? engine = null;
+        RaylibAudioPlayer? audio = null;
         using var window = new HostWindow();
         int exit = EXIT_OK;
         try
@@ -95,6 +96,13 @@ internal sealed class DesktopHost
                 return EXIT_USAGE;
             }
 
+            // The sounds are synthesised while the window opens and the first frames run.
+            var sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            if (_options.Mute)
+            {
+                engine.Audio.Muted = true;
+            }
+
             window.Open(_options.Width, _options.Height, _options.Fullscreen);
             if (window.Warning is { } aliasing)
             {
@@ -105,8 +113,14 @@ internal sealed class DesktopHost
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
             using var renderer = new FrameRenderer(font, log);
+            if (sounds is not null)
+            {
+                audio = RaylibAudioPlayer.Open(sounds, log);
+                engine.Audio.Sink = audio;
+            }
+
             HostScenes.Start(engine, _options);
-            exit = Loop(engine, window, renderer, signals);
+            exit = Loop(engine, window, renderer, audio, signals);
         }
         catch (ContentException e)
         {
@@ -127,13 +141,19 @@ internal sealed class DesktopHost
         finally
         {
             exit = Finish(window, store, log, exit);
+            if (engine is not null)
+            {
+                engine.Audio.Sink = null;
+            }
+
+            audio?.Dispose();
             engine?.Dispose();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, RaylibAudioPlayer? audio, ShutdownSignals signals)
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
@@ -150,6 +170,7 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
+            audio?.Update();
 
             window.BeginView();
             renderer.Draw(engine, window.View);
