@@ -54,6 +54,11 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        if (_options.ExportSoundsDir is { } soundsDir)
+        {
+            return SoundExport.Run(Content, soundsDir, _out, _err);
+        }
+
         string dataDir;
         try
         {
@@ -73,6 +78,7 @@ internal sealed class DesktopHost
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
         Engine.Engine? engine = null;
+        RaylibAudioPlayer? audio = null;
         using var window = new HostWindow();
         int exit = EXIT_OK;
         try
@@ -96,6 +102,13 @@ internal sealed class DesktopHost
                 return EXIT_USAGE;
             }
 
+            // The sounds are synthesised while the window opens and the first frames run.
+            var sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            if (_options.Mute)
+            {
+                engine.Audio.Muted = true;
+            }
+
             window.Open(_options.Width, _options.Height, _options.Fullscreen);
             if (window.Warning is { } aliasing)
             {
@@ -106,8 +119,14 @@ internal sealed class DesktopHost
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
             using var renderer = new FrameRenderer(font, log);
+            if (sounds is not null)
+            {
+                audio = RaylibAudioPlayer.Open(sounds, log);
+                engine.Audio.Sink = audio;
+            }
+
             HostScenes.Start(engine, _options);
-            exit = Loop(engine, window, renderer, signals, log);
+            exit = Loop(engine, window, renderer, audio, signals, log);
         }
         catch (ContentException e)
         {
@@ -128,13 +147,19 @@ internal sealed class DesktopHost
         finally
         {
             exit = Finish(window, store, log, exit);
+            if (engine is not null)
+            {
+                engine.Audio.Sink = null;
+            }
+
+            audio?.Dispose();
             engine?.Dispose();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, RaylibAudioPlayer? audio, ShutdownSignals signals, Logger log)
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
@@ -153,6 +178,7 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
+            audio?.Update();
 
             window.BeginView();
             renderer.Draw(engine, window.View);
