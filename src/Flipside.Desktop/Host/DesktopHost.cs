@@ -34,11 +34,15 @@ internal sealed class DesktopHost
     /// <summary>Drawn frames so far, for the way out's report of shots the run ended before.</summary>
     private int _framesDrawn;
 
-    public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr)
+    /// <summary>The benchmark's frame timer; a watched run draws as fast as it can, unpaced.</summary>
+    private readonly FrameWatch? _watch;
+
+    public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
         _options = options;
         _out = stdout;
         _err = stderr;
+        _watch = watch;
     }
 
     /// <summary>
@@ -109,7 +113,7 @@ internal sealed class DesktopHost
                 engine.Audio.Muted = true;
             }
 
-            window.Open(_options.Width, _options.Height, _options.Fullscreen);
+            window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null);
             if (window.Warning is { } aliasing)
             {
                 log.Info(aliasing);
@@ -118,7 +122,7 @@ internal sealed class DesktopHost
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
-            using var renderer = new FrameRenderer(font, log);
+            using var renderer = new FrameRenderer(font, log) { Watch = _watch };
             if (sounds is not null)
             {
                 audio = RaylibAudioPlayer.Open(sounds, log);
@@ -170,6 +174,7 @@ internal sealed class DesktopHost
         float lastFrame = AUTOMATION_FRAME_TIME;
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
+            _watch?.BeginFrame();
             bool enterTaken = window.HandleFullscreenKeys();
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
@@ -179,11 +184,13 @@ internal sealed class DesktopHost
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
             audio?.Update();
+            _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
             renderer.Draw(engine, window.View);
             window.EndView();
             window.Present();
+            _watch?.Mark(FramePhase.Present);
 
             frames++;
             _framesDrawn = frames;
@@ -202,7 +209,7 @@ internal sealed class DesktopHost
                 _out.Flush();
             }
 
-            if (frames >= _options.Frames)
+            if (frames >= _options.Frames || (_watch?.EndFrame() ?? false))
             {
                 break;
             }
