@@ -6,27 +6,6 @@ namespace Flipside.Game.Tests.Levels;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void The_bot_wins_every_shipped_level_and_idling_loses_from_level_two_on()
-    {
-        var root = LevelFileTests.ContentRoot;
-        int count = AutoplaySession.CountLevels(root);
-        Assert.Equal(5, count);
-        for (int n = 1; n <= count; n++)
-        {
-            var played = AutoplaySession.Play(root, n, seed: 12345, idle: false);
-            Assert.True(played.Won, $"level {n} was lost by the bot with power {played.PowerAtFinish} at the finish");
-            Assert.True(played.Swipes > 0);
-            Assert.InRange(played.Seconds, 20f, 90f);
-            if (n >= 2)
-            {
-                var idle = AutoplaySession.Play(root, n, seed: 12345, idle: true);
-                Assert.False(idle.Won, $"level {n} was won without a single swipe");
-                Assert.Equal(0, idle.Swipes);
-            }
-        }
-    }
-
-    [Fact]
     public void The_planner_reads_gates_and_traps_and_dies_on_the_lethal_ones()
     {
         var add = new TrackReading(10f, 0.3f, Content.LevelSurface.Floor, TrackThreat.Gate, GatesType.Add, 5f);

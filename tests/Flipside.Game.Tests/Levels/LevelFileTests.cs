@@ -18,7 +18,7 @@ public sealed class LevelFileTests : TrackTest
         GameContent.Register(engine);
         var list = engine.Assets.Load<LevelList>(LevelTemplates.LIST);
         var container = engine.Assets.Load<PrefabsContainer>(LevelTemplates.CONTAINER);
-        Assert.Equal(5, list.Templates.Count);
+        Assert.Equal(20, list.Templates.Count);
         Assert.Equal(list.Templates, container.Levels);
         Assert.Equal("level1.json", list.Levels[0].FileName);
         Assert.Null(list.Levels[0].Boss);
@@ -34,6 +34,35 @@ public sealed class LevelFileTests : TrackTest
         Assert.DoesNotContain(engine.Capture.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void The_campaign_runs_through_four_themes_of_five_with_alternating_bosses_that_grow_and_every_kind_of_placement()
+    {
+        using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: ContentRoot));
+        GameContent.Register(engine);
+        var levels = engine.Assets.Load<LevelList>(LevelTemplates.LIST).Levels;
+        Assert.Equal(
+            LevelTheme.All.SelectMany(t => Enumerable.Repeat(t, 5)),
+            levels.Select(l => l.Theme));
+
+        var bosses = levels.Skip(1).Select(l => l.Boss!).ToList();
+        for (int i = 1; i < bosses.Count; i++)
+        {
+            Assert.NotEqual(bosses[i - 1].Kind, bosses[i].Kind);
+        }
+
+        foreach (var kind in Enum.GetValues<LevelBossKind>())
+        {
+            var ofKind = bosses.Where(b => b.Kind == kind).ToList();
+            Assert.Equal(ofKind.OrderBy(b => b.Power).ToList(), ofKind);
+            Assert.Equal(ofKind.OrderBy(b => b.Size).ToList(), ofKind);
+        }
+
+        Assert.True(bosses.Where(b => b.Kind == LevelBossKind.Longarm).Last().Size > 1f);
+        var used = levels.SelectMany(l => l.Placements).Select(p => p.Prefab).ToHashSet();
+        Assert.Superset(new HashSet<string> { "Gate", "Block", "SwingBar", "DeadZone", "EnemyCrowd", "Money", "LockZone", "Locator" }, used);
+        Assert.Contains(levels, l => l.UpperPlatform.Count >= 3);
+    }
+
     [Theory]
     [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 30 }, { \"prefab\": \"Gat\", \"z\": 40 }] }", "placements[1].prefab", "Gat")]
     [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 130 }] }", "placements[0] (Gate).z", "off the track")]
@@ -47,6 +76,7 @@ public sealed class LevelFileTests : TrackTest
     [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 50, \"to\": 20 }] } }", "track.upperPlatform[0]", "beyond")]
     [InlineData("{ " + TRACK + ", \"theme\": \"lava\" }", "theme", "lava")]
     [InlineData("{ " + TRACK + ", \"theme\": 2 }", "theme", "expected a string")]
+    [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Longarm\", \"power\": 50, \"size\": 3 } }", "boss.size", "out of range")]
     [InlineData("{ \"placements\": [] }", "test.json", "'track'")]
     [InlineData("{ " + TRACK + ", \"speed\": 3 }", "test.json", "'speed'")]
     [InlineData("{ " + TRACK + ", ", "test.json", "not valid JSON")]
