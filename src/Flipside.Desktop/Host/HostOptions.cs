@@ -43,6 +43,9 @@ internal sealed record HostOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>Information lines (reports, start-up notes) go to standard error too, not only to the log file.</summary>
+    public bool Verbose { get; init; }
+
     public bool Help { get; init; }
 }
 

@@ -26,6 +26,8 @@ internal static class HostOptionsParser
           --dev-panel         show the developer panel
           --autoplay          let the bot play
           --showcase          show the renderer's showcase scene
+          --verbose           print the log's information lines (reports, start-up notes) to standard
+                              error as well; warnings and errors are always printed
           --help              print this text and quit
 
         Controls: mouse = touch, Up/W and Down/S = swipe, Space/Enter = main button, R = restart,
@@ -76,6 +78,7 @@ internal static class HostOptionsParser
                     "--dev-panel" => options with { DevPanel = true },
                     "--autoplay" => options with { Autoplay = true },
                     "--showcase" => options with { Showcase = true },
+                    "--verbose" => options with { Verbose = true },
                     _ => options with { Help = true },
                 };
                 continue;
@@ -129,7 +132,7 @@ internal static class HostOptionsParser
 
     private static bool IsRepeatable(string name) => name is "--screenshot-at";
 
-    private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--help";
+    private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--verbose" or "--help";
 
     private static bool TryApply(string name, string value, ref HostOptions options, out string error)
     {
