@@ -34,11 +34,15 @@ internal sealed class DesktopHost
     /// <summary>Drawn frames so far, for the way out's report of shots the run ended before.</summary>
     private int _framesDrawn;
 
-    public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr)
+    /// <summary>The benchmark's frame timer; a watched run draws as fast as it can, unpaced.</summary>
+    private readonly FrameWatch? _watch;
+
+    public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
         _options = options;
         _out = stdout;
         _err = stderr;
+        _watch = watch;
     }
 
     /// <summary>
@@ -54,6 +58,11 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        if (_options.ExportSoundsDir is { } soundsDir)
+        {
+            return SoundExport.Run(Content, soundsDir, _out, _err);
+        }
+
         string dataDir;
         try
         {
@@ -73,6 +82,7 @@ internal sealed class DesktopHost
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
         Engine.Engine? engine = null;
+        RaylibAudioPlayer? audio = null;
         using var window = new HostWindow();
         int exit = EXIT_OK;
         try
@@ -96,7 +106,14 @@ internal sealed class DesktopHost
                 return EXIT_USAGE;
             }
 
-            window.Open(_options.Width, _options.Height, _options.Fullscreen);
+            // The sounds are synthesised while the window opens and the first frames run.
+            var sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            if (_options.Mute)
+            {
+                engine.Audio.Muted = true;
+            }
+
+            window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null);
             if (window.Warning is { } aliasing)
             {
                 log.Info(aliasing);
@@ -105,9 +122,15 @@ internal sealed class DesktopHost
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
-            using var renderer = new FrameRenderer(font, log);
+            using var renderer = new FrameRenderer(font, log) { Watch = _watch };
+            if (sounds is not null)
+            {
+                audio = RaylibAudioPlayer.Open(sounds, log);
+                engine.Audio.Sink = audio;
+            }
+
             HostScenes.Start(engine, _options);
-            exit = Loop(engine, window, renderer, signals, log);
+            exit = Loop(engine, window, renderer, audio, signals, log);
         }
         catch (ContentException e)
         {
@@ -128,13 +151,19 @@ internal sealed class DesktopHost
         finally
         {
             exit = Finish(window, store, log, exit);
+            if (engine is not null)
+            {
+                engine.Audio.Sink = null;
+            }
+
+            audio?.Dispose();
             engine?.Dispose();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, RaylibAudioPlayer? audio, ShutdownSignals signals, Logger log)
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
@@ -145,6 +174,7 @@ internal sealed class DesktopHost
         float lastFrame = AUTOMATION_FRAME_TIME;
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
+            _watch?.BeginFrame();
             bool enterTaken = window.HandleFullscreenKeys();
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
@@ -153,11 +183,14 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
+            audio?.Update();
+            _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
             renderer.Draw(engine, window.View);
             window.EndView();
             window.Present();
+            _watch?.Mark(FramePhase.Present);
 
             frames++;
             _framesDrawn = frames;
@@ -176,7 +209,7 @@ internal sealed class DesktopHost
                 _out.Flush();
             }
 
-            if (frames >= _options.Frames)
+            if (frames >= _options.Frames || (_watch?.EndFrame() ?? false))
             {
                 break;
             }

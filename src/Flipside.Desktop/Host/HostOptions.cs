@@ -43,6 +43,12 @@ internal sealed record HostOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>Start with the sound muted for this run (M unmutes); the saved setting is left as it is.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Write every effect and music loop as a WAV file into this folder and quit, if given.</summary>
+    public string? ExportSoundsDir { get; init; }
+
     /// <summary>Information lines (reports, start-up notes) go to standard error too, not only to the log file.</summary>
     public bool Verbose { get; init; }
 

@@ -26,12 +26,14 @@ internal static class HostOptionsParser
           --dev-panel         show the developer panel
           --autoplay          let the bot play
           --showcase          show the renderer's showcase scene
+          --mute              start with the sound muted (M unmutes)
+          --export-sounds DIR write every sound effect and music loop as a WAV file into DIR and quit
           --verbose           print the log's information lines (reports, start-up notes) to standard
                               error as well; warnings and errors are always printed
           --help              print this text and quit
 
         Controls: mouse = touch, Up/W and Down/S = swipe, Space/Enter = main button, R = restart,
-        Esc = pause, F11 or Alt+Enter = fullscreen.
+        Esc = pause, M = mute, F11 or Alt+Enter = fullscreen.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -78,6 +80,7 @@ internal static class HostOptionsParser
                     "--dev-panel" => options with { DevPanel = true },
                     "--autoplay" => options with { Autoplay = true },
                     "--showcase" => options with { Showcase = true },
+                    "--mute" => options with { Mute = true },
                     "--verbose" => options with { Verbose = true },
                     _ => options with { Help = true },
                 };
@@ -128,11 +131,12 @@ internal static class HostOptionsParser
     }
 
     private static bool IsKnown(string name) => name is "--width" or "--height" or "--frames" or "--screenshot" or "--input"
-        or "--data-dir" or "--content" or "--level" || IsRepeatable(name) || IsFlag(name);
+        or "--data-dir" or "--content" or "--level" or "--export-sounds" || IsRepeatable(name) || IsFlag(name);
 
     private static bool IsRepeatable(string name) => name is "--screenshot-at";
 
-    private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--verbose" or "--help";
+    private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--mute" or "--verbose"
+        or "--help";
 
     private static bool TryApply(string name, string value, ref HostOptions options, out string error)
     {
@@ -201,6 +205,20 @@ internal static class HostOptionsParser
                 }
 
                 options = options with { ContentDir = Path.GetFullPath(value) };
+                return true;
+            case "--export-sounds":
+                if (!TryPath(name, value, out error))
+                {
+                    return false;
+                }
+
+                if (File.Exists(value))
+                {
+                    error = $"option '--export-sounds' names a file, not a folder: '{value}'";
+                    return false;
+                }
+
+                options = options with { ExportSoundsDir = Path.GetFullPath(value) };
                 return true;
             default:
                 return TryInput(value, ref options, out error);
