@@ -82,7 +82,7 @@ public sealed class StartContentTests
 
         var jumped = HostProcess.Run("--level", "3", "--frames", "20", "--screenshot", temp.File("jumped.png"), "--data-dir", data);
         Assert.True(jumped.ExitCode == 0, jumped.Stderr);
-        Assert.Contains("Starting at level 3 of the play order", jumped.Stderr, StringComparison.Ordinal);
+        Assert.Contains("Starting at level 3 of the play order", File.ReadAllText(Path.Combine(data, "flipside.log")), StringComparison.Ordinal);
         var ints = System.Text.Json.JsonDocument.Parse(File.ReadAllText(store)).RootElement.GetProperty("ints");
         Assert.Equal((1, 2), (ints.GetProperty("CurrentLevelNumber").GetInt32(), ints.GetProperty("Level").GetInt32()));
 
