@@ -40,13 +40,14 @@ public static class LevelBuilder
         level._winDelay = file.WinDelay;
         level._loseDelay = file.LoseDelay;
 
-        BuildTrack(root.Transform, file);
+        var upperPlatform = BuildTrack(root.Transform, file);
 
         var playerObj = EngineObject.Instantiate(prefabs.Get(CrowdTemplates.PLAYER_CROWD), root.Transform);
         playerObj.Transform.LocalPosition = Vector3.Zero;
         var player = playerObj.GetComponent<Player>()
             ?? throw new ContentException($"{file.FileName}: the crowd template '{CrowdTemplates.PLAYER_CROWD}' has no Player");
         player._countUnitStart = file.StartMembers;
+        player._upperPlatform = upperPlatform;
         level._player = player;
 
         for (int i = 0; i < file.Placements.Count; i++)
@@ -178,9 +179,11 @@ public static class LevelBuilder
         cameraSwitch._duration = 1f;
     }
 
-    private static void BuildTrack(Transform parent, LevelFile file)
+    private static UpperPlatform BuildTrack(Transform parent, LevelFile file)
     {
         var track = new SceneObject("Track", parent);
+        var upperPlatform = track.AddComponent<UpperPlatform>();
+        upperPlatform.SetSpans(file.UpperPlatform);
         float from = -10f;
         float to = file.Length + RUN_OUT;
         var nav = track.AddComponent<TrackNavigation>();
@@ -210,5 +213,7 @@ public static class LevelBuilder
             TrackLabels.Box(track.Transform, "PlatformRailLeft", new Vector3(-half - 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
             TrackLabels.Box(track.Transform, "PlatformRailRight", new Vector3(half + 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
         }
+
+        return upperPlatform;
     }
 }

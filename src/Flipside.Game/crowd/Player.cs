@@ -45,6 +45,7 @@ public partial class Player : BasePointsCreator
             OnFlyingToPlatform = null;
             OnMakeJump = null;
             OnPlayRun = null;
+            OnNoPlatform = null;
         });
     }
 
@@ -70,6 +71,12 @@ public partial class Player : BasePointsCreator
 
     /// <summary>The members start (true) or stop (false) their run animation.</summary>
     public static event Action<bool>? OnPlayRun;
+
+    /// <summary>
+    /// A swipe up was refused because no span of the upper platform is overhead (or it ends too soon); raised
+    /// after the members' bump and the warning pulse, for the sound of the answer.
+    /// </summary>
+    public static event Action? OnNoPlatform;
 
     /// <summary>Raised at the end of every flight.</summary>
     public event Action<Player>? OnEndFlyOnFinish;
@@ -214,6 +221,7 @@ public partial class Player : BasePointsCreator
     {
         FollowWithCentre();
         DetectSwipes();
+        LeavePlatformAtSpanEnd();
     }
 
     protected override void OnDestroy()
