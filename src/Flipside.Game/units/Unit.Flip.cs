@@ -25,7 +25,8 @@ public partial class Unit
     public const float BUMP_DURATION = 0.3f;
 
     private static readonly TweenGetter<float> s_bumpStart = static (_, _) => 0f;
-    private static readonly TweenSetter<float> s_setBump = static (t, _, v) => ((NavMeshAgent)t).BaseOffset = BUMP_HEIGHT * MathF.Sin(MathF.PI * v);
+    private static readonly TweenSetter<float> s_setBump = static (t, _, v) =>
+        ((NavMeshAgent)t).BaseOffset = v >= 1f ? 0f : MathF.Max(0f, BUMP_HEIGHT * MathF.Sin(MathF.PI * v));
 
     private readonly Action _playJumpFalse;
     private readonly Action _onShadowUpHalf;
