@@ -32,6 +32,7 @@ public partial class Player : BasePointsCreator
     internal int _maxLiveUnits = 1000;
 
     private Transform? _bossFightPos;
+    private bool _isFightingBoss;
     private SceneObject? _detachedCentre;
     private System.Numerics.Vector3 _centreOffset;
 
@@ -189,6 +190,7 @@ public partial class Player : BasePointsCreator
             return;
         }
 
+        _isFightingBoss = true;
         var units = Units;
         for (int i = 0; i < units.Count; i++)
         {
@@ -291,14 +293,22 @@ public partial class Player : BasePointsCreator
         OnDie();
     }
 
-    // A gate that leaves the crowd at power 1 or less stops it for good, so the run is lost rather than left frozen.
+    // A gate that leaves the crowd at power 1 or less stops it for good, so the run is lost rather than left frozen;
+    // the members it leaves go down with it, so no lone figure stands on after the loss.
     private void CheckStoppedByGate()
     {
-        if (Power <= 1f)
+        if (Power > 1f)
         {
-            StopPlayer();
-            Die();
+            return;
         }
+
+        StopPlayer();
+        while (Units.Count > 0)
+        {
+            RemoveNewestUnit();
+        }
+
+        Die();
     }
 
     /// <summary>Spawns or removes members (newest first) until their number equals power, up to the cap.</summary>
@@ -317,12 +327,18 @@ public partial class Player : BasePointsCreator
         }
     }
 
-    // A member death while the reserve still holds power is replaced by a member at the crowd's centre.
+    // A member death while the reserve still holds power is replaced by a member at the crowd's centre. In a
+    // boss fight the new member joins the fight, so a crowd above the live cap fights with all of its power.
     private void RefillFromReserve()
     {
-        if (Units.Count < WantedUnits() && PointsParent is not null)
+        if (Units.Count >= WantedUnits() || PointsParent is null || !SpawnUnit(PointsParent.Transform.Position, start: false))
         {
-            SpawnUnit(PointsParent.Transform.Position, start: false);
+            return;
+        }
+
+        if (_isFightingBoss && _bossFightPos is not null)
+        {
+            Units[^1].RunToTarget(_bossFightPos, boss: true);
         }
     }
 

@@ -34,6 +34,29 @@ public sealed class BossTests : TrackTest
         }
     }
 
+    [Theory]
+    [InlineData(LevelBossKind.Tower, 50f, true, 10f)]
+    [InlineData(LevelBossKind.Longarm, 50f, true, 10f)]
+    [InlineData(LevelBossKind.Tower, 80f, false, 0f)]
+    public void A_crowd_above_its_live_cap_fights_with_its_reserve_and_the_fight_always_ends(LevelBossKind kind, float bossPower, bool wins, float left)
+    {
+        // 60 power with at most 20 members alive, against a boss stronger than the live members.
+        var level = LoadLevel(LevelDescription(40f, new LevelBoss(kind, bossPower)));
+        var player = level._player!;
+        player._maxLiveUnits = 20;
+        bool? won = null;
+        level.OnLevelCompleted += () => won = true;
+        level.OnLevelLosing += () => won = false;
+        level.StartGameProcess();
+        player.MultiplyPower(6);
+        Assert.Equal(20, player.Units.Count);
+
+        Assert.True(RunUntil(() => won is not null, 60f), $"the fight did not end: boss at {level._bossBase!.Power}, crowd at {player.Power}");
+        Assert.Equal(wins, won);
+        Assert.Equal(left, player.Power);
+        Assert.Equal(wins ? 0f : bossPower - 60f, MathF.Max(0f, level._bossBase!.Power));
+    }
+
     [Fact]
     public void The_boss_dies_once_however_many_hits_arrive_in_the_killing_step()
     {
