@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Sound;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
 
@@ -129,6 +130,7 @@ public partial class Player
     /// <summary>The flight itself, to the other surface.</summary>
     public void Flying()
     {
+        Audio.Play(Sounds.FLIGHT);
         IsFlyingToPlatform(true);
         IsOnTop = !IsOnTop;
         RaiseMakeJump(IsOnTop);
@@ -153,9 +155,10 @@ public partial class Player
 
     private float FlightDuration => _unitData?.MoveDuration ?? 1f;
 
-    // The "no platform" answer: the members hop where they are, a warning pulse, and the class-wide notice.
+    // The "no platform" answer: the members hop where they are, its sound, a warning pulse, and the class-wide notice.
     private void RefuseFlight()
     {
+        Audio.Play(Sounds.NO_PLATFORM);
         var units = Units;
         for (int i = 0; i < units.Count; i++)
         {
