@@ -221,6 +221,45 @@ public sealed class BossTests : TrackTest
     }
 
     [Fact]
+    public void The_longarm_towers_over_the_members_swings_its_floor_long_arms_in_the_fight_and_falls_whole()
+    {
+        var boss = Boss<LongarmBoss>(BossTemplates.LONGARM, 2f);
+        var figure = boss.Figure!;
+        Frames(2);
+        var renderers = boss.GetComponentsInChildren<MeshRenderer>();
+        var fists = renderers.Where(r => r.SceneObject.Name.EndsWith("Fist", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, fists.Count);
+        Assert.True(Top(renderers) >= 3.5f, $"the figure is {Top(renderers)} m tall");
+        Assert.True(figure.LeftArm!.Position.Y > 2.5f);
+        Assert.All(fists, f => Assert.InRange(f.Transform.Position.Y, 0f, 0.6f));
+
+        // Fighting, the arms sweep through a wide arc.
+        boss.PlayAttack();
+        float low = float.MaxValue;
+        float high = float.MinValue;
+        for (int i = 0; i < 90; i++)
+        {
+            Frames(1);
+            float y = fists[0].Transform.Position.Y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
+        }
+
+        Assert.True(high - low > 2f, $"the fist moved between {low} and {high} m");
+
+        // Dead, everything lies near the floor, arms included, behind where it stood (away from the crowd).
+        boss.TakeDamage(2f);
+        Engine.RunFor(LongarmFigure.FALL_DURATION + 0.3f);
+        Assert.True(figure.HasFallen);
+        Assert.True(Top(renderers) < 1.6f, $"after the fall the figure still reaches {Top(renderers)} m");
+        var head = renderers.Single(r => r.SceneObject.Name == "Head");
+        Assert.True(head.Transform.Position.Z > boss.Transform.Position.Z + 2f);
+    }
+
+    private static float Top(IEnumerable<MeshRenderer> renderers) =>
+        renderers.Max(r => r.Transform.Position.Y + (0.5f * MathF.Max(r.Transform.LossyScale.Y, r.Transform.LossyScale.X)));
+
+    [Fact]
     public void Every_entry_into_the_death_part_picks_death_one()
     {
         var boss = Boss<LongarmBoss>(BossTemplates.LONGARM, 50f);
