@@ -20,6 +20,7 @@ public static class BossTemplates
 
     private const int CUBES_ACROSS = 3;
     private const int LAYERS_PER_SECTION = 2;
+    private const float BURST_IN_FRONT = 0.4f;
 
     /// <summary>The Longarm's head top above its feet.</summary>
     public const float LONGARM_HEIGHT = 3.9f;
@@ -90,7 +91,9 @@ public static class BossTemplates
             var section = sectionObj.AddComponent<DestroyCubes>();
             section._percentPower = 0.75f - (0.25f * s);
             var point = new SceneObject("ExplosionPoint", sectionObj.Transform);
-            point.Transform.LocalPosition = new Vector3(0f, (bottomLayer + 0.5f) * CUBE_SIZE, 0.6f);
+            // The burst starts just in front of the section, on the crowd's side, so its cubes fly outward and
+            // away over the track and off its sides, never back through the crowd.
+            point.Transform.LocalPosition = new Vector3(0f, (bottomLayer + 0.5f) * CUBE_SIZE, -((width * 0.5f) + BURST_IN_FRONT));
             section._explosionPoint = point.Transform;
             section._explosionForce = 14f;
             section._explosionRadius = 6f;

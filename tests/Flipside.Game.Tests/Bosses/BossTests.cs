@@ -144,6 +144,26 @@ public sealed class BossTests : TrackTest
     }
 
     [Fact]
+    public void The_tower_bursts_outward_away_from_the_crowd_and_its_cubes_land()
+    {
+        var tower = Boss<TowerBoss>(BossTemplates.TOWER, 100f);
+        var cubes = tower.Sections.SelectMany(s => s.Rigidbodies).ToList();
+        float front = tower.Transform.Position.Z - (1.5f * BossTemplates.CUBE_SIZE);
+        float nearest = float.MaxValue;
+        tower.TakeDamage(100f);
+        for (int i = 0; i < 240; i++)
+        {
+            Frames(1);
+            nearest = MathF.Min(nearest, cubes.Min(c => c.Transform.Position.Z));
+        }
+
+        // The crowd stands in front of the tower: nothing comes back over its front face.
+        Assert.True(nearest > front - 0.3f, $"a cube came back to z {nearest}, in front of the tower's face at {front}");
+        Assert.Contains(cubes, c => MathF.Abs(c.Transform.Position.X) > 3f);
+        Assert.All(cubes, c => Assert.True(c.Transform.Position.Y < 2f, $"a cube still hangs at {c.Transform.Position}"));
+    }
+
+    [Fact]
     public void The_counter_shows_the_short_form_and_bumps_on_every_hit()
     {
         var tower = Boss<TowerBoss>(BossTemplates.TOWER, 12000f);
