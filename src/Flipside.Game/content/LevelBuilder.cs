@@ -73,7 +73,7 @@ public static class LevelBuilder
             fightView.Transform.LocalRotation = MathUtil.Euler(15f, 0f, 0f);
         }
 
-        BuildCamera(root.Transform, playerObj.Transform, fightView.Transform);
+        BuildCamera(root.Transform, player, fightView.Transform);
 
         var progress = root.AddComponent<LevelProgressTracker>();
         progress._level = level;
@@ -162,19 +162,20 @@ public static class LevelBuilder
         return bossBase;
     }
 
-    private static void BuildCamera(Transform parent, Transform player, Transform fightView)
+    private static void BuildCamera(Transform parent, Player crowd, Transform fightView)
     {
         var obj = new SceneObject("RunCamera", parent);
         obj.Transform.LocalPosition = CameraOffset;
         var camera = obj.AddComponent<VirtualCamera>();
         camera.Priority = 50;
         camera.FollowOffset = CameraOffset;
-        camera.LookAt = player;
+        camera.LookAt = crowd.Transform;
         camera.LookOffset = CameraLook;
         camera.FieldOfView = 60f;
         var cameraSwitch = obj.AddComponent<CameraSwitch>();
         cameraSwitch._virtualCamera = camera;
-        cameraSwitch._player = player;
+        cameraSwitch._player = crowd.Transform;
+        cameraSwitch._crowd = crowd;
         cameraSwitch._transformFinisherPos = fightView;
         cameraSwitch._duration = 1f;
     }
