@@ -62,6 +62,16 @@ public sealed class RenderWorld
         set => _blendTime = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
     }
 
+    /// <summary>
+    /// The main camera jumps to the live virtual camera at the next placement instead of blending there, as it does
+    /// for the first camera ever (a new level's view, say).
+    /// </summary>
+    public void CutToLiveCamera()
+    {
+        _blendTarget = null;
+        _blendDuration = 0f;
+    }
+
     /// <summary>True while the main camera is moving between two virtual cameras.</summary>
     public bool IsBlending => _blendTarget is not null && _blendElapsed < _blendDuration;
 

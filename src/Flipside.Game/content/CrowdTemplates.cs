@@ -19,6 +19,9 @@ public static class CrowdTemplates
     public const string PLAYER_DEATH_EFFECT = "PlayerDeathEffect";
     public const string ENEMY_DEATH_EFFECT = "EnemyDeathEffect";
     public const string DEAD_ZONE = "DeadZone";
+
+    /// <summary>Depth along the track of an enemy crowd's zone.</summary>
+    public const float ENEMY_ZONE_DEPTH = 10f;
     public const string PLAYER_UNIT_DATA = "PlayerUnitData";
     public const string ENEMY_UNIT_DATA = "EnemyUnitData";
 
@@ -229,7 +232,7 @@ public static class CrowdTemplates
         var root = new SceneObject(ENEMY_CROWD) { Layer = CrowdLayers.CROWD_ZONE };
         var zone = root.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(8f, 4.5f, 10f);
+        zone.Size = new Vector3(8f, 4.5f, ENEMY_ZONE_DEPTH);
         zone.Center = new Vector3(0f, 2.25f, 0f);
         var centre = new SceneObject("Units", root.Transform);
         var start = new SceneObject("StartLevel", root.Transform);
