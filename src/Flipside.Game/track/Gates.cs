@@ -28,10 +28,18 @@ public sealed class Gates : Behaviour
     private readonly Action<Player> _reactOnPlayer;
     private PlayerTriggerZone? _playerTriggerZone;
 
+    static Gates()
+    {
+        Engine.Engine.RegisterStaticReset(() => OnAnyGatePassed = null);
+    }
+
     public Gates()
     {
         _reactOnPlayer = ReactOnPlayer;
     }
+
+    /// <summary>Raised after any gate was applied, for the scene's effects.</summary>
+    public static event Action<Gates>? OnAnyGatePassed;
 
     /// <summary>Raised after the gate was applied, with its operand.</summary>
     public event Action<float>? OnGatePassed;
@@ -87,6 +95,7 @@ public sealed class Gates : Behaviour
 
         MyVibration.Haptic(MyHapticTypes.Selection);
         OnGatePassed?.Invoke(_value);
+        OnAnyGatePassed?.Invoke(this);
     }
 
     protected override void Awake()
