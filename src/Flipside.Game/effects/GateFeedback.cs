@@ -44,7 +44,7 @@ public sealed class GateFeedback : Behaviour
             Tint(burst, color);
         }
 
-        var text = Gates.LabelFor(gate.GatesType, gate.Value);
+        var text = gate.Label;
         if (_labelPrefab is not null && text is not null)
         {
             // The label rises towards the view's middle: up from the floor, down from under the platform.

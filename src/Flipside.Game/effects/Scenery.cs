@@ -100,6 +100,12 @@ public sealed class Scenery : Behaviour
     {
         if (!_sky.Exists())
         {
+            // A scene without a sky keeps the last colours; look again only now and then.
+            if (Time.FrameCount % 60 != 0)
+            {
+                return;
+            }
+
             _sky = FindFirst<Sky>();
             if (_sky is null)
             {

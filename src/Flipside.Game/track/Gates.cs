@@ -49,6 +49,9 @@ public sealed class Gates : Behaviour
 
     public int Value => _value;
 
+    /// <summary>The label the gate shows ("+20", "X2"), worked out once on creation; null for a gate that writes none.</summary>
+    public string? Label { get; private set; }
+
     /// <summary>The label text for a gate of <paramref name="type"/> and <paramref name="value"/>; null for a gate that writes none.</summary>
     public static string? LabelFor(GatesType type, int value)
     {
@@ -133,6 +136,7 @@ public sealed class Gates : Behaviour
     private void SetEffectView()
     {
         var label = LabelFor(_gatesType, _value);
+        Label = label;
         if (label is not null && _effectView is not null)
         {
             _effectView.Value = label;
