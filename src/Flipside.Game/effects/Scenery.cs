@@ -131,6 +131,6 @@ public sealed class Scenery : Behaviour
     private static Color Vivid(Color c, float k)
     {
         float grey = (c.R + c.G + c.B) / 3f;
-        return new Color(Math.Clamp((grey + ((c.R - grey) * 1.8f)) * k, 0f, 1f), Math.Clamp((grey + ((c.G - grey) * 1.8f)) * k, 0f, 1f), Math.Clamp((grey + ((c.B - grey) * 1.8f)) * k, 0f, 1f), 1f);
+        return new Color(Math.Clamp((grey + ((c.R - grey) * 1.4f)) * k, 0f, 1f), Math.Clamp((grey + ((c.G - grey) * 1.4f)) * k, 0f, 1f), Math.Clamp((grey + ((c.B - grey) * 1.4f)) * k, 0f, 1f), 1f);
     }
 }
