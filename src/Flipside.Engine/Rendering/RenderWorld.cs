@@ -203,19 +203,20 @@ public sealed class RenderWorld
             _blendElapsed += deltaTime;
         }
 
+        // The shake rides on the placement the virtual camera gives each frame, so it never drifts the view.
         var target = live.Transform;
+        main.Shake.Advance(deltaTime);
         if (_blendElapsed >= _blendDuration)
         {
-            camera.SetPositionAndRotation(target.Position, target.Rotation);
+            camera.SetPositionAndRotation(target.Position + main.Shake.WorldOffset(target.Rotation), target.Rotation);
             main.FieldOfView = live.FieldOfView;
             return;
         }
 
         float t = _blendElapsed / _blendDuration;
         float eased = t * t * (3f - (2f * t));
-        camera.SetPositionAndRotation(
-            Vector3.Lerp(_blendFromPosition, target.Position, eased),
-            Quaternion.Slerp(_blendFromRotation, target.Rotation, eased));
+        var rotation = Quaternion.Slerp(_blendFromRotation, target.Rotation, eased);
+        camera.SetPositionAndRotation(Vector3.Lerp(_blendFromPosition, target.Position, eased) + main.Shake.WorldOffset(rotation), rotation);
         main.FieldOfView = MathUtil.Lerp(_blendFromFieldOfView, live.FieldOfView, eased);
     }
 

@@ -9,6 +9,7 @@ public static class GameContent
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);
         EconomyTemplates.Register(engine);
+        EffectTemplates.Register(engine);
 
         // Levels last: their placements name the templates registered above.
         LevelTemplates.Register(engine);
