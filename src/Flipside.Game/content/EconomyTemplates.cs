@@ -155,6 +155,9 @@ public static class EconomyTemplates
     public static EconomyInterface AttachToGameScene(GameSceneParts parts)
     {
         var economy = AttachTo(parts.InterfaceRoot);
+
+        // The game offers the cards when its first level is ready; until then none shows a price still unknown.
+        economy.BoostersUI?.HideAtOnce();
         var run = economy.Run!;
         run._sceneUI = parts.Interface;
         run._levelManagerController = parts.Managers;

@@ -90,14 +90,17 @@ public static partial class UiTemplates
         return button;
     }
 
-    /// <summary>A full-screen window: its own canvas, a canvas group and the window component.</summary>
+    /// <summary>
+    /// A full-screen window: its own canvas, a canvas group and the window component. It starts hidden and
+    /// deaf to touches, so nothing of it is drawn before the interface asks for it.
+    /// </summary>
     internal static T Window<T>(string name, Transform parent, float showDelay, float fadeIn, float fadeOut)
         where T : CanvasBasedWindow, new()
     {
         var rect = Stretch(name, parent);
         var obj = rect.SceneObject;
-        obj.AddComponent<Canvas>();
-        obj.AddComponent<CanvasGroup>();
+        obj.AddComponent<Canvas>().Enabled = false;
+        obj.AddComponent<CanvasGroup>().Set(0f, false, false);
         var window = obj.AddComponent<T>();
         window._showDelay = showDelay;
         window._fadeInDuration = fadeIn;
