@@ -50,7 +50,7 @@ public sealed class EconomyWindowTests
     {
         using var temp = new TempFolder();
         var offer = Play(temp, "offer.png", TAP, VICTORY_FRAME, out var offerData);
-        double claim = Share(offer, 175, 692, 365, 738, ClaimOrange);
+        double claim = Share(offer, 175, 570, 365, 620, ClaimOrange);
         double bar = Share(offer, 240, 479, 300, 487, RangeGreen);
         double coinsBefore = Share(offer, 150, 560, 390, 830, Coin);
         Assert.True(claim > 0.6, $"the claim button should wait for a tap (orange share {claim:0.000})");
@@ -60,7 +60,7 @@ public sealed class EconomyWindowTests
 
         var claimed = Play(temp, "claimed.png", TAP + VICTORY_FRAME.ToString(CultureInfo.InvariantCulture) + "f key space\n", VICTORY_FRAME + 14, out var claimedData);
         double flying = Share(claimed, 150, 560, 390, 830, Coin);
-        double greyed = Share(claimed, 175, 692, 365, 738, ClaimOrange);
+        double greyed = Share(claimed, 175, 570, 365, 620, ClaimOrange);
         Assert.True(flying > 0.005, $"the reward's coins should be on their way (coin share {flying:0.000})");
         Assert.True(greyed < 0.05, $"the claim button should be spent (orange share {greyed:0.000})");
         Assert.InRange(StoredMoney(claimedData), 100, 250);

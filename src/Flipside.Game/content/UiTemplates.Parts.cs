@@ -13,6 +13,7 @@ public static partial class UiTemplates
     internal static readonly Color Ink = new(0.16f, 0.2f, 0.36f, 1f);
     internal static readonly Color Go = new(0.2f, 0.78f, 0.42f, 1f);
     internal static readonly Color Stop = new(0.95f, 0.36f, 0.3f, 1f);
+    internal static readonly Color WayOn = new(0.3f, 0.34f, 0.5f, 0.9f);
     internal static readonly Color Panel = new(1f, 1f, 1f, 0.94f);
     internal static readonly Color BarBack = new(0.16f, 0.19f, 0.36f, 0.92f);
     internal static readonly Color BarFill = new(1f, 0.82f, 0.2f, 1f);
