@@ -5,6 +5,7 @@ public static class GameContent
 {
     public static void Register(Engine.Engine engine)
     {
+        Sound.SoundContent.Register(engine);
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);
