@@ -37,6 +37,15 @@ public sealed class CampaignTests : IClassFixture<CampaignRuns>
         Assert.True(level == 1 || !idle.Won, $"level {level} was won without a swipe");
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_bot_runs_on_top_only_where_a_span_is_overhead(int level)
+    {
+        var watch = _runs.Watched.Single(w => w.Level == level);
+        Assert.Null(watch.OpenSky);
+        Assert.True(watch.FramesOnTop > 0, $"the bot never ran on top in level {level}");
+    }
+
     [Fact]
     public void Careless_swiping_loses_most_runs_from_the_second_theme_on()
     {
