@@ -37,6 +37,12 @@ internal sealed class DesktopHost
     /// <summary>The benchmark's frame timer; a watched run draws as fast as it can, unpaced.</summary>
     private readonly FrameWatch? _watch;
 
+    /// <summary>The sounds being synthesised on a worker thread, from the content check on.</summary>
+    private Task<SoundBank>? _sounds;
+
+    /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
+    private RaylibAudioPlayer? _audio;
+
     public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
         _options = options;
@@ -82,7 +88,6 @@ internal sealed class DesktopHost
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
         Engine.Engine? engine = null;
-        RaylibAudioPlayer? audio = null;
         using var window = new HostWindow();
         int exit = EXIT_OK;
         try
@@ -107,7 +112,7 @@ internal sealed class DesktopHost
             }
 
             // The sounds are synthesised while the window opens and the first frames run.
-            var sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
             if (_options.Mute)
             {
                 engine.Audio.Muted = true;
@@ -123,14 +128,8 @@ internal sealed class DesktopHost
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
-            if (sounds is not null)
-            {
-                audio = RaylibAudioPlayer.Open(sounds, log);
-                engine.Audio.Sink = audio;
-            }
-
             HostScenes.Start(engine, _options);
-            exit = Loop(engine, window, renderer, audio, signals, log);
+            exit = Loop(engine, window, renderer, signals, log);
         }
         catch (ContentException e)
         {
@@ -156,14 +155,14 @@ internal sealed class DesktopHost
                 engine.Audio.Sink = null;
             }
 
-            audio?.Dispose();
+            _audio?.Dispose();
             engine?.Dispose();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, RaylibAudioPlayer? audio, ShutdownSignals signals, Logger log)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
@@ -183,7 +182,7 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
-            audio?.Update();
+            _audio?.Update();
             _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
@@ -207,6 +206,13 @@ internal sealed class DesktopHost
                 double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={startup:0}"));
                 _out.Flush();
+            }
+
+            if (frames == 1 && _sounds is not null)
+            {
+                // After the first frame is up: nothing sounds before it, and the device takes its time to open.
+                _audio = RaylibAudioPlayer.Open(_sounds, log);
+                engine.Audio.Sink = _audio;
             }
 
             if (frames >= _options.Frames || (_watch?.EndFrame() ?? false))
