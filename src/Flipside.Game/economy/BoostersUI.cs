@@ -1,7 +1,7 @@
 using Flipside.Engine;
+using Flipside.Game.Sound;
 using Flipside.Game.UI;
 using static Flipside.Game.Enums;
-using Flipside.Game.Sound;
 
 namespace Flipside.Game.Economy;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flipside.Engine;
-using Color = Flipside.Engine.Color;
 using Flipside.Game.Sound;
+using Color = Flipside.Engine.Color;
 
 namespace Flipside.Game.UI;
 
