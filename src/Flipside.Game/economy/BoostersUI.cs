@@ -1,5 +1,4 @@
 using Flipside.Engine;
-using Flipside.Game.Sound;
 using Flipside.Game.UI;
 using static Flipside.Game.Enums;
 
@@ -151,7 +150,6 @@ public sealed class BoostersUI : Behaviour
 
     public void OnButtonClicked(UpgradeType boosterType)
     {
-        Audio.Play(Sounds.UPGRADE);
         ProgressUpdated?.Invoke(boosterType);
         UpdateBoosterButtonText(boosterType);
         ChangeButtonsState();
