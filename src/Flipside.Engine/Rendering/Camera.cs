@@ -42,6 +42,9 @@ public sealed class Camera : Behaviour, ISlotted
         set => _far = float.IsFinite(value) ? value : 1000f;
     }
 
+    /// <summary>The shake added to this camera's place while a virtual camera drives it (the main camera's only).</summary>
+    public CameraShake Shake { get; } = new();
+
     /// <summary>What the frame is cleared to where the sky does not paint.</summary>
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
 

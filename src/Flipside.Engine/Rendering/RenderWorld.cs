@@ -62,6 +62,16 @@ public sealed class RenderWorld
         set => _blendTime = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
     }
 
+    /// <summary>
+    /// The main camera jumps to the live virtual camera at the next placement instead of blending there, as it does
+    /// for the first camera ever (a new level's view, say).
+    /// </summary>
+    public void CutToLiveCamera()
+    {
+        _blendTarget = null;
+        _blendDuration = 0f;
+    }
+
     /// <summary>True while the main camera is moving between two virtual cameras.</summary>
     public bool IsBlending => _blendTarget is not null && _blendElapsed < _blendDuration;
 
@@ -193,19 +203,20 @@ public sealed class RenderWorld
             _blendElapsed += deltaTime;
         }
 
+        // The shake rides on the placement the virtual camera gives each frame, so it never drifts the view.
         var target = live.Transform;
+        main.Shake.Advance(deltaTime);
         if (_blendElapsed >= _blendDuration)
         {
-            camera.SetPositionAndRotation(target.Position, target.Rotation);
+            camera.SetPositionAndRotation(target.Position + main.Shake.WorldOffset(target.Rotation), target.Rotation);
             main.FieldOfView = live.FieldOfView;
             return;
         }
 
         float t = _blendElapsed / _blendDuration;
         float eased = t * t * (3f - (2f * t));
-        camera.SetPositionAndRotation(
-            Vector3.Lerp(_blendFromPosition, target.Position, eased),
-            Quaternion.Slerp(_blendFromRotation, target.Rotation, eased));
+        var rotation = Quaternion.Slerp(_blendFromRotation, target.Rotation, eased);
+        camera.SetPositionAndRotation(Vector3.Lerp(_blendFromPosition, target.Position, eased) + main.Shake.WorldOffset(rotation), rotation);
         main.FieldOfView = MathUtil.Lerp(_blendFromFieldOfView, live.FieldOfView, eased);
     }
 
