@@ -21,7 +21,7 @@ public sealed class BossFightWindowTests
 
     private static bool TitleYellow((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 170 && p.B < 110;
 
-    private static bool ButtonGreen((byte R, byte G, byte B, byte A) p) => p.G > 170 && p.R < 110 && p.B < 140;
+    private static bool ClaimOrange((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G is > 125 and < 185 && p.B is >= 32 and < 90;
 
     private static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
     {
@@ -45,8 +45,8 @@ public sealed class BossFightWindowTests
         Assert.True(cubes > 0.03, $"the tower's cubes should be in view (pastel share {cubes:0.000})");
 
         double title = Share(victory, 100, 280, 440, 345, TitleYellow);
-        double button = Share(victory, 140, 570, 400, 650, ButtonGreen);
+        double button = Share(victory, 175, 570, 365, 620, ClaimOrange);
         Assert.True(title > 0.1, $"the victory title should be shown (yellow share {title:0.000})");
-        Assert.True(button > 0.4, $"the continue button should be shown (green share {button:0.000})");
+        Assert.True(button > 0.6, $"the claim button should be shown (orange share {button:0.000})");
     }
 }
