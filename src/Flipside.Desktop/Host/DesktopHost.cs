@@ -190,13 +190,10 @@ internal sealed class DesktopHost
             }
         }
 
-        try
+        store.Flush();
+        if (store.SaveFailing)
         {
-            store.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The store could not be saved to {store.FilePath}: {e.Message}");
+            log.Error($"The store could not be saved to {store.FilePath}; this run's progress is lost.");
             exit = EXIT_FAILED;
         }
 
