@@ -62,10 +62,11 @@ internal sealed class DesktopHost
             return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
         }
 
-        using var signals = new ShutdownSignals();
         var log = new Logger(new StandardErrorSink());
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
+        var finalFlush = new FinalFlush(store);
+        using var signals = new ShutdownSignals(finalFlush.Run);
         Engine.Engine? engine = null;
         using var window = new HostWindow();
         int exit = EXIT_OK;
@@ -121,7 +122,7 @@ internal sealed class DesktopHost
         }
         finally
         {
-            exit = Finish(window, store, log, exit);
+            exit = Finish(window, store, finalFlush, log, exit);
             engine?.Dispose();
         }
 
@@ -170,7 +171,7 @@ internal sealed class DesktopHost
         return EXIT_OK;
     }
 
-    private int Finish(HostWindow window, FilePrefStore store, Logger log, int exit)
+    private int Finish(HostWindow window, FilePrefStore store, FinalFlush finalFlush, Logger log, int exit)
     {
         // Without a window (it could not open, or the start ended before it) there is no frame to save.
         if (_options.ScreenshotPath is { } path && window.IsOpen)
@@ -190,7 +191,7 @@ internal sealed class DesktopHost
             }
         }
 
-        store.Flush();
+        finalFlush.Run();
         if (store.SaveFailing)
         {
             log.Error($"The store could not be saved to {store.FilePath}; this run's progress is lost.");
