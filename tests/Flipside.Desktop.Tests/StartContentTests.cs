@@ -23,7 +23,7 @@ public sealed class StartContentTests
     }
 
     [Theory]
-    [InlineData("levels/level2.json", "\"startMembers\": 10", "\"startMembers\": \"ten\"", "level2.json: startMembers: expected a whole number, got \"ten\"")]
+    [InlineData("levels/level2.json", "\"startMembers\": 10", "\"startMembers\": \"ten\"", "level2.json: startMembers: expected a whole number, got a string \"ten\"")]
     [InlineData("levels/level4.json", "{", "{{", "level4.json: not valid JSON")]
     [InlineData("data/LevelList.json", "level3.json", "level3 .json", "level3 .json: level file not found at ")]
     public void Broken_content_prints_one_error_line_and_exits_1_before_the_window_opens(string file, string find, string replace, string expected)

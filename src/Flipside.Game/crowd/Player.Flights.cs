@@ -27,13 +27,13 @@ public partial class Player
     [Designer]
     internal SphereCollider? _capsuleCollider;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal float _canvasPosY = 4f;
 
     [Designer]
     internal bool _detectSwipeAfterRelease;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _swipeThreshold = 20f;
 
     internal Vector2 _fingerUpPos;

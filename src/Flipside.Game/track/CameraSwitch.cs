@@ -14,7 +14,7 @@ public sealed class CameraSwitch : Behaviour
     [Designer]
     internal Transform? _transformFinisherPos;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _duration = 1f;
 
     private readonly Action _switchCameraPos;
