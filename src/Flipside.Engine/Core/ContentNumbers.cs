@@ -58,7 +58,7 @@ public static class ContentNumbers
             var raw = value.GetRawText();
             throw raw.AsSpan().IndexOfAny(".eE") < 0
                 ? new ContentException($"{where}: {Raw(value)} is out of range for {what} ({min} to {max})")
-                : new ContentException($"{where}: expected a whole number, got {Raw(value)}");
+                : new ContentException($"{where}: expected a whole number, got {Got(value)}");
         }
 
         return i >= min && i <= max
