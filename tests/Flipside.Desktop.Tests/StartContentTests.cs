@@ -26,6 +26,8 @@ public sealed class StartContentTests
     [InlineData("levels/level2.json", "\"startMembers\": 10", "\"startMembers\": \"ten\"", "level2.json: startMembers: expected a whole number, got a string \"ten\"")]
     [InlineData("levels/level4.json", "{", "{{", "level4.json: not valid JSON")]
     [InlineData("data/LevelList.json", "level3.json", "level3 .json", "level3 .json: level file not found at ")]
+    [InlineData("data/MultiplierBonus.json", "\"_moveDuration\": 1.0", "\"_moveDuration\": 3e38", "MultiplierBonus.json: MultiplierBonusSettings._moveDuration: 3e38 is out of range")]
+    [InlineData("levels/level1.json", "\"name\": \"", "\"name\": \"\\ud800", "level1.json: name: not valid text")]
     public void Broken_content_prints_one_error_line_and_exits_1_before_the_window_opens(string file, string find, string replace, string expected)
     {
         using var temp = new TempFolder();
