@@ -78,6 +78,7 @@ internal sealed class DesktopHost
             {
                 Prefs = store,
                 Log = log,
+                CaptureLog = false,
                 ContentRoot = Content,
                 Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
                 ScreenWidth = _options.Width,
