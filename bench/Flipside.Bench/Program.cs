@@ -14,9 +14,14 @@ internal static class Program
             return RenderBench.Run();
         }
 
+        if (args.Contains("--game"))
+        {
+            return GameStressBench.Run(args);
+        }
+
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
-            Console.WriteLine("usage: Flipside.Bench [--sim | --battle | --render]");
+            Console.WriteLine("usage: Flipside.Bench [--sim | --battle | --render | --game [--frames N] [--screenshot PATH]]");
             return 0;
         }
 

@@ -29,30 +29,21 @@ public sealed class BossFightWindowTests
         return (double)hits / total;
     }
 
-    private static PngImage PlaySecondLevel(TempFolder temp, string name, int frames)
-    {
-        var data = temp.File("data-" + name);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), SECOND_LEVEL_STORE);
-        var shot = temp.File(name);
-        using var host = HostProcess.Start("--autoplay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data);
-        var result = host.WaitForExit(TimeSpan.FromSeconds(240));
-        Assert.True(result.ExitCode == 0, result.Stderr);
-        return PngImage.Load(shot);
-    }
-
     [DisplayFact]
     public void The_bot_brings_the_crowd_to_the_tower_which_bursts_and_the_victory_window_follows()
     {
         using var temp = new TempFolder();
-        var fight = PlaySecondLevel(temp, "fight.png", 2000);
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), SECOND_LEVEL_STORE);
+        var shots = HostProcess.Screenshots(temp, [2000, 2350], "--autoplay", "--data-dir", data);
+        var (fight, victory) = (shots[0], shots[1]);
         Assert.Equal((540, 960), (fight.Width, fight.Height));
         double crowd = Share(fight, 60, 380, 480, 900, CrowdBlue);
         double cubes = Share(fight, 0, 100, 540, 700, Pastel);
         Assert.True(crowd > 0.03, $"the crowd should be charging the boss (blue share {crowd:0.000})");
         Assert.True(cubes > 0.03, $"the tower's cubes should be in view (pastel share {cubes:0.000})");
 
-        var victory = PlaySecondLevel(temp, "victory.png", 2350);
         double title = Share(victory, 100, 280, 440, 345, TitleYellow);
         double button = Share(victory, 140, 570, 400, 650, ButtonGreen);
         Assert.True(title > 0.1, $"the victory title should be shown (yellow share {title:0.000})");

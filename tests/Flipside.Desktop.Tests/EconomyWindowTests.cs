@@ -27,18 +27,6 @@ public sealed class EconomyWindowTests
         return (double)hits / total;
     }
 
-    private static PngImage Play(TempFolder temp, string name, string script, int frames, out string data)
-    {
-        data = temp.File("data-" + name);
-        var input = temp.File(name + ".txt");
-        File.WriteAllText(input, script);
-        var shot = temp.File(name);
-        using var host = HostProcess.Start("--input", input, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data);
-        var result = host.WaitForExit(TimeSpan.FromSeconds(240));
-        Assert.True(result.ExitCode == 0, result.Stderr);
-        return PngImage.Load(shot);
-    }
-
     private static int StoredMoney(string data)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
@@ -49,20 +37,27 @@ public sealed class EconomyWindowTests
     public void A_win_offers_the_multiplied_reward_and_a_claim_flies_the_coins_to_the_counter_and_saves_them()
     {
         using var temp = new TempFolder();
-        var offer = Play(temp, "offer.png", TAP, VICTORY_FRAME, out var offerData);
+        var data = temp.File("data");
+        var input = temp.File("claim.txt");
+        File.WriteAllText(input, TAP + VICTORY_FRAME.ToString(CultureInfo.InvariantCulture) + "f key space\n");
+        var shots = HostProcess.Screenshots(temp, [VICTORY_FRAME, VICTORY_FRAME + 14], "--input", input, "--data-dir", data);
+
+        var offer = shots[0];
         double claim = Share(offer, 175, 692, 365, 738, ClaimOrange);
         double bar = Share(offer, 240, 479, 300, 487, RangeGreen);
         double coinsBefore = Share(offer, 150, 560, 390, 830, Coin);
         Assert.True(claim > 0.6, $"the claim button should wait for a tap (orange share {claim:0.000})");
         Assert.True(bar > 0.6, $"the multiplier bar should show its middle range (green share {bar:0.000})");
         Assert.True(coinsBefore < 0.002, $"no coin should fly before the claim (coin share {coinsBefore:0.000})");
-        Assert.Equal(0, StoredMoney(offerData));
 
-        var claimed = Play(temp, "claimed.png", TAP + VICTORY_FRAME.ToString(CultureInfo.InvariantCulture) + "f key space\n", VICTORY_FRAME + 14, out var claimedData);
+        var claimed = shots[1];
         double flying = Share(claimed, 150, 560, 390, 830, Coin);
         double greyed = Share(claimed, 175, 692, 365, 738, ClaimOrange);
         Assert.True(flying > 0.005, $"the reward's coins should be on their way (coin share {flying:0.000})");
         Assert.True(greyed < 0.05, $"the claim button should be spent (orange share {greyed:0.000})");
-        Assert.InRange(StoredMoney(claimedData), 100, 250);
+
+        // The first level's reward of 50 times the middle range's 5, and nothing before it: a payment at the win
+        // as well as at the claim would leave more.
+        Assert.Equal(250, StoredMoney(data));
     }
 }

@@ -23,6 +23,16 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void Screenshots_at_frames_may_be_repeated_and_are_kept_in_frame_order()
+    {
+        using var temp = new TempFolder();
+        string[] args = ["--screenshot-at", "90:" + temp.File("late.png"), "--screenshot-at=3:" + temp.File("early.png"), "--screenshot-at", "90:" + temp.File("also.png")];
+
+        Assert.True(HostOptionsParser.TryParse(args, out var o, out var error), error);
+        Assert.Equal([new(3, temp.File("early.png")), new(90, temp.File("late.png")), new FrameShot(90, temp.File("also.png"))], o.FrameShots);
+    }
+
+    [Fact]
     public void No_options_give_the_portrait_defaults()
     {
         Assert.True(HostOptionsParser.TryParse([], out var o, out _));
@@ -44,6 +54,14 @@ public sealed class HostOptionsTests
     [InlineData("needs a path ending in .png", "--screenshot", "shot.bmp")]
     [InlineData("'--screenshot' needs a path", "--screenshot", "--frames")]
     [InlineData("'--input': no such file", "--input", "/nonexistent/script.txt")]
+    [InlineData("'--screenshot-at' needs FRAME:PATH, not 'a.png'", "--screenshot-at", "a.png")]
+    [InlineData("'--screenshot-at' needs a whole number, not 'x'", "--screenshot-at", "x:a.png")]
+    [InlineData("'--screenshot-at' must be between 1 and", "--screenshot-at", "0:a.png")]
+    [InlineData("'--screenshot-at' needs a path ending in .png", "--screenshot-at", "5:a.bmp")]
+    [InlineData("'--screenshot-at' needs a path", "--screenshot-at", "5:")]
+    [InlineData("'--screenshot-at' names the file 'a.png' more than once", "--screenshot-at", "5:a.png", "--screenshot-at", "9:a.png")]
+    [InlineData("asks for frame 31, after the last one (--frames 30)", "--screenshot-at", "31:a.png", "--frames", "30")]
+    [InlineData("'--screenshot' and '--screenshot-at' name the same file", "--screenshot", "a.png", "--screenshot-at", "3:a.png")]
     public void A_wrong_option_or_value_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(HostOptionsParser.TryParse(args, out _, out var error));

@@ -28,11 +28,21 @@ internal sealed class DesktopHost
     private readonly TextWriter _out;
     private readonly TextWriter _err;
 
-    public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr)
+    /// <summary>How many of <see cref="HostOptions.FrameShots"/> are taken; they are in frame order.</summary>
+    private int _shotsTaken;
+
+    /// <summary>Drawn frames so far, for the way out's report of shots the run ended before.</summary>
+    private int _framesDrawn;
+
+    /// <summary>The benchmark's frame timer; a watched run draws as fast as it can, unpaced.</summary>
+    private readonly FrameWatch? _watch;
+
+    public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
         _options = options;
         _out = stdout;
         _err = stderr;
+        _watch = watch;
     }
 
     /// <summary>
@@ -48,6 +58,11 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        if (_options.ExportSoundsDir is { } soundsDir)
+        {
+            return SoundExport.Run(Content, soundsDir, _out, _err);
+        }
+
         string dataDir;
         try
         {
@@ -68,6 +83,7 @@ internal sealed class DesktopHost
         var finalFlush = new FinalFlush(store);
         using var signals = new ShutdownSignals(finalFlush.Run);
         Engine.Engine? engine = null;
+        RaylibAudioPlayer? audio = null;
         using var window = new HostWindow();
         int exit = EXIT_OK;
         try
@@ -92,7 +108,14 @@ internal sealed class DesktopHost
                 return EXIT_USAGE;
             }
 
-            window.Open(_options.Width, _options.Height, _options.Fullscreen);
+            // The sounds are synthesised while the window opens and the first frames run.
+            var sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            if (_options.Mute)
+            {
+                engine.Audio.Muted = true;
+            }
+
+            window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null);
             if (window.Warning is { } aliasing)
             {
                 log.Info(aliasing);
@@ -101,9 +124,15 @@ internal sealed class DesktopHost
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
-            using var renderer = new FrameRenderer(font, log);
+            using var renderer = new FrameRenderer(font, log) { Watch = _watch };
+            if (sounds is not null)
+            {
+                audio = RaylibAudioPlayer.Open(sounds, log);
+                engine.Audio.Sink = audio;
+            }
+
             HostScenes.Start(engine, _options);
-            exit = Loop(engine, window, renderer, signals);
+            exit = Loop(engine, window, renderer, audio, signals, log);
         }
         catch (ContentException e)
         {
@@ -124,21 +153,30 @@ internal sealed class DesktopHost
         finally
         {
             exit = Finish(window, store, finalFlush, log, exit);
+            if (engine is not null)
+            {
+                engine.Audio.Sink = null;
+            }
+
+            audio?.Dispose();
             engine?.Dispose();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, RaylibAudioPlayer? audio, ShutdownSignals signals, Logger log)
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
         var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
+        var shots = _options.FrameShots;
+        int exit = EXIT_OK;
         int frames = 0;
         float lastFrame = AUTOMATION_FRAME_TIME;
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
+            _watch?.BeginFrame();
             bool enterTaken = window.HandleFullscreenKeys();
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
@@ -147,13 +185,25 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
+            audio?.Update();
+            _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
             renderer.Draw(engine, window.View);
             window.EndView();
             window.Present();
+            _watch?.Mark(FramePhase.Present);
 
             frames++;
+            _framesDrawn = frames;
+            while (_shotsTaken < shots.Count && shots[_shotsTaken].Frame == frames)
+            {
+                if (!TrySaveScreenshot(window, shots[_shotsTaken++].Path, log))
+                {
+                    exit = EXIT_FAILED;
+                }
+            }
+
             if (frames == 1 && _options.Frames is not null)
             {
                 double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -161,7 +211,7 @@ internal sealed class DesktopHost
                 _out.Flush();
             }
 
-            if (frames >= _options.Frames)
+            if (frames >= _options.Frames || (_watch?.EndFrame() ?? false))
             {
                 break;
             }
@@ -169,27 +219,23 @@ internal sealed class DesktopHost
             lastFrame = Reproducible ? AUTOMATION_FRAME_TIME : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MAX_FRAME_TIME);
         }
 
-        return EXIT_OK;
+        return exit;
     }
 
     private int Finish(HostWindow window, FilePrefStore store, FinalFlush finalFlush, Logger log, int exit)
     {
         // Without a window (it could not open, or the start ended before it) there is no frame to save.
-        if (_options.ScreenshotPath is { } path && window.IsOpen)
+        if (_options.ScreenshotPath is { } path && window.IsOpen && !TrySaveScreenshot(window, path, log))
         {
-            try
-            {
-                if (!window.SaveScreenshot(path))
-                {
-                    log.Error($"The screenshot could not be written to {path}.");
-                    exit = EXIT_FAILED;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"The screenshot could not be written to {path}: {e.Message}");
-                exit = EXIT_FAILED;
-            }
+            exit = EXIT_FAILED;
+        }
+
+        // A run that ended early (a script's quit, a closed window, a signal) says which frames it did not save.
+        var shots = _options.FrameShots;
+        if (_shotsTaken < shots.Count && exit == EXIT_OK)
+        {
+            log.Error($"The run ended after frame {_framesDrawn}: the screenshot of frame {shots[_shotsTaken].Frame} was not taken.");
+            exit = EXIT_FAILED;
         }
 
         finalFlush.Run();
@@ -200,6 +246,25 @@ internal sealed class DesktopHost
         }
 
         return exit;
+    }
+
+    private static bool TrySaveScreenshot(HostWindow window, string path, Logger log)
+    {
+        try
+        {
+            if (window.SaveScreenshot(path))
+            {
+                return true;
+            }
+
+            log.Error($"The screenshot could not be written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
+
+        return false;
     }
 
     private static FileLogSink? OpenLogFile(string dataDir, Logger log)

@@ -39,6 +39,7 @@ internal sealed class HostWindow : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLayerWatch.Install();
+        MallocTuning.Apply();
         var flags = ConfigFlags.ResizableWindow;
         if (paced)
         {

@@ -14,12 +14,21 @@ internal sealed class FrameRenderer : IDisposable
 
     public SceneRenderer Scene => _scene;
 
+    /// <summary>Times the phases of the frame when the benchmark watches it.</summary>
+    public FrameWatch? Watch
+    {
+        get => _scene.Watch;
+        set => _scene.Watch = value;
+    }
+
     public void Draw(Engine.Engine engine, in PortraitViewport view)
     {
         engine.UI.Refresh();
+        Watch?.Mark(FramePhase.Interface);
         _scene.Draw(engine, view);
         _painter.DrawWorld(engine.UI, _scene.Camera, view);
         _painter.DrawScreen(engine.UI, view);
+        Watch?.Mark(FramePhase.Interface);
     }
 
     public void Dispose() => _scene.Dispose();

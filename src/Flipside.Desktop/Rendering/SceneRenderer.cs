@@ -48,6 +48,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The camera of the last drawn frame (world canvases are placed with it).</summary>
     public ViewCamera Camera { get; private set; }
 
+    /// <summary>Times the phases of the frame when the benchmark watches it.</summary>
+    public FrameWatch? Watch { get; set; }
+
     /// <summary>Copies drawn in the last frame, for the benchmark.</summary>
     public int LastInstanceCount { get; private set; }
 
@@ -75,11 +78,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawSky(world, camera, view);
         Rlgl.DrawRenderBatchActive();
+        Watch?.Mark(FramePhase.Opaque);
 
         CollectMeshes(world, camera);
         CollectFigures(world, camera);
         CollectSprites(world, camera);
         CollectParticles(world, camera);
+        Watch?.Mark(FramePhase.RenderData);
 
         var lighting = Lighting(world);
         Rlgl.EnableDepthTest();
@@ -100,6 +105,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _shader.End();
+        Watch?.Mark(FramePhase.Opaque);
 
         // Figures without blending; then the near ones' shadows, blended, where no body stands in front.
         if (_figures.Overflowed && !_warnedTooManyFigures)
@@ -117,6 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         _figures.DrawShadows(_figureShader, _detailedFigures);
         _figureShader.End();
         drawn += _figures.Count * 2;
+        Watch?.Mark(FramePhase.Figures);
 
         _shader.Begin(camera.ViewProjection, camera.Position, lighting);
         drawn += _transparent.Count;
@@ -130,6 +137,7 @@ internal sealed class SceneRenderer : IDisposable
 
         _figures.Clear();
         LastInstanceCount = drawn;
+        Watch?.Mark(FramePhase.Transparent);
     }
 
     public void Dispose()

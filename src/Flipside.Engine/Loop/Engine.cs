@@ -48,6 +48,7 @@ public sealed class Engine : IDisposable
             Animation = new AnimationSystem(this);
             Rendering = new RenderWorld(this);
             UI = new UISystem(this);
+            Audio = new AudioSystem(this, options.Seed);
         }
         finally
         {
@@ -96,6 +97,8 @@ public sealed class Engine : IDisposable
     public RenderWorld Rendering { get; }
 
     public UISystem UI { get; }
+
+    public AudioSystem Audio { get; }
 
     public MainLoopDispatcher Dispatcher { get; }
 

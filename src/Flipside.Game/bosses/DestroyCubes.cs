@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.Bosses;
 
@@ -34,6 +35,7 @@ public sealed class DestroyCubes : Behaviour
     public void Explosion()
     {
         HasExploded = true;
+        Audio.Play(Sounds.TOWER_BURST);
         var centre = (_explosionPoint ?? Transform).Position;
         for (int i = 0; i < _rigidbodies.Count; i++)
         {

@@ -7,6 +7,7 @@ public static class GameContent
     {
         // Before anything reads the record: a stored value out of range never reaches a screen or a sum.
         GameFlow.SavedRanges.Apply(engine.Prefs, engine.Log);
+        Sound.SoundContent.Register(engine);
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.Crowd;
 
@@ -93,6 +94,7 @@ public partial class Player
     /// <summary>The flight itself, to the other surface.</summary>
     public void Flying()
     {
+        Audio.Play(Sounds.FLIGHT);
         IsFlyingToPlatform(true);
         IsOnTop = !IsOnTop;
         RaiseMakeJump(IsOnTop);

@@ -1,6 +1,7 @@
 using Flipside.Engine;
 using Flipside.Game.UI;
 using static Flipside.Game.Enums;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.Economy;
 
@@ -150,6 +151,7 @@ public sealed class BoostersUI : Behaviour
 
     public void OnButtonClicked(UpgradeType boosterType)
     {
+        Audio.Play(Sounds.UPGRADE);
         ProgressUpdated?.Invoke(boosterType);
         UpdateBoosterButtonText(boosterType);
         ChangeButtonsState();

@@ -3,6 +3,7 @@ using Flipside.Engine;
 using Flipside.Game.Economy;
 using Flipside.Game.Integration;
 using Flipside.Game.UI;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.GameFlow;
 
@@ -19,6 +20,9 @@ public sealed class MainController : Behaviour
     public const string NEXT_LEVEL_PLACEMENT = "Next Level";
     public const string RESTART_PLACEMENT = "Restart";
 
+    /// <summary>Seconds the win fanfare or the loss sting has to itself before the screens' music comes in.</summary>
+    public const float RESULT_SOUND_SECONDS = 1.6f;
+
     [Designer]
     internal SceneUI? _sceneUI;
 
@@ -28,6 +32,10 @@ public sealed class MainController : Behaviour
     /// <summary>The victory fireworks; may be left empty.</summary>
     [Designer]
     internal ParticleSystem? _fireworksParticleSystem;
+
+    private readonly Action _screensMusicAfterResult;
+
+    public MainController() => _screensMusicAfterResult = ScreensMusicAfterResult;
 
     private LevelManagerBase? Current => _levelManagerController?.Current;
 
@@ -44,6 +52,7 @@ public sealed class MainController : Behaviour
         }
 
         level.StartGameProcess();
+        Audio.PlayMusic(Sounds.RUN_MUSIC);
     }
 
     /// <summary>Continue on the victory window: the level number has advanced already, so the reload brings the next level.</summary>
@@ -86,6 +95,7 @@ public sealed class MainController : Behaviour
             _fireworksParticleSystem.SceneObject.SetActive(false);
         }
 
+        Audio.PlayMusic(Sounds.SCREENS_MUSIC);
         IntegrationLayer.Current.ReportLevelStart(
             Statistics.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture), LEVEL_TYPE, DIFFICULTY);
     }
@@ -102,17 +112,36 @@ public sealed class MainController : Behaviour
         }
 
         IntegrationLayer.Current.CountRatingPrompt();
+        PlayResult(Sounds.WIN);
         MyVibration.Haptic(MyHapticTypes.Selection);
         IntegrationLayer.Current.ReportLevelWin(0);
     }
 
     public void LevelManager_OnLevelNotPassed()
     {
+        PlayResult(Sounds.LOSS);
         MyVibration.Haptic(MyHapticTypes.Selection);
         IntegrationLayer.Current.ReportLevelFail(0, 0);
     }
 
     protected override void Awake() => Time.TargetFrameRate = TARGET_FRAME_RATE;
+
+    // The run's music gives way to the result's fanfare or sting; the screens' music comes in once it has sounded.
+    private void PlayResult(string sound)
+    {
+        Audio.StopMusic();
+        Audio.Play(sound);
+        Invoke(_screensMusicAfterResult, RESULT_SOUND_SECONDS);
+    }
+
+    // A run started again meanwhile keeps its own music.
+    private void ScreensMusicAfterResult()
+    {
+        if (Audio.Music is null)
+        {
+            Audio.PlayMusic(Sounds.SCREENS_MUSIC);
+        }
+    }
 
     protected override void Start()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Crowd;
 using Flipside.Game.UI;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.Track;
 
@@ -86,6 +87,7 @@ public sealed class Gates : Behaviour
         }
 
         MyVibration.Haptic(MyHapticTypes.Selection);
+        Audio.Play(_gatesType is GatesType.Add or GatesType.Multiply ? Sounds.GATE_UP : Sounds.GATE_DOWN);
         OnGatePassed?.Invoke(_value);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flipside.Engine;
 using Color = Flipside.Engine.Color;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.UI;
 
@@ -44,6 +45,7 @@ public class MyButton : Behaviour
             return;
         }
 
+        Audio.Play(Sounds.CLICK);
         OnClick?.Invoke();
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
