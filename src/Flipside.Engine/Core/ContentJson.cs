@@ -11,8 +11,6 @@ namespace Flipside.Engine;
 /// </summary>
 public static class ContentJson
 {
-    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     public static JsonDocument ReadFile(string path)
     {
         byte[] bytes;
@@ -32,13 +30,9 @@ public static class ContentJson
 
     public static JsonDocument Parse(string fileName, byte[] bytes)
     {
-        try
+        if (!JsonText.IsUtf8(bytes, out int badAt))
         {
-            s_strictUtf8.GetCharCount(bytes);
-        }
-        catch (DecoderFallbackException e)
-        {
-            throw new ContentException($"{fileName}: not UTF-8 text (a wrong byte at offset {e.Index})", e);
+            throw new ContentException($"{fileName}: not UTF-8 text (a wrong byte at offset {badAt})");
         }
 
         JsonDocument doc;
@@ -71,12 +65,7 @@ public static class ContentJson
                 int n = 0;
                 foreach (var property in element.EnumerateObject())
                 {
-                    string name;
-                    try
-                    {
-                        name = property.Name;
-                    }
-                    catch (InvalidOperationException)
+                    if (!JsonText.TryName(property, out var name))
                     {
                         throw new ContentException($"{fileName}: {Entry(path)}: the name of field {n} is not valid text (an unpaired surrogate escape)");
                     }
@@ -96,11 +85,7 @@ public static class ContentJson
 
                 break;
             case JsonValueKind.String:
-                try
-                {
-                    _ = element.GetString();
-                }
-                catch (InvalidOperationException)
+                if (!JsonText.TryString(element, out _))
                 {
                     throw new ContentException($"{fileName}: {Entry(path)}: not valid text (an unpaired surrogate escape)");
                 }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Flipside.Engine;
@@ -11,8 +10,6 @@ namespace Flipside.Engine;
 internal static class StoreFileFormat
 {
     public const int VERSION = 1;
-
-    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static byte[] Serialize(IReadOnlyDictionary<string, object> values)
     {
@@ -39,11 +36,7 @@ internal static class StoreFileFormat
             throw new InvalidDataException("the file is empty");
         }
 
-        try
-        {
-            s_strictUtf8.GetCharCount(bytes);
-        }
-        catch (DecoderFallbackException)
+        if (!JsonText.IsUtf8(bytes, out _))
         {
             throw new InvalidDataException("the file is not valid UTF-8 text");
         }
@@ -77,7 +70,7 @@ internal static class StoreFileFormat
 
     private static void ReadSection(JsonProperty section, List<KeyValuePair<string, object>> result, List<string> dropped)
     {
-        if (!TryName(section, out var name))
+        if (!JsonText.TryName(section, out var name))
         {
             dropped.Add("a section whose name is not valid text");
             return;
@@ -92,7 +85,7 @@ internal static class StoreFileFormat
         {
             "ints" => static v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : null,
             "floats" => static v => v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : null,
-            "strings" => static v => v.ValueKind == JsonValueKind.String && TryText(v, out var s) ? s : null,
+            "strings" => static v => v.ValueKind == JsonValueKind.String && JsonText.TryString(v, out var s) ? s : null,
             _ => null,
         };
         if (read is null || section.Value.ValueKind != JsonValueKind.Object)
@@ -103,7 +96,7 @@ internal static class StoreFileFormat
 
         foreach (var entry in section.Value.EnumerateObject())
         {
-            if (!TryName(entry, out var key))
+            if (!JsonText.TryName(entry, out var key))
             {
                 dropped.Add($"an entry of '{name}' whose name is not valid text");
             }
@@ -143,35 +136,6 @@ internal static class StoreFileFormat
         }
 
         w.WriteEndObject();
-    }
-
-    // A lone surrogate escape ("\ud800") is valid JSON but no text; reading it throws.
-    private static bool TryName(JsonProperty property, out string name)
-    {
-        try
-        {
-            name = property.Name;
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            name = string.Empty;
-            return false;
-        }
-    }
-
-    private static bool TryText(JsonElement value, out string text)
-    {
-        try
-        {
-            text = value.GetString()!;
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            text = string.Empty;
-            return false;
-        }
     }
 
     private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..21] + "...";
