@@ -176,7 +176,7 @@ public static class AudioRecipeReader
     private static string ReadText(string dataFolder, string fileName)
     {
         var path = Path.Combine(dataFolder, fileName);
-        return File.Exists(path) ? File.ReadAllText(path) : throw new ContentException($"{fileName}: file not found at {path}");
+        return File.Exists(path) ? ContentJson.ReadText(path) : throw new ContentException($"{fileName}: file not found at {path}");
     }
 
     // Checked like every content file: UTF-8 text, JSON, and no unpaired surrogate escapes in its strings.

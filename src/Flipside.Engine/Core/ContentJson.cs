@@ -11,29 +11,21 @@ namespace Flipside.Engine;
 /// </summary>
 public static class ContentJson
 {
-    public static JsonDocument ReadFile(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{Path.GetFileName(path)}: the file cannot be read ({e.Message})", e);
-        }
+    public static JsonDocument ReadFile(string path) => Parse(Path.GetFileName(path), ReadBytes(path));
 
-        return Parse(Path.GetFileName(path), bytes);
+    /// <summary>A content file's text, checked to be UTF-8, for a reader that parses it itself.</summary>
+    public static string ReadText(string path)
+    {
+        var bytes = ReadBytes(path);
+        CheckUtf8(Path.GetFileName(path), bytes);
+        return Encoding.UTF8.GetString(bytes);
     }
 
     public static JsonDocument Parse(string fileName, string text) => Parse(fileName, Encoding.UTF8.GetBytes(text));
 
     public static JsonDocument Parse(string fileName, byte[] bytes)
     {
-        if (!JsonText.IsUtf8(bytes, out int badAt))
-        {
-            throw new ContentException($"{fileName}: not UTF-8 text (a wrong byte at offset {badAt})");
-        }
+        CheckUtf8(fileName, bytes);
 
         JsonDocument doc;
         try
@@ -54,6 +46,26 @@ public static class ContentJson
         {
             doc.Dispose();
             throw;
+        }
+    }
+
+    private static byte[] ReadBytes(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{Path.GetFileName(path)}: the file cannot be read ({e.Message})", e);
+        }
+    }
+
+    private static void CheckUtf8(string fileName, byte[] bytes)
+    {
+        if (!JsonText.IsUtf8(bytes, out int badAt))
+        {
+            throw new ContentException($"{fileName}: not UTF-8 text (a wrong byte at offset {badAt})");
         }
     }
 

@@ -142,6 +142,8 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
             ["a negative reward cap"] = new("data/ResourceIncome.json", Edit(n => n["_levelRewardMax"] = -1), "ResourceIncomeData._levelRewardMax: -1 is out of range for an amount of money"),
             ["an unknown economy field"] = new("data/ResourceIncome.json", Edit(n => n["_bonus"] = 1), "'_bonus' is not a designer field of ResourceIncomeData"),
             ["an icon with a lone surrogate"] = new("data/MoneyResource.json", Raw(n => n["_resourceIcon"] = "@", LONE_SURROGATE), "_resourceIcon: not valid text"),
+            ["an effect name with a lone surrogate"] = new("data/SoundEffects.json", Raw(n => n["effects"]![0]!["id"] = "@", LONE_SURROGATE), "effects[0].id: not valid text"),
+            ["music in Latin-1"] = new("data/MusicTracks.json", b => [.. b.AsSpan(0, b.Length - 2), 0xE9, .. b.AsSpan(b.Length - 2)], "not UTF-8 text"),
             ["a level list of nothing"] = new("data/LevelList.json", Edit(n => n["_files"] = new JsonArray()), "names no level files"),
             ["a level list of 2000 files"] = new("data/LevelList.json", Edit(n => n["_files"] = new JsonArray([.. Enumerable.Range(0, 2000).Select(_ => (JsonNode?)"level1.json")])), "2000 entries are more than a list may hold"),
         };
