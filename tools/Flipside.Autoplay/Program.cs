@@ -39,7 +39,7 @@ internal static class Program
             var store = new MemoryPrefStore();
             for (int n = first; n <= last; n++)
             {
-                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Idle, store, log);
+                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Idle, store, log: log);
                 if (r.Won)
                 {
                     won++;

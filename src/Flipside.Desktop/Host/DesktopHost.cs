@@ -77,7 +77,7 @@ internal sealed class DesktopHost
             return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
         }
 
-        var log = new Logger(new StandardErrorSink());
+        var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
         var finalFlush = new FinalFlush(store);

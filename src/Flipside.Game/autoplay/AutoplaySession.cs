@@ -37,8 +37,9 @@ public static class AutoplaySession
 
     /// <param name="levelNumber">The level in play order, from 1.</param>
     /// <param name="store">The preference store, so that money and boosters carry from level to level; in memory when not given.</param>
+    /// <param name="eachFrame">Called after every frame of the run with the level in play, for checks that watch the whole run.</param>
     /// <param name="log">Where the run's messages go; captured only when not given (a log shared by many runs would gather every run's capture).</param>
-    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle, IPrefStore? store = null, Logger? log = null)
+    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle, IPrefStore? store = null, Action<Level>? eachFrame = null, Logger? log = null)
     {
         using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot, Prefs = store, Log = log, CaptureLog = log is null });
         GameContent.Register(engine);
@@ -65,6 +66,7 @@ public static class AutoplaySession
         {
             bot.BeforeFrame(engine);
             engine.Step();
+            eachFrame?.Invoke(level);
         }
 
         float seconds = Time.Elapsed - start;

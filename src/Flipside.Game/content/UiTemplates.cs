@@ -40,6 +40,7 @@ public static partial class UiTemplates
         sceneUi._losingWindow = BuildLosingWindow(root);
         BuildFpsCounter(rootObj);
         BuildSaveWarning(rootObj);
+        rootObj.AddComponent<WorldLabelFocus>();
         var controls = rootObj.AddComponent<KeyboardControls>();
         controls._sceneUI = sceneUi;
         controls._pauseMenu = BuildPauseMenu(root);
