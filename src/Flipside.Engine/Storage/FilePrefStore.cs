@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Flipside.Engine;
 
@@ -23,6 +22,7 @@ public sealed class FilePrefStore : MemoryPrefStore
     /// <summary>An unreadable file is still in the store's place: it must be moved away before a save replaces it.</summary>
     private bool _asidePending;
     private bool _saveFailing;
+    private bool _syncWarned;
 
     public FilePrefStore(string path, Logger log)
         : this(path, log, new StoreFiles())
@@ -90,10 +90,14 @@ public sealed class FilePrefStore : MemoryPrefStore
         {
             _files.SyncFolder(Folder);
         }
-        catch (IOException e)
+        catch (IOException e) when (!_syncWarned)
         {
-            // The new file is in place; only its survival of a power loss is less certain.
+            // The new file is in place; only its survival of a power loss is less certain. Said once.
+            _syncWarned = true;
             _log.Warning($"The folder of the store {FilePath} could not be synced ({e.Message}).");
+        }
+        catch (IOException)
+        {
         }
 
         if (_saveFailing)
