@@ -83,10 +83,11 @@ internal sealed class DesktopHost
             return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
         }
 
-        using var signals = new ShutdownSignals();
         var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
+        var finalFlush = new FinalFlush(store);
+        using var signals = new ShutdownSignals(finalFlush.Run);
         Engine.Engine? engine = null;
         using var window = new HostWindow();
         int exit = EXIT_OK;
@@ -98,6 +99,7 @@ internal sealed class DesktopHost
             {
                 Prefs = store,
                 Log = log,
+                CaptureLog = false,
                 ContentRoot = Content,
                 Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
                 ScreenWidth = _options.Width,
@@ -149,7 +151,7 @@ internal sealed class DesktopHost
         }
         finally
         {
-            exit = Finish(window, store, log, exit);
+            exit = Finish(window, store, finalFlush, log, exit);
             if (engine is not null)
             {
                 engine.Audio.Sink = null;
@@ -226,7 +228,7 @@ internal sealed class DesktopHost
         return exit;
     }
 
-    private int Finish(HostWindow window, FilePrefStore store, Logger log, int exit)
+    private int Finish(HostWindow window, FilePrefStore store, FinalFlush finalFlush, Logger log, int exit)
     {
         // Without a window (it could not open, or the start ended before it) there is no frame to save.
         if (_options.ScreenshotPath is { } path && window.IsOpen && !TrySaveScreenshot(window, path, log))
@@ -242,13 +244,10 @@ internal sealed class DesktopHost
             exit = EXIT_FAILED;
         }
 
-        try
+        finalFlush.Run();
+        if (store.SaveFailing)
         {
-            store.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The store could not be saved to {store.FilePath}: {e.Message}");
+            log.Error($"The store could not be saved to {store.FilePath}; this run's progress is lost.");
             exit = EXIT_FAILED;
         }
 

@@ -16,7 +16,7 @@ public sealed class BoostersUI : Behaviour
     [Designer]
     internal CanvasGroup? _canvasGroup;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _fadeDuration = 0.25f;
 
     private static readonly List<BoostersUI> s_live = new();

@@ -17,7 +17,7 @@ public sealed class Gates : Behaviour
     [Designer]
     internal GatesType _gatesType = GatesType.Subtract;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _value = 50;
 
     [Designer]
