@@ -43,7 +43,7 @@ public sealed class EconomyWindowTests
         var shots = HostProcess.Screenshots(temp, [VICTORY_FRAME, VICTORY_FRAME + 14], "--input", input, "--data-dir", data);
 
         var offer = shots[0];
-        double claim = Share(offer, 175, 692, 365, 738, ClaimOrange);
+        double claim = Share(offer, 175, 570, 365, 620, ClaimOrange);
         double bar = Share(offer, 240, 479, 300, 487, RangeGreen);
         double coinsBefore = Share(offer, 150, 560, 390, 830, Coin);
         Assert.True(claim > 0.6, $"the claim button should wait for a tap (orange share {claim:0.000})");
@@ -52,7 +52,7 @@ public sealed class EconomyWindowTests
 
         var claimed = shots[1];
         double flying = Share(claimed, 150, 560, 390, 830, Coin);
-        double greyed = Share(claimed, 175, 692, 365, 738, ClaimOrange);
+        double greyed = Share(claimed, 175, 570, 365, 620, ClaimOrange);
         Assert.True(flying > 0.005, $"the reward's coins should be on their way (coin share {flying:0.000})");
         Assert.True(greyed < 0.05, $"the claim button should be spent (orange share {greyed:0.000})");
 

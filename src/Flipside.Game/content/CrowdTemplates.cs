@@ -29,6 +29,9 @@ public static class CrowdTemplates
     public static readonly Color EnemyRed = new(0.95f, 0.25f, 0.25f, 1f);
 
     private static readonly Color s_shadowColor = new(0f, 0f, 0.05f, 0.35f);
+
+    /// <summary>How far a member's shadow spot floats above the surface it runs on.</summary>
+    private const float SHADOW_LIFT = 0.03f;
     private static readonly Color s_hazardColor = new(1f, 0.55f, 0.1f, 0.55f);
 
     private static AnimatorController? s_controller;
@@ -134,7 +137,12 @@ public static class CrowdTemplates
 
         var shadowObj = new SceneObject("Shadow", root.Transform);
         shadowObj.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
-        var shadow = shadowObj.AddComponent<SpriteRenderer>();
+
+        // The spot lies a few centimetres off the surface (its local -Z is the surface's up): exactly on it,
+        // the depth test lets the floor poke through in speckles. The flip moves and scales the parent.
+        var spot = new SceneObject("Spot", shadowObj.Transform);
+        spot.Transform.LocalPosition = new Vector3(0f, 0f, -SHADOW_LIFT);
+        var shadow = spot.AddComponent<SpriteRenderer>();
         shadow.Sprite = SpriteRenderer.CircleSprite;
         shadow.Color = s_shadowColor;
         shadow.Size = new Vector2(0.7f, 0.7f);

@@ -39,6 +39,7 @@ public static partial class UiTemplates
         sceneUi._victoryWindow = BuildVictoryWindow(root);
         sceneUi._losingWindow = BuildLosingWindow(root);
         BuildFpsCounter(rootObj);
+        rootObj.AddComponent<WorldLabelFocus>();
         var controls = rootObj.AddComponent<KeyboardControls>();
         controls._sceneUI = sceneUi;
         controls._pauseMenu = BuildPauseMenu(root);

@@ -160,6 +160,13 @@ public sealed class BoostersUI : Behaviour
 
     public void Show() => Fade(shown: true);
 
+    /// <summary>Hidden and deaf to touches this instant, with no fade.</summary>
+    public void HideAtOnce()
+    {
+        IsShown = false;
+        _canvasGroup?.Set(0f, false, false);
+    }
+
     public void Hide() => Fade(shown: false);
 
     protected override void OnEnable()

@@ -141,6 +141,8 @@ public abstract class FadingWindow : Behaviour
             }
             else
             {
+                // At once means at once: a fade still running would undo it.
+                Tweens.Kill(_canvasGroup);
                 _canvasGroup.Alpha = alpha;
             }
         }

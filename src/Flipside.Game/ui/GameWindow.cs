@@ -64,11 +64,14 @@ public sealed class GameWindow : CanvasBasedWindow
         }
     }
 
+    /// <summary>The number shown in the level label; the interface sets it for each level it shows.</summary>
+    public int LevelNumber { get; set; } = 1;
+
     public void UpdateLevelText()
     {
         if (_currentLevelText is not null)
         {
-            _currentLevelText.Value = string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, Statistics.PlayerLevel);
+            _currentLevelText.Value = string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, LevelNumber);
         }
     }
 
