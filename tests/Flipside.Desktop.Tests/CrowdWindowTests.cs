@@ -34,7 +34,8 @@ public sealed class CrowdWindowTests
         // The camera eases up with the crowd on top: it hangs in the upper half, below the money counter.
         var (topHigh, _) = top.Count(0, 190, 540, 480, MemberBlue);
         var (underInterface, _) = top.Count(0, 0, 540, 190, MemberBlue);
-        var (topLow, _) = top.Count(0, 600, 540, 960, MemberBlue);
+        // The floor's middle only: the scenery beside the track has blue pillars.
+        var (topLow, _) = top.Count(180, 600, 360, 960, MemberBlue);
         Assert.True(topHigh > 400, $"the members should hang under the platform in the upper half of the view ({topHigh} px)");
         Assert.True(underInterface < 20, $"no member should hang under the interface at the top ({underInterface} px)");
         Assert.True(topLow < 50, $"no member should be left on the floor ({topLow} px)");
