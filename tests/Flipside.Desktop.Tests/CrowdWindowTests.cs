@@ -3,7 +3,8 @@ namespace Flipside.Desktop.Tests;
 /// <summary>
 /// The player's crowd in the real game window: blue figures running on the floor after the tap, and hanging
 /// from the upper platform's underside after a scripted swipe up. Rows counted from the top of the 540 x 960
-/// window; the floor is in the lower half of the view, the platform's underside in the upper half.
+/// window; the floor is in the lower half of the view, the platform's underside in the upper half, below the
+/// interface along the top.
 /// </summary>
 public sealed class CrowdWindowTests
 {
@@ -26,9 +27,12 @@ public sealed class CrowdWindowTests
         Assert.True(floorLow > 400, $"blue members should run on the floor in the lower part of the view ({floorLow} px)");
         Assert.True(floorHigh < 50, $"nothing blue should hang from the platform yet ({floorHigh} px)");
 
-        var (topHigh, _) = top.Count(0, 120, 540, 480, MemberBlue);
+        // The camera eases up with the crowd on top: it hangs in the upper half, below the money counter.
+        var (topHigh, _) = top.Count(0, 190, 540, 480, MemberBlue);
+        var (underInterface, _) = top.Count(0, 0, 540, 190, MemberBlue);
         var (topLow, _) = top.Count(TRACK_LEFT, 600, TRACK_RIGHT, 960, MemberBlue);
-        Assert.True(topHigh > 400, $"the members should hang under the platform at the top of the view ({topHigh} px)");
+        Assert.True(topHigh > 400, $"the members should hang under the platform in the upper half of the view ({topHigh} px)");
+        Assert.True(underInterface < 20, $"no member should hang under the interface at the top ({underInterface} px)");
         Assert.True(topLow < 50, $"no member should be left on the floor ({topLow} px)");
     }
 }
