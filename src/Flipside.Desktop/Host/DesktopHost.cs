@@ -78,7 +78,7 @@ internal sealed class DesktopHost
         }
 
         using var signals = new ShutdownSignals();
-        var log = new Logger(new StandardErrorSink());
+        var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
         Engine.Engine? engine = null;

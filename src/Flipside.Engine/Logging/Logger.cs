@@ -46,10 +46,26 @@ public sealed class Logger
     }
 }
 
-/// <summary>Writes each message as one line to standard error.</summary>
+/// <summary>
+/// Writes each message from <see cref="Minimum"/> up as one line to standard error. The shipped game passes
+/// warnings and errors only, so the console stays quiet in normal play; the information lines are in the log file.
+/// </summary>
 public sealed class StandardErrorSink : ILogSink
 {
-    public void Write(in LogEntry entry) => Console.Error.WriteLine(LogFormat.Line(entry));
+    public StandardErrorSink(LogLevel minimum = LogLevel.Info)
+    {
+        Minimum = minimum;
+    }
+
+    public LogLevel Minimum { get; }
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level >= Minimum)
+        {
+            Console.Error.WriteLine(LogFormat.Line(entry));
+        }
+    }
 }
 
 /// <summary>Appends each message as one line to a file (kept open, flushed per line).</summary>
@@ -63,7 +79,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
-    public void Write(in LogEntry entry) => _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {LogFormat.Line(entry)}");
+    public void Write(in LogEntry entry) => _writer.WriteLine($"{TimeProvider.System.GetLocalNow():yyyy-MM-dd HH:mm:ss} {LogFormat.Line(entry)}");
 
     public void Dispose() => _writer.Dispose();
 }

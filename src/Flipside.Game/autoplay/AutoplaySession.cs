@@ -36,7 +36,8 @@ public static class AutoplaySession
 
     /// <param name="levelNumber">The level in play order, from 1.</param>
     /// <param name="store">The preference store, so that money and boosters carry from level to level; in memory when not given.</param>
-    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle, IPrefStore? store = null)
+    /// <param name="eachFrame">Called after every frame of the run with the level in play, for checks that watch the whole run.</param>
+    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle, IPrefStore? store = null, Action<Level>? eachFrame = null)
     {
         using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot, Prefs = store });
         GameContent.Register(engine);
@@ -63,6 +64,7 @@ public static class AutoplaySession
         {
             bot.BeforeFrame(engine);
             engine.Step();
+            eachFrame?.Invoke(level);
         }
 
         float seconds = Time.Elapsed - start;

@@ -31,6 +31,14 @@ public sealed class DestroyCubes : Behaviour
 
     public bool HasExploded { get; private set; }
 
+    /// <summary>Raised when any section blows apart, with the point it blows from.</summary>
+    public static event Action<System.Numerics.Vector3>? OnAnySectionBurst;
+
+    static DestroyCubes()
+    {
+        Engine.Engine.RegisterStaticReset(() => OnAnySectionBurst = null);
+    }
+
     /// <summary>Blows this section's cubes away with one explosion impulse each.</summary>
     public void Explosion()
     {
@@ -50,5 +58,7 @@ public sealed class DestroyCubes : Behaviour
             body.WakeUp();
             body.AddExplosionForce(_explosionForce, centre, _explosionRadius, _upwardsForce);
         }
+
+        OnAnySectionBurst?.Invoke(centre);
     }
 }

@@ -19,6 +19,9 @@ public static class CrowdTemplates
     public const string PLAYER_DEATH_EFFECT = "PlayerDeathEffect";
     public const string ENEMY_DEATH_EFFECT = "EnemyDeathEffect";
     public const string DEAD_ZONE = "DeadZone";
+
+    /// <summary>Depth along the track of an enemy crowd's zone.</summary>
+    public const float ENEMY_ZONE_DEPTH = 10f;
     public const string PLAYER_UNIT_DATA = "PlayerUnitData";
     public const string ENEMY_UNIT_DATA = "EnemyUnitData";
 
@@ -26,6 +29,9 @@ public static class CrowdTemplates
     public static readonly Color EnemyRed = new(0.95f, 0.25f, 0.25f, 1f);
 
     private static readonly Color s_shadowColor = new(0f, 0f, 0.05f, 0.35f);
+
+    /// <summary>How far a member's shadow spot floats above the surface it runs on.</summary>
+    private const float SHADOW_LIFT = 0.03f;
 
     private static AnimatorController? s_controller;
 
@@ -130,7 +136,12 @@ public static class CrowdTemplates
 
         var shadowObj = new SceneObject("Shadow", root.Transform);
         shadowObj.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
-        var shadow = shadowObj.AddComponent<SpriteRenderer>();
+
+        // The spot lies a few centimetres off the surface (its local -Z is the surface's up): exactly on it,
+        // the depth test lets the floor poke through in speckles. The flip moves and scales the parent.
+        var spot = new SceneObject("Spot", shadowObj.Transform);
+        spot.Transform.LocalPosition = new Vector3(0f, 0f, -SHADOW_LIFT);
+        var shadow = spot.AddComponent<SpriteRenderer>();
         shadow.Sprite = SpriteRenderer.CircleSprite;
         shadow.Color = s_shadowColor;
         shadow.Size = new Vector2(0.7f, 0.7f);
@@ -228,7 +239,7 @@ public static class CrowdTemplates
         var root = new SceneObject(ENEMY_CROWD) { Layer = CrowdLayers.CROWD_ZONE };
         var zone = root.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(8f, 4.5f, 10f);
+        zone.Size = new Vector3(8f, 4.5f, ENEMY_ZONE_DEPTH);
         zone.Center = new Vector3(0f, 2.25f, 0f);
         var centre = new SceneObject("Units", root.Transform);
         var start = new SceneObject("StartLevel", root.Transform);

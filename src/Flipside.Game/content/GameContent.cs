@@ -5,14 +5,15 @@ public static class GameContent
 {
     public static void Register(Engine.Engine engine)
     {
-        Sound.SoundContent.Register(engine);
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);
         EconomyTemplates.Register(engine);
+        EffectTemplates.Register(engine);
 
         // Levels last: their placements name the templates registered above.
         LevelTemplates.Register(engine);
         GameSceneExtensions.Levels = () => engine.Assets.Load<GameFlow.PrefabsContainer>(LevelTemplates.CONTAINER);
+        Sound.SoundContent.Register(engine);
     }
 }

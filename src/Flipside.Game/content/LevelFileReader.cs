@@ -5,9 +5,10 @@ using Flipside.Engine;
 namespace Flipside.Game.Content;
 
 /// <summary>
-/// Reads a level file and checks it: unknown keys, missing or mistyped values, values out of range and
-/// placements off the track or under no platform are refused with a message that names the file, the entry
-/// and the field. Field overrides are checked against the templates when the level is built.
+/// Reads a level file and checks it: unknown keys, missing or mistyped values, values out of range, platform
+/// spans that overlap, and placements off the track or on top where no span covers all of them are refused
+/// with a message that names the file, the entry and the field. Field overrides are checked against the
+/// templates when the level is built.
 /// </summary>
 public static class LevelFileReader
 {
@@ -114,6 +115,15 @@ public static class LevelFileReader
                 throw new ContentException($"{at}: 'to' ({Show(to)}) must lie beyond 'from' ({Show(from)})");
             }
 
+            // Spans that overlap or touch would read as one platform but bring the crowd down at the seam.
+            for (int j = 0; j < result.Count; j++)
+            {
+                if (from <= result[j].To && to >= result[j].From)
+                {
+                    throw new ContentException($"{at}: the span from {Show(from)} to {Show(to)} overlaps or touches upperPlatform[{j}] ({Show(result[j].From)} to {Show(result[j].To)}); make them one span");
+                }
+            }
+
             result.Add(new PlatformSpan(from, to));
             i++;
         }
@@ -199,9 +209,9 @@ public static class LevelFileReader
                 throw new ContentException($"{at}.x: {Show(x)} is off the track, which is {Show(width)} wide");
             }
 
-            if (surface == LevelSurface.Top && !InSpans(spans, z))
+            if (surface == LevelSurface.Top)
             {
-                throw new ContentException($"{at}.surface: \"top\" at z {Show(z)}, where no upper platform is");
+                CheckUnderOneSpan(spans, prefab, z, at);
             }
 
             JsonElement? fields = null;
@@ -230,17 +240,27 @@ public static class LevelFileReader
         return result;
     }
 
-    private static bool InSpans(List<PlatformSpan> spans, float z)
+    // Something on top hangs from the platform over its whole depth: all of it lies under one span.
+    private static void CheckUnderOneSpan(List<PlatformSpan> spans, string prefab, float z, string at)
     {
+        float half = prefab == CrowdTemplates.ENEMY_CROWD ? CrowdTemplates.ENEMY_ZONE_DEPTH * 0.5f : 0f;
         for (int i = 0; i < spans.Count; i++)
         {
-            if (spans[i].Contains(z))
+            var span = spans[i];
+            if (!span.Contains(z))
             {
-                return true;
+                continue;
             }
+
+            if (z - half < span.From || z + half > span.To)
+            {
+                throw new ContentException($"{at}.z: on top at z {Show(z)} it reaches from {Show(z - half)} to {Show(z + half)}, past the span from {Show(span.From)} to {Show(span.To)}");
+            }
+
+            return;
         }
 
-        return false;
+        throw new ContentException($"{at}.surface: \"top\" at z {Show(z)}, where no upper platform is");
     }
 
     private static void CheckKeys(JsonElement obj, string[] allowed, string where)

@@ -45,6 +45,9 @@ public class RunnerMovement : Behaviour
 
     public float SlowDuration => _slowDuration;
 
+    /// <summary>The top speed along the track.</summary>
+    public float MaxSpeed => _maxSpeed;
+
     /// <summary>The speed driven at the last physics step.</summary>
     public float CurrentSpeed => _currentSpeed;
 

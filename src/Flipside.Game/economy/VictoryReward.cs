@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Sound;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Economy;
@@ -104,6 +105,8 @@ public sealed class VictoryReward : Behaviour
         {
             return false;
         }
+
+        Audio.Play(Sounds.CLICK);
 
         if (_panel is null)
         {

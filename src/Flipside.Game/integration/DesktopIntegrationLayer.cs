@@ -23,7 +23,7 @@ public sealed class DesktopIntegrationLayer : IIntegrationLayer
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.Combine(dataFolder, FILE_NAME);
         _log = log;
-        _clock = clock ?? (() => DateTime.UtcNow);
+        _clock = clock ?? (() => TimeProvider.System.GetUtcNow().UtcDateTime);
     }
 
     public string FilePath { get; }

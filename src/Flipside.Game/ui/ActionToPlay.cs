@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.UI;
 
@@ -70,6 +71,7 @@ public sealed class ActionToPlay : Behaviour
             return;
         }
 
+        Audio.Play(Sounds.CLICK);
         OnComplete?.Invoke();
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
