@@ -13,6 +13,16 @@ internal static class Program
 {
     private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle] [--content DIR]";
 
+    private const string HELP = USAGE + """
+
+          --all          play every level of the play order, one line each and a total
+          --level N      play level N only (1 is the first)
+          --seed S       the seed of the run (default 12345); the same seed gives the same result
+          --idle         no swipes: the crowd only runs
+          --content DIR  read levels and data from DIR (laid out like content/)
+          --help         this text
+        """;
+
     private static int Main(string[] args)
     {
         if (!AutoplayOptions.TryParse(args, out var options, out var error))
@@ -20,6 +30,12 @@ internal static class Program
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(USAGE);
             return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(HELP);
+            return 0;
         }
 
         var problems = new AutoplayProblems(Console.Error);

@@ -32,7 +32,6 @@ public static class CrowdTemplates
 
     /// <summary>How far a member's shadow spot floats above the surface it runs on.</summary>
     private const float SHADOW_LIFT = 0.03f;
-    private static readonly Color s_hazardColor = new(1f, 0.55f, 0.1f, 0.55f);
 
     private static AnimatorController? s_controller;
 
@@ -252,12 +251,7 @@ public static class CrowdTemplates
         box.IsTrigger = true;
         box.Size = new Vector3(8f, 4.5f, 3f);
         box.Center = new Vector3(0f, 2.25f, 0f);
-        var look = new SceneObject("Look", root.Transform);
-        look.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-        look.Transform.LocalScale = new Vector3(8f, 0.1f, 3f);
-        var mesh = look.AddComponent<MeshRenderer>();
-        mesh.Mesh = Mesh.Cube;
-        mesh.SharedMaterial = new Material("Dead zone", s_hazardColor, transparent: true);
+        HazardLooks.StripedPatch(root.Transform, new Vector3(8f, 0.08f, 3f));
         root.AddComponent<DeadZone>();
         return root;
     }
