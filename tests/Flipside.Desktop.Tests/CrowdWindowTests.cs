@@ -9,30 +9,25 @@ public sealed class CrowdWindowTests
 {
     private static bool MemberBlue((byte R, byte G, byte B, byte A) p) => p.B > 140 && p.R < 90 && p.B > p.G + 40;
 
-    private static PngImage Run(TempFolder temp, string name, string script)
-    {
-        var file = temp.File(name + ".txt");
-        File.WriteAllText(file, script);
-        var shot = temp.File(name + ".png");
-        var result = HostProcess.Run(["--input", file, "--screenshot", shot, "--data-dir", temp.File("data-" + name)]);
-        Assert.True(result.ExitCode == 0, result.Stderr);
-        return PngImage.Load(shot);
-    }
-
     [DisplayFact]
     public void The_crowd_runs_on_the_floor_and_hangs_under_the_platform_after_a_swipe_up()
     {
         using var temp = new TempFolder();
-        var floor = Run(temp, "floor", "60f tap 540 1000\n150f quit\n");
+        var script = temp.File("run.txt");
+        File.WriteAllText(script, "60f tap 540 1000\n240f swipe up\n");
+        var shots = HostProcess.Screenshots(temp, [150, 330], "--input", script, "--data-dir", temp.File("data"));
+        var (floor, top) = (shots[0], shots[1]);
+
         var (floorLow, _) = floor.Count(0, 600, 540, 960, MemberBlue);
         var (floorHigh, _) = floor.Count(0, 120, 540, 480, MemberBlue);
         Assert.True(floorLow > 400, $"blue members should run on the floor in the lower part of the view ({floorLow} px)");
         Assert.True(floorHigh < 50, $"nothing blue should hang from the platform yet ({floorHigh} px)");
 
-        var top = Run(temp, "top", "60f tap 540 1000\n240f swipe up\n330f quit\n");
-        var (topHigh, _) = top.Count(0, 0, 540, 300, MemberBlue);
-        var (topLow, _) = top.Count(0, 600, 540, 960, MemberBlue);
-        Assert.True(topHigh > 400, $"the members should hang under the platform at the top of the view ({topHigh} px)");
+        // The view eases up with the crowd, which keeps it in the upper half, clear of the interface's top rows;
+        // the floor is checked on the track only, where no scenery stands.
+        var (topHigh, _) = top.Count(0, 190, 540, 480, MemberBlue);
+        var (topLow, _) = top.Count(170, 600, 360, 960, MemberBlue);
+        Assert.True(topHigh > 400, $"the members should hang under the platform in the upper half of the view ({topHigh} px)");
         Assert.True(topLow < 50, $"no member should be left on the floor ({topLow} px)");
     }
 }
