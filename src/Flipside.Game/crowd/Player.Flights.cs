@@ -34,13 +34,13 @@ public partial class Player
     [Designer]
     internal SphereCollider? _capsuleCollider;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal float _canvasPosY = 4f;
 
     [Designer]
     internal bool _detectSwipeAfterRelease;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _swipeThreshold = 20f;
 
     /// <summary>The spans the crowd may run on top under; without one (a crowd made in code) the platform is everywhere.</summary>
