@@ -23,9 +23,11 @@ public sealed class StartContentTests
     }
 
     [Theory]
-    [InlineData("levels/level2.json", "\"startMembers\": 10", "\"startMembers\": \"ten\"", "level2.json: startMembers: expected a whole number, got \"ten\"")]
+    [InlineData("levels/level2.json", "\"startMembers\": 10", "\"startMembers\": \"ten\"", "level2.json: startMembers: expected a whole number, got a string \"ten\"")]
     [InlineData("levels/level4.json", "{", "{{", "level4.json: not valid JSON")]
     [InlineData("data/LevelList.json", "level3.json", "level3 .json", "level3 .json: level file not found at ")]
+    [InlineData("data/MultiplierBonus.json", "\"_moveDuration\": 1.0", "\"_moveDuration\": 3e38", "MultiplierBonus.json: MultiplierBonusSettings._moveDuration: 3e38 is out of range")]
+    [InlineData("levels/level1.json", "\"name\": \"", "\"name\": \"\\ud800", "level1.json: name: not valid text")]
     [InlineData("data/SoundEffects.json", "\"wave\": \"triangle\"", "\"wave\": \"trumpet\"", "SoundEffects.json: gate_up: layers[0]: wave: expected one of sine, square, triangle, saw, noise, got \"trumpet\"")]
     [InlineData("data/MusicTracks.json", "E5 . G5", "E5 . Q5", "MusicTracks.json: run: voices[0].notes: step 3: \"Q5\" is not a note")]
     [InlineData("data/SoundEffects.json", "\"id\": \"loss\"", "\"id\": \"lost\"", "SoundEffects.json: loss: missing; the game plays this effect")]

@@ -5,7 +5,10 @@ using Flipside.Game.Track;
 
 namespace Flipside.Autoplay;
 
-/// <summary>Plays the shipped levels headless with the bot and prints one line per level and a total.</summary>
+/// <summary>
+/// Plays the shipped levels headless with the bot and prints one line per level and a total. Every warning and
+/// error logged during the runs is printed to standard error; an error makes the exit code 1.
+/// </summary>
 internal static class Program
 {
     private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle] [--content DIR]";
@@ -35,9 +38,11 @@ internal static class Program
             return 0;
         }
 
+        var problems = new AutoplayProblems(Console.Error);
+        var log = new Logger(problems);
         try
         {
-            int count = AutoplaySession.CountLevels(options.ContentRoot);
+            int count = AutoplaySession.CountLevels(options.ContentRoot, log);
             int first = options.Level ?? 1;
             int last = options.Level ?? count;
             if (first < 1 || first > count)
@@ -50,7 +55,7 @@ internal static class Program
             var store = new MemoryPrefStore();
             for (int n = first; n <= last; n++)
             {
-                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Idle, store);
+                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Idle, store, log: log);
                 if (r.Won)
                 {
                     won++;
@@ -61,11 +66,11 @@ internal static class Program
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1}"));
-            return 0;
+            return problems.Errors > 0 ? 1 : 0;
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine("broken content: " + e.Message);
+            Console.Error.WriteLine("error: " + e.Message);
             return 1;
         }
     }

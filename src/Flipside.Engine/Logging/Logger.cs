@@ -68,20 +68,32 @@ public sealed class StandardErrorSink : ILogSink
     }
 }
 
-/// <summary>Appends each message as one line to a file (kept open, flushed per line).</summary>
+/// <summary>Appends each message as one line to a file that rolls over at a few megabytes.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private readonly RollingFile _file;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long maxBytes = RollingFile.DEFAULT_MAX_BYTES)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _file = new RollingFile(path, maxBytes);
+
+        // Opened now, so a file that cannot be written is known before the first message.
+        _file.EnsureOpen();
     }
 
-    public void Write(in LogEntry entry) => _writer.WriteLine($"{TimeProvider.System.GetLocalNow():yyyy-MM-dd HH:mm:ss} {LogFormat.Line(entry)}");
+    public void Write(in LogEntry entry)
+    {
+        try
+        {
+            _file.AppendLine($"{TimeProvider.System.GetLocalNow():yyyy-MM-dd HH:mm:ss} {LogFormat.Line(entry)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk costs the file's lines, never the game; the other sinks still have the message.
+        }
+    }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose() => _file.Dispose();
 }
 
 /// <summary>Keeps every message in memory, for tests.</summary>

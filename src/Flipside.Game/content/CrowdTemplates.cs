@@ -65,23 +65,10 @@ public static class CrowdTemplates
 
     /// <summary>
     /// The member data from its content file. An engine without a content folder (a test, a benchmark) gets the
-    /// built-in tuning; a content folder whose file is missing or broken gets it too, with a warning.
+    /// built-in tuning; a content folder whose file is missing or broken stops the start.
     /// </summary>
-    private static UnitData LoadUnitData(Engine.Engine engine, string name, Enums.UnitType side, Prefab effect)
-    {
-        if (engine.Assets.Contains(name) || engine.ContentRoot is not null)
-        {
-            try
-            {
-                return engine.Assets.Load<UnitData>(name);
-            }
-            catch (ContentException e)
-            {
-                engine.Log.Warning($"{e.Message}; the built-in member tuning is used");
-            }
-        }
-
-        var data = new UnitData
+    private static UnitData LoadUnitData(Engine.Engine engine, string name, Enums.UnitType side, Prefab effect) =>
+        engine.Assets.LoadOrBuiltIn(name, () => new UnitData
         {
             _unitType = side,
             _moveDuration = 0.6f,
@@ -92,9 +79,7 @@ public static class CrowdTemplates
             _fightSpeed = 8f,
             _normalSpeed = 3f,
             _particlePrefab = effect,
-        };
-        return engine.Assets.Register(name, data);
-    }
+        });
 
     private static SceneObject BuildUnit(string name, UnitData data, Color color, int layer)
     {

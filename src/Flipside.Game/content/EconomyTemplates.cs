@@ -50,6 +50,11 @@ public static class EconomyTemplates
 
     public static void Register(Engine.Engine engine)
     {
+        // The data files are read now, so a broken one stops the start before the window opens.
+        LoadMoneyResource(engine);
+        LoadBoosters(engine);
+        LoadIncome(engine);
+        LoadMultiplier(engine);
         engine.Prefabs.Register(COUNTER_TEMPLATE, BuildCounter);
         engine.Prefabs.Register(FLY_ICON_TEMPLATE, BuildFlyIcon);
         GameSceneExtensions.Add(static parts => AttachToGameScene(parts));
@@ -286,19 +291,19 @@ public static class EconomyTemplates
     }
 
     private static ResourceData LoadMoneyResource(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, MONEY_RESOURCE, static () => new ResourceData { _type = ResourceType.Money, _resourceIcon = Sprites.Coin });
+        engine.Assets.LoadOrBuiltIn(MONEY_RESOURCE, static () => new ResourceData { _type = ResourceType.Money, _resourceIcon = Sprites.Coin });
 
     private static BoostersData LoadBoosters(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, BoostersData.ASSET_NAME, static () => BoostersData.Create(
+        engine.Assets.LoadOrBuiltIn(BoostersData.ASSET_NAME, static () => BoostersData.Create(
             BoosterDataDictionary.Create(UpgradeType.Power, BoosterData.Create(100, 1.5f, 0f, 2f, 10)),
             BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(120, 1.6f, 0f, 0.03f, 8)),
             BoosterDataDictionary.Create(UpgradeType.Upgrade3, BoosterData.Create(150, 1.7f, 1f, 0.25f, 8))));
 
     private static ResourceIncomeData LoadIncome(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, ResourceIncomeData.ASSET_NAME, static () => new ResourceIncomeData());
+        engine.Assets.LoadOrBuiltIn(ResourceIncomeData.ASSET_NAME, static () => new ResourceIncomeData());
 
     private static MultiplierBonusSettings LoadMultiplier(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, MultiplierBonusSettings.ASSET_NAME, static () =>
+        engine.Assets.LoadOrBuiltIn(MultiplierBonusSettings.ASSET_NAME, static () =>
         {
             var settings = new MultiplierBonusSettings();
             float a = settings._moveRangePointer.X;

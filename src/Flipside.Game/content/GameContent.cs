@@ -5,6 +5,8 @@ public static class GameContent
 {
     public static void Register(Engine.Engine engine)
     {
+        // Before anything reads the record: a stored value out of range never reaches a screen or a sum.
+        GameFlow.SavedRanges.Apply(engine.Prefs, engine.Log);
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);

@@ -22,13 +22,13 @@ public partial class Player : BasePointsCreator
     [Designer]
     internal RunnerMovement? _runnerMovement;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _delayForDie = 0.2f;
 
     [Designer]
     internal UnitData? _unitData;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _maxLiveUnits = 1000;
 
     private Transform? _bossFightPos;

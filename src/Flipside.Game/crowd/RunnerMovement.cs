@@ -15,16 +15,16 @@ public class RunnerMovement : Behaviour
     [Designer]
     internal Rigidbody? _rigidbody;
 
-    [Designer]
+    [Designer(Limit.Speed)]
     internal float _acceleration;
 
-    [Designer]
+    [Designer(Limit.Speed)]
     internal float _maxSpeed;
 
-    [Designer]
+    [Designer(Limit.Speed)]
     internal float _slowSpeed;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _slowDuration;
 
     private readonly Action _slowDown;

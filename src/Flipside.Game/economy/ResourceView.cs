@@ -36,13 +36,13 @@ public sealed class ResourceView : Behaviour
     [Designer]
     internal bool _autoHide;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _maxSpawnCount = 15;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _minAddedValueAtOneTime = 10;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _randomRadius = 100f;
 
     [Designer]

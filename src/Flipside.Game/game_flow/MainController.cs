@@ -2,8 +2,8 @@ using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Economy;
 using Flipside.Game.Integration;
-using Flipside.Game.UI;
 using Flipside.Game.Sound;
+using Flipside.Game.UI;
 
 namespace Flipside.Game.GameFlow;
 

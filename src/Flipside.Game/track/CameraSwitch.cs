@@ -23,7 +23,7 @@ public sealed class CameraSwitch : Behaviour
     [Designer]
     internal Transform? _transformFinisherPos;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _duration = 1f;
 
     /// <summary>The crowd whose surface the camera eases with; none keeps the camera at its offsets.</summary>

@@ -9,13 +9,13 @@ namespace Flipside.Game.UI;
 /// </summary>
 public abstract class FadingWindow : Behaviour
 {
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _showDelay;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _fadeInDuration;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _fadeOutDuration;
 
     [Designer]

@@ -15,7 +15,7 @@ public sealed class GameWindow : CanvasBasedWindow
     [Designer]
     internal Text? _currentLevelText;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _hideLevelTextInterval = 1.5f;
 
     [Designer]
@@ -33,7 +33,7 @@ public sealed class GameWindow : CanvasBasedWindow
     [Designer]
     internal bool _blockedControl;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _hideViewTime = ActionToPlay.DEFAULT_HIDE_TIME;
 
     private WaitForSeconds _hideLevelTextIntervalWfs = null!;

@@ -86,3 +86,27 @@ public sealed class AutoplayTests
         Assert.Equal(float.NegativeInfinity, AutoplayPlanner.Apply(100f, block));
     }
 }
+
+public sealed class AutoplayProblemTests
+{
+    [Fact]
+    public void The_runs_print_every_warning_and_error_they_log_and_count_the_errors()
+    {
+        var output = new StringWriter();
+        var problems = new AutoplayProblems(output);
+        var log = new Flipside.Engine.Logger(problems);
+        var store = new Flipside.Engine.MemoryPrefStore();
+        store.SetInt("IntDataValue Money", -500);
+
+        var played = AutoplaySession.Play(LevelFileTests.ContentRoot, 1, seed: 12345, idle: false, store, log: log);
+        log.Info("quiet");
+        log.Error("a callback failed");
+
+        Assert.True(played.Won);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("warning: Stored values out of range were brought into range: 'IntDataValue Money' -500 to 0", lines[0], StringComparison.Ordinal);
+        Assert.Equal("error: a callback failed", lines[1].TrimEnd());
+        Assert.Equal((1, 1), (problems.Warnings, problems.Errors));
+    }
+}

@@ -100,6 +100,11 @@ public sealed class LevelFileTests : TrackTest
         Directory.CreateDirectory(Path.Combine(root, "data"));
         try
         {
+            foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot, "data")))
+            {
+                File.Copy(file, Path.Combine(root, "data", Path.GetFileName(file)));
+            }
+
             File.WriteAllText(Path.Combine(root, "data", "LevelList.json"), "{ \"_files\": [\"../secret.json\"] }");
             using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: root));
             var e = Assert.Throws<ContentException>(() => GameContent.Register(engine));

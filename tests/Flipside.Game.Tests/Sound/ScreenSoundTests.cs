@@ -65,6 +65,23 @@ public sealed class ScreenSoundTests : GameSceneTest
     }
 
     [Fact]
+    public void An_upgrade_bought_sounds_once_and_a_press_that_buys_nothing_is_silent()
+    {
+        Prefs.SetInt("IntDataValue Money", 150);
+        Start();
+        var panel = EngineObject.FindFirst<Flipside.Game.Economy.EconomyInterface>()!.BoostersUI!;
+        var power = panel.BoosterButtons[Flipside.Game.Enums.UpgradeType.Power];
+        Engine.UI.Refresh();
+
+        power.ButtonClicked();
+        Assert.Equal(1, _sink.Count(Sounds.UPGRADE));
+
+        // The next level costs more than is left.
+        power.ButtonClicked();
+        Assert.Equal(1, _sink.Count(Sounds.UPGRADE));
+    }
+
+    [Fact]
     public void Volume_switches_step_down_save_and_are_read_back_by_the_next_start()
     {
         Start();
