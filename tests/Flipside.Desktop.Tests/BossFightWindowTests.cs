@@ -21,7 +21,10 @@ public sealed class BossFightWindowTests
 
     private static bool TitleYellow((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 170 && p.B < 110;
 
-    private static bool ButtonGreen((byte R, byte G, byte B, byte A) p) => p.G > 170 && p.R < 110 && p.B < 140;
+    // The victory window's big claim button: orange while the reward waits, grey once the bot has claimed it.
+    private static bool ClaimButton((byte R, byte G, byte B, byte A) p) =>
+        (p.R > 225 && p.G is > 125 and < 185 && p.B is >= 32 and < 90)
+        || (p.R is > 85 and < 125 && p.G is > 95 and < 135 && p.B is > 112 and < 155 && p.B > p.R + 10);
 
     private static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
     {
@@ -45,8 +48,8 @@ public sealed class BossFightWindowTests
         Assert.True(cubes > 0.03, $"the tower's cubes should be in view (pastel share {cubes:0.000})");
 
         double title = Share(victory, 100, 280, 440, 345, TitleYellow);
-        double button = Share(victory, 140, 570, 400, 650, ButtonGreen);
+        double button = Share(victory, 150, 565, 390, 625, ClaimButton);
         Assert.True(title > 0.1, $"the victory title should be shown (yellow share {title:0.000})");
-        Assert.True(button > 0.4, $"the continue button should be shown (green share {button:0.000})");
+        Assert.True(button > 0.4, $"the claim button should be shown (share {button:0.000})");
     }
 }

@@ -12,13 +12,15 @@ public sealed class HostOptionsTests
         [
             "--width", "720", "--height=1280", "--fullscreen", "--frames", "30", "--screenshot", temp.File("a.png"),
             "--input", script, "--data-dir", temp.File("data"), "--level", "3", "--dev-panel", "--autoplay", "--showcase",
+            "--mute", "--export-sounds", temp.File("sounds"), "--verbose",
         ];
 
         Assert.True(HostOptionsParser.TryParse(args, out var o, out var error), error);
         Assert.Equal((720, 1280, true, 30, 3), (o.Width, o.Height, o.Fullscreen, o.Frames, o.Level));
         Assert.Equal(temp.File("a.png"), o.ScreenshotPath);
         Assert.Equal(temp.File("data"), o.DataDir);
-        Assert.True(o.DevPanel && o.Autoplay && o.Showcase && !o.Help);
+        Assert.True(o.DevPanel && o.Autoplay && o.Showcase && o.Mute && o.Verbose && !o.Help);
+        Assert.Equal(temp.File("sounds"), o.ExportSoundsDir);
         Assert.Single(o.InputScript!.Events);
     }
 
@@ -54,6 +56,7 @@ public sealed class HostOptionsTests
     [InlineData("needs a path ending in .png", "--screenshot", "shot.bmp")]
     [InlineData("'--screenshot' needs a path", "--screenshot", "--frames")]
     [InlineData("'--input': no such file", "--input", "/nonexistent/script.txt")]
+    [InlineData("'--export-sounds' needs a value", "--export-sounds")]
     [InlineData("'--screenshot-at' needs FRAME:PATH, not 'a.png'", "--screenshot-at", "a.png")]
     [InlineData("'--screenshot-at' needs a whole number, not 'x'", "--screenshot-at", "x:a.png")]
     [InlineData("'--screenshot-at' must be between 1 and", "--screenshot-at", "0:a.png")]

@@ -13,6 +13,9 @@ internal sealed class AutoplayOptions
 
     public string ContentRoot { get; private set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The usage was asked for: nothing is played.</summary>
+    public bool Help { get; private set; }
+
     public static bool TryParse(string[] args, out AutoplayOptions options, out string error)
     {
         options = new AutoplayOptions();
@@ -22,6 +25,9 @@ internal sealed class AutoplayOptions
         {
             switch (args[i])
             {
+                case "--help" or "-h":
+                    options.Help = true;
+                    return true;
                 case "--all":
                     all = true;
                     break;

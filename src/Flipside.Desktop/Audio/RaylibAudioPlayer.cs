@@ -36,7 +36,11 @@ internal sealed unsafe class RaylibAudioPlayer : IAudioSink, IDisposable
     /// <summary>Opens the audio device and starts synthesising; null (and one line in the log) where there is no device.</summary>
     public static RaylibAudioPlayer? Open(Task<SoundBank> rendering, Logger log)
     {
+        // A machine without sound makes the audio layer warn on its own; the one line below says it for the game.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info(NO_DEVICE);

@@ -37,6 +37,12 @@ internal sealed class DesktopHost
     /// <summary>The benchmark's frame timer; a watched run draws as fast as it can, unpaced.</summary>
     private readonly FrameWatch? _watch;
 
+    /// <summary>The sounds being synthesised on a worker thread, from the content check on.</summary>
+    private Task<SoundBank>? _sounds;
+
+    /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
+    private RaylibAudioPlayer? _audio;
+
     public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
         _options = options;
@@ -77,12 +83,12 @@ internal sealed class DesktopHost
             return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
         }
 
-        using var signals = new ShutdownSignals();
-        var log = new Logger(new StandardErrorSink());
+        var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
+        var finalFlush = new FinalFlush(store);
+        using var signals = new ShutdownSignals(finalFlush.Run);
         Engine.Engine? engine = null;
-        RaylibAudioPlayer? audio = null;
         using var window = new HostWindow();
         int exit = EXIT_OK;
         try
@@ -93,6 +99,7 @@ internal sealed class DesktopHost
             {
                 Prefs = store,
                 Log = log,
+                CaptureLog = false,
                 ContentRoot = Content,
                 Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
                 ScreenWidth = _options.Width,
@@ -107,7 +114,7 @@ internal sealed class DesktopHost
             }
 
             // The sounds are synthesised while the window opens and the first frames run.
-            var sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
             if (_options.Mute)
             {
                 engine.Audio.Muted = true;
@@ -123,14 +130,8 @@ internal sealed class DesktopHost
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
-            if (sounds is not null)
-            {
-                audio = RaylibAudioPlayer.Open(sounds, log);
-                engine.Audio.Sink = audio;
-            }
-
             HostScenes.Start(engine, _options);
-            exit = Loop(engine, window, renderer, audio, signals, log);
+            exit = Loop(engine, window, renderer, signals, log);
         }
         catch (ContentException e)
         {
@@ -150,20 +151,20 @@ internal sealed class DesktopHost
         }
         finally
         {
-            exit = Finish(window, store, log, exit);
+            exit = Finish(window, store, finalFlush, log, exit);
             if (engine is not null)
             {
                 engine.Audio.Sink = null;
             }
 
-            audio?.Dispose();
+            _audio?.Dispose();
             engine?.Dispose();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, RaylibAudioPlayer? audio, ShutdownSignals signals, Logger log)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
@@ -183,7 +184,7 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
-            audio?.Update();
+            _audio?.Update();
             _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
@@ -209,6 +210,13 @@ internal sealed class DesktopHost
                 _out.Flush();
             }
 
+            if (frames == 1 && _sounds is not null)
+            {
+                // After the first frame is up: nothing sounds before it, and the device takes its time to open.
+                _audio = RaylibAudioPlayer.Open(_sounds, log);
+                engine.Audio.Sink = _audio;
+            }
+
             if (frames >= _options.Frames || (_watch?.EndFrame() ?? false))
             {
                 break;
@@ -220,7 +228,7 @@ internal sealed class DesktopHost
         return exit;
     }
 
-    private int Finish(HostWindow window, FilePrefStore store, Logger log, int exit)
+    private int Finish(HostWindow window, FilePrefStore store, FinalFlush finalFlush, Logger log, int exit)
     {
         // Without a window (it could not open, or the start ended before it) there is no frame to save.
         if (_options.ScreenshotPath is { } path && window.IsOpen && !TrySaveScreenshot(window, path, log))
@@ -236,13 +244,10 @@ internal sealed class DesktopHost
             exit = EXIT_FAILED;
         }
 
-        try
+        finalFlush.Run();
+        if (store.SaveFailing)
         {
-            store.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The store could not be saved to {store.FilePath}: {e.Message}");
+            log.Error($"The store could not be saved to {store.FilePath}; this run's progress is lost.");
             exit = EXIT_FAILED;
         }
 

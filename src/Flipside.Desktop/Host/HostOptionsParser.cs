@@ -28,6 +28,8 @@ internal static class HostOptionsParser
           --showcase          show the renderer's showcase scene
           --mute              start with the sound muted (M unmutes)
           --export-sounds DIR write every sound effect and music loop as a WAV file into DIR and quit
+          --verbose           print the log's information lines (reports, start-up notes) to standard
+                              error as well; warnings and errors are always printed
           --help              print this text and quit
 
         Controls: mouse = touch, Up/W and Down/S = swipe, Space/Enter = main button, R = restart,
@@ -79,6 +81,7 @@ internal static class HostOptionsParser
                     "--autoplay" => options with { Autoplay = true },
                     "--showcase" => options with { Showcase = true },
                     "--mute" => options with { Mute = true },
+                    "--verbose" => options with { Verbose = true },
                     _ => options with { Help = true },
                 };
                 continue;
@@ -132,7 +135,8 @@ internal static class HostOptionsParser
 
     private static bool IsRepeatable(string name) => name is "--screenshot-at";
 
-    private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--mute" or "--help";
+    private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--mute" or "--verbose"
+        or "--help";
 
     private static bool TryApply(string name, string value, ref HostOptions options, out string error)
     {

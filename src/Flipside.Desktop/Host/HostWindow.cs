@@ -19,6 +19,7 @@ internal sealed class HostWindow : IDisposable
 
     private RenderTexture2D _target;
     private MultisampleView? _multisample;
+    private GlFunctions _gl;
     private bool _multisampleFailed;
     private bool _hasTarget;
     private bool _open;
@@ -54,6 +55,10 @@ internal sealed class HostWindow : IDisposable
         }
 
         _open = true;
+        if (GlFunctions.TryLoad(out var gl, out _) && gl.HasBlit)
+        {
+            _gl = gl;
+        }
 
         // The game reads Esc itself (pause); the window must not close on it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -146,11 +151,38 @@ internal sealed class HostWindow : IDisposable
         }
     }
 
-    /// <summary>Copies the view to the window (render textures are stored upside down) and shows the frame.</summary>
+    /// <summary>
+    /// Copies the view to the window and shows the frame. The view is always drawn at the size it is shown, so a
+    /// frame buffer blit copies it pixel for pixel; a textured quad is only the way where there is no blit or
+    /// the window's pixels are not its points (a high-density display).
+    /// </summary>
     public void Present()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(s_barColor);
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        bool covered = View.X == 0 && View.Y == 0 && View.Width == width && View.Height == height;
+        if (!covered)
+        {
+            Raylib.ClearBackground(s_barColor);
+        }
+
+        if (_gl.HasBlit && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height)
+        {
+            // GL counts rows from the bottom of the window.
+            _gl.Blit(_target.Id, 0, View.Width, View.Height, View.X, height - View.Y - View.Height);
+        }
+        else
+        {
+            DrawViewQuad();
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The view as a textured quad (render textures are stored upside down).</summary>
+    private void DrawViewQuad()
+    {
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle(View.X, View.Y, View.Width, View.Height);
 
@@ -159,7 +191,6 @@ internal sealed class HostWindow : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Raylib.EndDrawing();
     }
 
     /// <summary>Saves the last drawn view as a PNG; false when it could not be written.</summary>

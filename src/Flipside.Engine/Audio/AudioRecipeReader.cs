@@ -176,20 +176,11 @@ public static class AudioRecipeReader
     private static string ReadText(string dataFolder, string fileName)
     {
         var path = Path.Combine(dataFolder, fileName);
-        return File.Exists(path) ? File.ReadAllText(path) : throw new ContentException($"{fileName}: file not found at {path}");
+        return File.Exists(path) ? ContentJson.ReadText(path) : throw new ContentException($"{fileName}: file not found at {path}");
     }
 
-    private static JsonDocument Parse(string fileName, string json)
-    {
-        try
-        {
-            return JsonDocument.Parse(json, DesignerFields.DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{fileName}: not valid JSON ({e.Message})", e);
-        }
-    }
+    // Checked like every content file: UTF-8 text, JSON, and no unpaired surrogate escapes in its strings.
+    private static JsonDocument Parse(string fileName, string json) => ContentJson.Parse(fileName, json);
 
     /// <summary>The entries of the file's one list, each with the name messages use for it: its id once known.</summary>
     private static IEnumerable<(JsonElement Entry, string Where)> Entries(JsonElement root, string listKey, string fileName, IEnumerable<string> seenIds)

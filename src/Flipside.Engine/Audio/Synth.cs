@@ -12,6 +12,8 @@ public static class Synth
     /// <summary>Below this many samples an effect's last moment is faded out, so an echo cut short does not click.</summary>
     private const int END_FADE_SAMPLES = 132;
 
+    private const float MIN_EDGE_SECONDS = 0.001f;
+
     /// <summary>Renders an effect to exactly <see cref="SoundRecipe.Duration"/> seconds of mono PCM.</summary>
     public static short[] Render(SoundRecipe recipe)
     {
@@ -57,8 +59,11 @@ public static class Synth
         bool slides = MathF.Abs(ratio - 1f) > 1e-6f;
         float lowA = layer.LowPass > 0f ? 1f - MathF.Exp(-2f * MathF.PI * layer.LowPass * dt) : 1f;
         float highA = layer.HighPass > 0f ? 1f - MathF.Exp(-2f * MathF.PI * layer.HighPass * dt) : 0f;
-        float gateEnd = MathF.Max(0f, layer.Length - layer.Release);
-        float gateLevel = EnvelopeBeforeRelease(layer, gateEnd);
+        // However sharp the recipe, a layer fades in and out over a few samples at least, or its edges click.
+        float attack = MathF.Max(layer.Attack, MIN_EDGE_SECONDS);
+        float release = MathF.Min(MathF.Max(layer.Release, MIN_EDGE_SECONDS), layer.Length);
+        float gateEnd = MathF.Max(0f, layer.Length - release);
+        float gateLevel = EnvelopeBeforeRelease(attack, layer.Decay, layer.Sustain, gateEnd);
         double phase = 0.0;
         float held = 0f;
         float low = 0f;
@@ -102,7 +107,7 @@ public static class Synth
                 x -= highBase;
             }
 
-            float envelope = t < gateEnd ? EnvelopeBeforeRelease(layer, t) : gateLevel * Math.Max(0f, 1f - ((t - gateEnd) / MathF.Max(layer.Release, dt)));
+            float envelope = t < gateEnd ? EnvelopeBeforeRelease(attack, layer.Decay, layer.Sustain, t) : gateLevel * Math.Max(0f, 1f - ((t - gateEnd) / release));
             mix[index] += x * envelope * level;
         }
     }
@@ -178,15 +183,15 @@ public static class Synth
         return unchecked((int)hash);
     }
 
-    private static float EnvelopeBeforeRelease(ToneLayer layer, float t)
+    private static float EnvelopeBeforeRelease(float attack, float decay, float sustain, float t)
     {
-        if (t < layer.Attack)
+        if (t < attack)
         {
-            return t / layer.Attack;
+            return t / attack;
         }
 
-        float decayed = t - layer.Attack;
-        return decayed < layer.Decay ? 1f - ((1f - layer.Sustain) * decayed / layer.Decay) : layer.Sustain;
+        float decayed = t - attack;
+        return decayed < decay ? 1f - ((1f - sustain) * decayed / decay) : sustain;
     }
 
     private static float Oscillator(Waveform wave, float phase, float step, float held) => wave switch

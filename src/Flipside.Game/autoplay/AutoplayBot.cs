@@ -115,7 +115,10 @@ public sealed class AutoplayBot
         }
     }
 
-    /// <summary>Whether the crowd should fly now: the plan wants the other surface at the next decision point and a flight fits before it.</summary>
+    /// <summary>
+    /// Whether the crowd should fly now: the plan wants the other surface at the next decision point, a flight fits
+    /// before it, and for a flight up the platform allows one here.
+    /// </summary>
     public bool WantsFlight(Player player)
     {
         if (player.IsFlyToPlatform || player.IsLockFlying || player.IsDead)
@@ -136,7 +139,9 @@ public sealed class AutoplayBot
                 return false;
             }
 
-            return z + AutoplayPlanner.FLIGHT_LENGTH <= _planner.GroupEntry(i) && z < _planner.LockZ;
+            // Up only where the platform allows it: the bot waits for the span rather than earn a refusal.
+            return z + AutoplayPlanner.FLIGHT_LENGTH <= _planner.GroupEntry(i) && z < _planner.LockZ
+                && (player.IsOnTop || player.CanFlyUpHere());
         }
 
         return false;

@@ -27,18 +27,21 @@ public static class AutoplaySession
     public static readonly Vector3 ParkingPlace = new(0f, 0f, -1000f);
 
     /// <summary>The number of levels the content's level list names.</summary>
-    public static int CountLevels(string contentRoot)
+    /// <param name="log">Where the engine's messages go; captured only when not given (a log shared by many runs would gather every run's capture).</param>
+    public static int CountLevels(string contentRoot, Logger? log = null)
     {
-        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, ContentRoot = contentRoot });
+        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, ContentRoot = contentRoot, Log = log, CaptureLog = log is null });
         GameContent.Register(engine);
         return engine.Assets.Load<LevelList>(LevelTemplates.LIST).Templates.Count;
     }
 
     /// <param name="levelNumber">The level in play order, from 1.</param>
     /// <param name="store">The preference store, so that money and boosters carry from level to level; in memory when not given.</param>
-    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle, IPrefStore? store = null)
+    /// <param name="eachFrame">Called after every frame of the run with the level in play, for checks that watch the whole run.</param>
+    /// <param name="log">Where the run's messages go; captured only when not given (a log shared by many runs would gather every run's capture).</param>
+    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle, IPrefStore? store = null, Action<Level>? eachFrame = null, Logger? log = null)
     {
-        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot, Prefs = store });
+        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot, Prefs = store, Log = log, CaptureLog = log is null });
         GameContent.Register(engine);
         var list = engine.Assets.Load<LevelList>(LevelTemplates.LIST);
         if (levelNumber < 1 || levelNumber > list.Templates.Count)
@@ -63,6 +66,7 @@ public static class AutoplaySession
         {
             bot.BeforeFrame(engine);
             engine.Step();
+            eachFrame?.Invoke(level);
         }
 
         float seconds = Time.Elapsed - start;

@@ -1,7 +1,7 @@
 using Flipside.Engine;
+using Flipside.Game.Sound;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
-using Flipside.Game.Sound;
 
 namespace Flipside.Game.Bosses;
 

@@ -9,19 +9,19 @@ public sealed class DestroyCubes : Behaviour
     [Designer]
     internal List<Rigidbody> _rigidbodies = new();
 
-    [Designer]
+    [Designer(Limit.Factor)]
     internal float _percentPower;
 
     [Designer]
     internal Transform? _explosionPoint;
 
-    [Designer]
+    [Designer(Limit.Force)]
     internal float _explosionForce = 600f;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _explosionRadius = 8f;
 
-    [Designer]
+    [Designer(Limit.Factor)]
     internal float _upwardsForce = 1f;
 
     /// <summary>The section goes when remaining power over full power is at or below this.</summary>

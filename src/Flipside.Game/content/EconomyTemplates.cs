@@ -50,6 +50,11 @@ public static class EconomyTemplates
 
     public static void Register(Engine.Engine engine)
     {
+        // The data files are read now, so a broken one stops the start before the window opens.
+        LoadMoneyResource(engine);
+        LoadBoosters(engine);
+        LoadIncome(engine);
+        LoadMultiplier(engine);
         engine.Prefabs.Register(COUNTER_TEMPLATE, BuildCounter);
         engine.Prefabs.Register(FLY_ICON_TEMPLATE, BuildFlyIcon);
         GameSceneExtensions.Add(static parts => AttachToGameScene(parts));
@@ -109,11 +114,12 @@ public static class EconomyTemplates
         root.SceneObject.SetActive(false);
         var reward = root.SceneObject.AddComponent<VictoryReward>();
 
-        // Between the level line and the continue button of the victory window; the claim button below them.
-        var line = Centered("Reward Line", root.Transform, new Vector2(0f, 70f), new Vector2(700f, 80f));
-        Picture("Coin", line.Transform, new Vector2(-150f, 0f), new Vector2(72f, 72f), Sprites.Coin, s_coinColor);
-        reward._rewardText = Label("Reward", line.Transform, new Vector2(10f, 0f), new Vector2(240f, 80f), "+0", 68f, TextAlignment.MiddleLeft);
-        reward._multiplierText = Label("Multiplier", line.Transform, new Vector2(190f, 0f), new Vector2(160f, 80f), "x1", 60f, TextAlignment.MiddleLeft);
+        // Under the level line: the total the needle would pay beside its multiplier, the bar, then the big
+        // claim button; the victory window's small way on lies below it.
+        var line = Centered("Reward Line", root.Transform, new Vector2(0f, 90f), new Vector2(760f, 100f));
+        Picture("Coin", line.Transform, new Vector2(-220f, 0f), new Vector2(88f, 88f), Sprites.Coin, s_coinColor);
+        reward._rewardText = Label("Reward", line.Transform, new Vector2(-30f, 0f), new Vector2(300f, 100f), "+0", 84f, TextAlignment.MiddleLeft);
+        reward._multiplierText = Label("Multiplier", line.Transform, new Vector2(230f, 0f), new Vector2(180f, 100f), "x1", 64f, TextAlignment.MiddleLeft);
 
         var bar = Centered("Multiplier Bar", root.Transform, new Vector2(0f, -30f), new Vector2(760f, 84f));
         var settings = LoadMultiplier(engine);
@@ -131,12 +137,12 @@ public static class EconomyTemplates
         Picture(pointer, Sprites.Quad, Color.White);
         reward._panel = panel;
 
-        var claim = Centered("Claim Button", root.Transform, new Vector2(0f, -470f), new Vector2(460f, 140f));
+        var claim = Centered("Claim Button", root.Transform, new Vector2(0f, -230f), new Vector2(620f, 190f));
         Picture(claim, Sprites.Rounded, s_claimColor, raycast: true);
         reward._claimButton = claim.SceneObject.AddComponent<Button>();
         reward._claimTint = s_claimColor;
         reward._claimedTint = s_buyOffColor;
-        reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(440f, 130f), VictoryReward.CLAIM_TEXT, 68f);
+        reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(600f, 180f), VictoryReward.CLAIM_TEXT, 92f);
 
         root.SceneObject.SetActive(true);
         var run = (economy ?? EngineObject.FindFirst<EconomyInterface>())?.Run;
@@ -155,6 +161,9 @@ public static class EconomyTemplates
     public static EconomyInterface AttachToGameScene(GameSceneParts parts)
     {
         var economy = AttachTo(parts.InterfaceRoot);
+
+        // The game offers the cards when its first level is ready; until then none shows a price still unknown.
+        economy.BoostersUI?.HideAtOnce();
         var run = economy.Run!;
         run._sceneUI = parts.Interface;
         run._levelManagerController = parts.Managers;
@@ -162,6 +171,7 @@ public static class EconomyTemplates
         {
             var reward = BuildVictoryReward(victory.Transform, economy);
             reward._claimWithKeys = false;
+            reward._wayOnLabel = victory.ContinueButton?.GetComponentInChildren<Text>();
         }
 
         return economy;
@@ -279,19 +289,19 @@ public static class EconomyTemplates
     }
 
     private static ResourceData LoadMoneyResource(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, MONEY_RESOURCE, static () => new ResourceData { _type = ResourceType.Money, _resourceIcon = Sprites.Coin });
+        engine.Assets.LoadOrBuiltIn(MONEY_RESOURCE, static () => new ResourceData { _type = ResourceType.Money, _resourceIcon = Sprites.Coin });
 
     private static BoostersData LoadBoosters(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, BoostersData.ASSET_NAME, static () => BoostersData.Create(
+        engine.Assets.LoadOrBuiltIn(BoostersData.ASSET_NAME, static () => BoostersData.Create(
             BoosterDataDictionary.Create(UpgradeType.Power, BoosterData.Create(100, 1.5f, 0f, 2f, 10)),
             BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(120, 1.6f, 0f, 0.03f, 8)),
             BoosterDataDictionary.Create(UpgradeType.Upgrade3, BoosterData.Create(150, 1.7f, 1f, 0.25f, 8))));
 
     private static ResourceIncomeData LoadIncome(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, ResourceIncomeData.ASSET_NAME, static () => new ResourceIncomeData());
+        engine.Assets.LoadOrBuiltIn(ResourceIncomeData.ASSET_NAME, static () => new ResourceIncomeData());
 
     private static MultiplierBonusSettings LoadMultiplier(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, MultiplierBonusSettings.ASSET_NAME, static () =>
+        engine.Assets.LoadOrBuiltIn(MultiplierBonusSettings.ASSET_NAME, static () =>
         {
             var settings = new MultiplierBonusSettings();
             float a = settings._moveRangePointer.X;

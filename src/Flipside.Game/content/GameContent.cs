@@ -5,7 +5,8 @@ public static class GameContent
 {
     public static void Register(Engine.Engine engine)
     {
-        Sound.SoundContent.Register(engine);
+        // Before anything reads the record: a stored value out of range never reaches a screen or a sum.
+        GameFlow.SavedRanges.Apply(engine.Prefs, engine.Log);
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);
@@ -15,5 +16,6 @@ public static class GameContent
         // Levels last: their placements name the templates registered above.
         LevelTemplates.Register(engine);
         GameSceneExtensions.Levels = () => engine.Assets.Load<GameFlow.PrefabsContainer>(LevelTemplates.CONTAINER);
+        Sound.SoundContent.Register(engine);
     }
 }

@@ -40,13 +40,14 @@ public static class LevelBuilder
         level._winDelay = file.WinDelay;
         level._loseDelay = file.LoseDelay;
 
-        BuildTrack(root.Transform, file);
+        var upperPlatform = BuildTrack(root.Transform, file);
 
         var playerObj = EngineObject.Instantiate(prefabs.Get(CrowdTemplates.PLAYER_CROWD), root.Transform);
         playerObj.Transform.LocalPosition = Vector3.Zero;
         var player = playerObj.GetComponent<Player>()
             ?? throw new ContentException($"{file.FileName}: the crowd template '{CrowdTemplates.PLAYER_CROWD}' has no Player");
         player._countUnitStart = file.StartMembers;
+        player._upperPlatform = upperPlatform;
         level._player = player;
 
         for (int i = 0; i < file.Placements.Count; i++)
@@ -72,7 +73,7 @@ public static class LevelBuilder
             fightView.Transform.LocalRotation = MathUtil.Euler(15f, 0f, 0f);
         }
 
-        BuildCamera(root.Transform, playerObj.Transform, fightView.Transform);
+        BuildCamera(root.Transform, player, fightView.Transform);
 
         var progress = root.AddComponent<LevelProgressTracker>();
         progress._level = level;
@@ -161,26 +162,29 @@ public static class LevelBuilder
         return bossBase;
     }
 
-    private static void BuildCamera(Transform parent, Transform player, Transform fightView)
+    private static void BuildCamera(Transform parent, Player crowd, Transform fightView)
     {
         var obj = new SceneObject("RunCamera", parent);
         obj.Transform.LocalPosition = CameraOffset;
         var camera = obj.AddComponent<VirtualCamera>();
         camera.Priority = 50;
         camera.FollowOffset = CameraOffset;
-        camera.LookAt = player;
+        camera.LookAt = crowd.Transform;
         camera.LookOffset = CameraLook;
         camera.FieldOfView = 60f;
         var cameraSwitch = obj.AddComponent<CameraSwitch>();
         cameraSwitch._virtualCamera = camera;
-        cameraSwitch._player = player;
+        cameraSwitch._player = crowd.Transform;
+        cameraSwitch._crowd = crowd;
         cameraSwitch._transformFinisherPos = fightView;
         cameraSwitch._duration = 1f;
     }
 
-    private static void BuildTrack(Transform parent, LevelFile file)
+    private static UpperPlatform BuildTrack(Transform parent, LevelFile file)
     {
         var track = new SceneObject("Track", parent);
+        var upperPlatform = track.AddComponent<UpperPlatform>();
+        upperPlatform.SetSpans(file.UpperPlatform);
         float from = -10f;
         float to = file.Length + RUN_OUT;
         var nav = track.AddComponent<TrackNavigation>();
@@ -210,5 +214,7 @@ public static class LevelBuilder
             TrackLabels.Box(track.Transform, "PlatformRailLeft", new Vector3(-half - 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
             TrackLabels.Box(track.Transform, "PlatformRailRight", new Vector3(half + 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
         }
+
+        return upperPlatform;
     }
 }

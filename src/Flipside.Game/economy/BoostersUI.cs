@@ -1,7 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.UI;
 using static Flipside.Game.Enums;
-using Flipside.Game.Sound;
 
 namespace Flipside.Game.Economy;
 
@@ -17,7 +16,7 @@ public sealed class BoostersUI : Behaviour
     [Designer]
     internal CanvasGroup? _canvasGroup;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _fadeDuration = 0.25f;
 
     private static readonly List<BoostersUI> s_live = new();
@@ -151,7 +150,6 @@ public sealed class BoostersUI : Behaviour
 
     public void OnButtonClicked(UpgradeType boosterType)
     {
-        Audio.Play(Sounds.UPGRADE);
         ProgressUpdated?.Invoke(boosterType);
         UpdateBoosterButtonText(boosterType);
         ChangeButtonsState();
@@ -159,6 +157,13 @@ public sealed class BoostersUI : Behaviour
     }
 
     public void Show() => Fade(shown: true);
+
+    /// <summary>Hidden and deaf to touches this instant, with no fade.</summary>
+    public void HideAtOnce()
+    {
+        IsShown = false;
+        _canvasGroup?.Set(0f, false, false);
+    }
 
     public void Hide() => Fade(shown: false);
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Sound;
 using Flipside.Game.Track;
 using static Flipside.Game.Enums;
-using Flipside.Game.Sound;
 
 namespace Flipside.Game.Economy;
 

@@ -159,9 +159,8 @@ public sealed class Pool : Behaviour
 
     private SceneObject Create(Prefab go, int id, Vector3 position, SceneObject? parent)
     {
-        var obj = parent is not null
-            ? SpawnUtils.Spawn(go, position, string.Empty, parent)
-            : SpawnUtils.Spawn(go, position, SceneObject.Name);
+        // New objects go under the given parent or else the pool's own object, held here: no search by name.
+        var obj = SpawnUtils.Spawn(go, position, string.Empty, parent ?? SceneObject);
         obj.SetActive(true);
         var item = obj.GetComponent<PoolItem>();
         if (item is null)

@@ -2,8 +2,8 @@ using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Economy;
 using Flipside.Game.Integration;
-using Flipside.Game.UI;
 using Flipside.Game.Sound;
+using Flipside.Game.UI;
 
 namespace Flipside.Game.GameFlow;
 
@@ -62,11 +62,12 @@ public sealed class MainController : Behaviour
         IntegrationLayer.Current.ShowInterstitial(NEXT_LEVEL_PLACEMENT, InterstitialClosed);
     }
 
+    /// <summary>A loss or a restart plays the same level again (after a jump, the jumped one).</summary>
     public void RestartGame(bool gameScreen)
     {
         ResourceHandler.SaveData();
         IntegrationLayer.Current.ReportRestart(gameScreen);
-        IntegrationLayer.Current.ShowInterstitial(RESTART_PLACEMENT, InterstitialClosed);
+        IntegrationLayer.Current.ShowInterstitial(RESTART_PLACEMENT, RestartInterstitialClosed);
     }
 
     public void RestartGameFailedScreen() => RestartGame(false);
@@ -82,9 +83,20 @@ public sealed class MainController : Behaviour
 
     public void InterstitialClosed()
     {
+        KillTweens();
+        Current?.LoadLevel();
+    }
+
+    public void RestartInterstitialClosed()
+    {
+        KillTweens();
+        Current?.ReplayLevel();
+    }
+
+    private static void KillTweens()
+    {
         int killed = Tweens.KillAll(complete: false);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "On restart was killed {0} tweens", killed));
-        Current?.LoadLevel();
     }
 
     public void LevelManager_OnLevelLoaded()

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Crowd;
-using Flipside.Game.UI;
 using Flipside.Game.Sound;
+using Flipside.Game.UI;
 
 namespace Flipside.Game.Track;
 
@@ -17,7 +17,7 @@ public sealed class Gates : Behaviour
     [Designer]
     internal GatesType _gatesType = GatesType.Subtract;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _value = 50;
 
     [Designer]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flipside.Engine;
-using Color = Flipside.Engine.Color;
 using Flipside.Game.Sound;
+using Color = Flipside.Engine.Color;
 
 namespace Flipside.Game.UI;
 
@@ -14,7 +14,7 @@ public class MyButton : Behaviour
     public const float POP_SCALE = 1.25f;
     public static readonly Color DisabledTint = new(0.5f, 0.5f, 0.5f, 1f);
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _scalerDuration = 0.25f;
 
     [Designer]

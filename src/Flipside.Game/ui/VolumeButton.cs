@@ -25,6 +25,7 @@ public sealed class VolumeButton : MyButton
             return;
         }
 
+        // Stepped before the click sounds, so the sound switch's click is heard at the new level.
         SoundSettings.StepVolume(_channel);
         base.ClickButton();
         ShowVolume();

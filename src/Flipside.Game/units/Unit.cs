@@ -3,8 +3,8 @@ using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
-using Flipside.Game.UI;
 using Flipside.Game.Sound;
+using Flipside.Game.UI;
 
 namespace Flipside.Game.Units;
 

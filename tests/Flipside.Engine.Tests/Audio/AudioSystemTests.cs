@@ -89,6 +89,32 @@ public sealed class AudioSystemTests : EngineTest
     }
 
     [Fact]
+    public void Playing_effects_and_changing_volumes_allocate_nothing()
+    {
+        var counting = new CountingSink();
+        Engine.Audio.Sink = counting;
+        Engine.Audio.PlayMusic("run");
+        for (int i = 0; i < 3; i++)
+        {
+            Engine.Audio.Play("pop");
+            Engine.Audio.Play("click");
+            Frames(10);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Engine.Audio.Play("pop", 0.8f, 1.1f);
+            Engine.Audio.Play("click");
+            Engine.Audio.EffectsVolume = i % 2 == 0 ? 0.5f : 1f;
+            Frames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counting.Effects > 100);
+    }
+
+    [Fact]
     public void A_sound_not_in_the_catalog_is_not_played_and_warned_about_once()
     {
         Engine.Audio.Play("boom");
@@ -110,5 +136,24 @@ public sealed class AudioSystemTests : EngineTest
         Assert.Equal("run", late.Music);
         Engine.Audio.StopMusic();
         Assert.Null(late.Music);
+    }
+
+    private sealed class CountingSink : IAudioSink
+    {
+        public int Effects { get; private set; }
+
+        public void PlayEffect(string id, float volume, float pitch) => Effects++;
+
+        public void PlayMusic(string id, float volume)
+        {
+        }
+
+        public void SetMusicVolume(float volume)
+        {
+        }
+
+        public void StopMusic()
+        {
+        }
     }
 }

@@ -40,6 +40,21 @@ public sealed class SynthTests
     }
 
     [Fact]
+    public void A_layer_with_no_attack_or_release_still_fades_in_and_out_over_a_few_samples()
+    {
+        var square = new ToneLayer { Wave = Waveform.Square, From = 300f, To = 300f, Start = 0.05f, Length = 0.1f, Attack = 0f, Release = 0f, Sustain = 1f };
+        var samples = Synth.Render(new SoundRecipe { Id = "hard edges", Duration = 0.2f, Volume = 0.8f, Layers = [square] });
+        int start = Synth.SampleCount(0.05f);
+        int end = Synth.SampleCount(0.15f);
+        int full = (int)(0.8f * short.MaxValue);
+
+        // The square is at full swing a moment in, but its first and last samples are near silence.
+        Assert.InRange(Math.Abs((int)samples[start + 200]), full * 9 / 10, full + 1);
+        Assert.InRange(Math.Abs((int)samples[start + 1]), 0, full / 10);
+        Assert.InRange(Math.Abs((int)samples[end - 2]), 0, full / 10);
+    }
+
+    [Fact]
     public void A_slide_moves_the_pitch_from_one_frequency_to_the_other()
     {
         var recipe = new SoundRecipe { Id = "slide", Duration = 1f, Layers = [new ToneLayer { Wave = Waveform.Sine, From = 200f, To = 800f, Length = 1f, Sustain = 1f }] };

@@ -45,6 +45,10 @@ public sealed class LevelFileTests : TrackTest
     [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Dragon\", \"power\": 5 } }", "boss.kind", "Dragon")]
     [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Tower\", \"power\": -5 } }", "boss.power", "out of range")]
     [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 50, \"to\": 20 }] } }", "track.upperPlatform[0]", "beyond")]
+    [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 10, \"to\": 40 }, { \"from\": 40, \"to\": 60 }] } }", "track.upperPlatform[1]", "touches upperPlatform[0]")]
+    [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 50, \"to\": 90 }, { \"from\": 10, \"to\": 60 }] } }", "track.upperPlatform[1]", "overlaps")]
+    [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"EnemyCrowd\", \"z\": 77, \"surface\": \"top\" }] }", "placements[0] (EnemyCrowd).z", "reaches from 72 to 82, past the span from 10 to 80")]
+    [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 10, \"to\": 40 }, { \"from\": 60, \"to\": 90 }] }, \"placements\": [{ \"prefab\": \"Gate\", \"z\": 50, \"surface\": \"top\" }] }", "placements[0] (Gate).surface", "no upper platform")]
     [InlineData("{ \"placements\": [] }", "test.json", "'track'")]
     [InlineData("{ " + TRACK + ", \"speed\": 3 }", "test.json", "'speed'")]
     [InlineData("{ " + TRACK + ", ", "test.json", "not valid JSON")]
@@ -96,6 +100,11 @@ public sealed class LevelFileTests : TrackTest
         Directory.CreateDirectory(Path.Combine(root, "data"));
         try
         {
+            foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot, "data")))
+            {
+                File.Copy(file, Path.Combine(root, "data", Path.GetFileName(file)));
+            }
+
             File.WriteAllText(Path.Combine(root, "data", "LevelList.json"), "{ \"_files\": [\"../secret.json\"] }");
             using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: root));
             var e = Assert.Throws<ContentException>(() => GameContent.Register(engine));

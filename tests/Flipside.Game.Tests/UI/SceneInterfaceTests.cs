@@ -47,14 +47,21 @@ public sealed class SceneInterfaceTests : GameSceneTest
         Assert.True(IsVisible(GameWindow));
     }
 
-    [Fact]
-    public void A_touch_on_the_restart_button_also_starts_the_run()
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("settings")]
+    public void A_touch_on_a_corner_button_does_not_start_the_run_but_one_on_the_free_area_does(string button)
     {
         StartGame();
         int taps = 0;
         SceneUI.OnTapToPlayClicked += () => taps++;
         Engine.UI.Refresh();
-        Press(ScreenCentre(GameWindow.RestartButton!.GetComponent<RectTransform>()!));
+        var target = button == "restart" ? GameWindow.RestartButton! : (MyButton)GameWindow.SettingsButton!;
+        Tap(ScreenCentre(target.GetComponent<RectTransform>()!));
+        Assert.Equal(0, taps);
+        Assert.False(CurrentLevel!.LevelStarted);
+
+        Tap(new Vector2(100f, 300f));
         Assert.Equal(1, taps);
     }
 
