@@ -21,7 +21,10 @@ public sealed class BossFightWindowTests
 
     private static bool TitleYellow((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 170 && p.B < 110;
 
-    private static bool ButtonGreen((byte R, byte G, byte B, byte A) p) => p.G > 170 && p.R < 110 && p.B < 140;
+    // The victory window's big claim button: orange while the reward waits, grey once the bot has claimed it.
+    private static bool ClaimButton((byte R, byte G, byte B, byte A) p) =>
+        (p.R > 225 && p.G is > 125 and < 185 && p.B is >= 32 and < 90)
+        || (p.R is > 85 and < 125 && p.G is > 95 and < 135 && p.B is > 112 and < 155 && p.B > p.R + 10);
 
     private static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
     {
@@ -29,33 +32,24 @@ public sealed class BossFightWindowTests
         return (double)hits / total;
     }
 
-    private static PngImage PlaySecondLevel(TempFolder temp, string name, int frames)
-    {
-        var data = temp.File("data-" + name);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), SECOND_LEVEL_STORE);
-        var shot = temp.File(name);
-        using var host = HostProcess.Start("--autoplay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data);
-        var result = host.WaitForExit(TimeSpan.FromSeconds(240));
-        Assert.True(result.ExitCode == 0, result.Stderr);
-        return PngImage.Load(shot);
-    }
-
     [DisplayFact]
     public void The_bot_brings_the_crowd_to_the_tower_which_bursts_and_the_victory_window_follows()
     {
         using var temp = new TempFolder();
-        var fight = PlaySecondLevel(temp, "fight.png", 2000);
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), SECOND_LEVEL_STORE);
+        var shots = HostProcess.Screenshots(temp, [1640, 2100], "--autoplay", "--data-dir", data);
+        var (fight, victory) = (shots[0], shots[1]);
         Assert.Equal((540, 960), (fight.Width, fight.Height));
         double crowd = Share(fight, 60, 380, 480, 900, CrowdBlue);
         double cubes = Share(fight, 0, 100, 540, 700, Pastel);
         Assert.True(crowd > 0.03, $"the crowd should be charging the boss (blue share {crowd:0.000})");
         Assert.True(cubes > 0.03, $"the tower's cubes should be in view (pastel share {cubes:0.000})");
 
-        var victory = PlaySecondLevel(temp, "victory.png", 2350);
         double title = Share(victory, 100, 280, 440, 345, TitleYellow);
-        double button = Share(victory, 140, 570, 400, 650, ButtonGreen);
+        double button = Share(victory, 150, 565, 390, 625, ClaimButton);
         Assert.True(title > 0.1, $"the victory title should be shown (yellow share {title:0.000})");
-        Assert.True(button > 0.4, $"the continue button should be shown (green share {button:0.000})");
+        Assert.True(button > 0.4, $"the claim button should be shown (share {button:0.000})");
     }
 }

@@ -3,6 +3,7 @@ using Flipside.Engine;
 
 namespace Flipside.Desktop.Tests;
 
+[Collection(InProcessEngine.NAME)]
 public sealed class CameraMathTests : IDisposable
 {
     private readonly Engine.Engine _engine = new(EngineOptions.ForTests());

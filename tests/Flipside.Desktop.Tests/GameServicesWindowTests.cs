@@ -15,6 +15,23 @@ public sealed class GameServicesWindowTests
         Assert.Contains(lines, l => l.Contains("\"level_start\"", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void The_console_stays_quiet_in_normal_play_and_verbose_prints_the_information_lines_too()
+    {
+        using var temp = new TempFolder();
+        var quiet = HostProcess.Run("--frames", "30", "--autoplay", "--data-dir", temp.File("quiet"));
+        Assert.True(quiet.ExitCode == 0, quiet.Stderr);
+        Assert.Matches(@"^startup_ms=\d+\s*$", quiet.Stdout);
+        Assert.DoesNotContain("analytics: ", quiet.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("countObjectInPool", quiet.Stderr, StringComparison.Ordinal);
+        Assert.Contains("analytics: ", File.ReadAllText(Path.Combine(temp.File("quiet"), "flipside.log")), StringComparison.Ordinal);
+
+        var verbose = HostProcess.Run("--frames", "30", "--autoplay", "--verbose", "--data-dir", temp.File("verbose"));
+        Assert.True(verbose.ExitCode == 0, verbose.Stderr);
+        Assert.Matches(@"^startup_ms=\d+\s*$", verbose.Stdout);
+        Assert.Contains("analytics: {", verbose.Stderr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Every_preset_rumbles_briefly_and_heavier_presets_rumble_harder()
     {

@@ -3,6 +3,7 @@ using Flipside.Engine;
 
 namespace Flipside.Desktop.Tests;
 
+[Collection(InProcessEngine.NAME)]
 public sealed class HostInputFeedTests : IDisposable
 {
     private static readonly Vector2 s_view = new(540, 960);

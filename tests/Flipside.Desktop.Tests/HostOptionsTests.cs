@@ -12,14 +12,26 @@ public sealed class HostOptionsTests
         [
             "--width", "720", "--height=1280", "--fullscreen", "--frames", "30", "--screenshot", temp.File("a.png"),
             "--input", script, "--data-dir", temp.File("data"), "--level", "3", "--dev-panel", "--autoplay", "--showcase",
+            "--mute", "--export-sounds", temp.File("sounds"), "--verbose",
         ];
 
         Assert.True(HostOptionsParser.TryParse(args, out var o, out var error), error);
         Assert.Equal((720, 1280, true, 30, 3), (o.Width, o.Height, o.Fullscreen, o.Frames, o.Level));
         Assert.Equal(temp.File("a.png"), o.ScreenshotPath);
         Assert.Equal(temp.File("data"), o.DataDir);
-        Assert.True(o.DevPanel && o.Autoplay && o.Showcase && !o.Help);
+        Assert.True(o.DevPanel && o.Autoplay && o.Showcase && o.Mute && o.Verbose && !o.Help);
+        Assert.Equal(temp.File("sounds"), o.ExportSoundsDir);
         Assert.Single(o.InputScript!.Events);
+    }
+
+    [Fact]
+    public void Screenshots_at_frames_may_be_repeated_and_are_kept_in_frame_order()
+    {
+        using var temp = new TempFolder();
+        string[] args = ["--screenshot-at", "90:" + temp.File("late.png"), "--screenshot-at=3:" + temp.File("early.png"), "--screenshot-at", "90:" + temp.File("also.png")];
+
+        Assert.True(HostOptionsParser.TryParse(args, out var o, out var error), error);
+        Assert.Equal([new(3, temp.File("early.png")), new(90, temp.File("late.png")), new FrameShot(90, temp.File("also.png"))], o.FrameShots);
     }
 
     [Fact]
@@ -44,6 +56,15 @@ public sealed class HostOptionsTests
     [InlineData("needs a path ending in .png", "--screenshot", "shot.bmp")]
     [InlineData("'--screenshot' needs a path", "--screenshot", "--frames")]
     [InlineData("'--input': no such file", "--input", "/nonexistent/script.txt")]
+    [InlineData("'--export-sounds' needs a value", "--export-sounds")]
+    [InlineData("'--screenshot-at' needs FRAME:PATH, not 'a.png'", "--screenshot-at", "a.png")]
+    [InlineData("'--screenshot-at' needs a whole number, not 'x'", "--screenshot-at", "x:a.png")]
+    [InlineData("'--screenshot-at' must be between 1 and", "--screenshot-at", "0:a.png")]
+    [InlineData("'--screenshot-at' needs a path ending in .png", "--screenshot-at", "5:a.bmp")]
+    [InlineData("'--screenshot-at' needs a path", "--screenshot-at", "5:")]
+    [InlineData("'--screenshot-at' names the file 'a.png' more than once", "--screenshot-at", "5:a.png", "--screenshot-at", "9:a.png")]
+    [InlineData("asks for frame 31, after the last one (--frames 30)", "--screenshot-at", "31:a.png", "--frames", "30")]
+    [InlineData("'--screenshot' and '--screenshot-at' name the same file", "--screenshot", "a.png", "--screenshot-at", "3:a.png")]
     public void A_wrong_option_or_value_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(HostOptionsParser.TryParse(args, out _, out var error));

@@ -4,7 +4,7 @@ namespace Flipside.Desktop.Tests;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "round head", "torso", "limb", "spike" };
+    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "round head", "torso", "limb", "spike", "round torso", "round limb" };
 
     private static MeshData Build(string name) => name switch
     {
@@ -15,6 +15,8 @@ public sealed class MeshTests
         "round head" => PrimitiveMeshes.RoundHead(),
         "torso" => PrimitiveMeshes.Torso(),
         "spike" => PrimitiveMeshes.Spike(),
+        "round torso" => PrimitiveMeshes.RoundTorso(),
+        "round limb" => PrimitiveMeshes.RoundLimb(),
         _ => PrimitiveMeshes.Limb(),
     };
 
@@ -52,12 +54,14 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void The_figure_stays_under_sixty_triangles_and_the_far_figure_has_fewer()
+    public void The_figure_stays_under_a_hundred_and_ten_triangles_and_the_far_figure_has_far_fewer()
     {
-        // The round head costs 16 triangles over a diamond one; a crowd of hundreds must stay cheap to draw.
+        // Rounded parts cost triangles; the near figure is only drawn where it is big on screen, and a crowd
+        // of hundreds must stay cheap to draw.
         var body = FigureMesh.Body();
         var far = FigureMesh.LowDetailBody();
-        Assert.InRange(body.TriangleCount, 34, 60);
+        Assert.InRange(body.TriangleCount, 60, 110);
+        Assert.True(body.VertexCount * FigureBatch.FIGURES_PER_DRAW <= ushort.MaxValue, "one draw's copies must fit 16-bit indices");
         Assert.True(far.TriangleCount < body.TriangleCount * 0.8f, $"the far figure has {far.TriangleCount} triangles");
         Assert.InRange(FigureMesh.Shadow().TriangleCount, 4, 12);
     }
@@ -80,10 +84,10 @@ public sealed class MeshTests
                     Assert.InRange(p.Y, -StickFigure.LEG_LENGTH - 1e-4f, 1e-4f);
                     break;
                 case FigureMesh.HEAD:
-                    Assert.True(p.Y > StickFigure.TORSO_LENGTH - 0.01f, "the head sits above the body");
+                    Assert.True(p.Y > StickFigure.SHOULDER_HEIGHT - StickFigure.HIP_HEIGHT - 0.05f, "the head sits on the shoulders");
                     break;
                 default:
-                    Assert.InRange(p.Y, -1e-4f, StickFigure.TORSO_LENGTH + 1e-4f);
+                    Assert.InRange(p.Y, -StickFigure.TORSO_DROP - 1e-4f, StickFigure.TORSO_LENGTH + 1e-4f);
                     break;
             }
         }

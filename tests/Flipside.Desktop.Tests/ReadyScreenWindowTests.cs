@@ -17,19 +17,14 @@ public sealed class ReadyScreenWindowTests
         return (double)hits / total;
     }
 
-    private static PngImage Run(TempFolder temp, string name, params string[] args)
-    {
-        var shot = temp.File(name);
-        var result = HostProcess.Run([.. args, "--screenshot", shot, "--data-dir", temp.File("data-" + name)]);
-        Assert.True(result.ExitCode == 0, result.Stderr);
-        return PngImage.Load(shot);
-    }
-
     [DisplayFact]
     public void The_ready_screen_shows_label_bar_buttons_and_prompt_and_a_tap_removes_only_the_prompt()
     {
         using var temp = new TempFolder();
-        var ready = Run(temp, "ready.png", "--frames", "60");
+        var script = temp.File("tap.txt");
+        File.WriteAllText(script, "60f tap 540 1000\n");
+        var shots = HostProcess.Screenshots(temp, [60, 101], "--input", script, "--data-dir", temp.File("data"));
+        var (ready, tapped) = (shots[0], shots[1]);
         Assert.Equal((540, 960), (ready.Width, ready.Height));
 
         // "LEVEL 1" at the top centre, white letters.
@@ -46,9 +41,6 @@ public sealed class ReadyScreenWindowTests
         double prompt = Share(ready, 100, 640, 440, 840, NearWhite);
         Assert.True(prompt > 0.03, $"the tap-to-play prompt should be visible (white share {prompt:0.000})");
 
-        var script = temp.File("tap.txt");
-        File.WriteAllText(script, "60f tap 540 1000\n100f quit\n");
-        var tapped = Run(temp, "tapped.png", "--input", script);
 
         // The hand alone: the track under the prompt has white lane stripes of its own.
         Assert.True(Share(tapped, 245, 650, 295, 730, NearWhite) < 0.01, "the prompt should be gone after the tap");

@@ -7,6 +7,7 @@ namespace Flipside.Desktop.Tests;
 /// The showcase drawn in a real window, checked pixel by pixel against where the same scene, stepped headless
 /// for the same frames, says things are.
 /// </summary>
+[Collection(InProcessEngine.NAME)]
 public sealed class ShowcaseWindowTests
 {
     private const int FRAMES = 30;

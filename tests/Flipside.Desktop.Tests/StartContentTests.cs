@@ -23,9 +23,14 @@ public sealed class StartContentTests
     }
 
     [Theory]
-    [InlineData("levels/level2.json", "\"startMembers\": 10", "\"startMembers\": \"ten\"", "level2.json: startMembers: expected a whole number, got \"ten\"")]
+    [InlineData("levels/level2.json", "\"startMembers\": 10", "\"startMembers\": \"ten\"", "level2.json: startMembers: expected a whole number, got a string \"ten\"")]
     [InlineData("levels/level4.json", "{", "{{", "level4.json: not valid JSON")]
     [InlineData("data/LevelList.json", "level3.json", "level3 .json", "level3 .json: level file not found at ")]
+    [InlineData("data/MultiplierBonus.json", "\"_moveDuration\": 1.0", "\"_moveDuration\": 3e38", "MultiplierBonus.json: MultiplierBonusSettings._moveDuration: 3e38 is out of range")]
+    [InlineData("levels/level1.json", "\"name\": \"", "\"name\": \"\\ud800", "level1.json: name: not valid text")]
+    [InlineData("data/SoundEffects.json", "\"wave\": \"triangle\"", "\"wave\": \"trumpet\"", "SoundEffects.json: gate_up: layers[0]: wave: expected one of sine, square, triangle, saw, noise, got \"trumpet\"")]
+    [InlineData("data/MusicTracks.json", "E5 . G5", "E5 . Q5", "MusicTracks.json: run: voices[0].notes: step 3: \"Q5\" is not a note")]
+    [InlineData("data/SoundEffects.json", "\"id\": \"loss\"", "\"id\": \"lost\"", "SoundEffects.json: loss: missing; the game plays this effect")]
     public void Broken_content_prints_one_error_line_and_exits_1_before_the_window_opens(string file, string find, string replace, string expected)
     {
         using var temp = new TempFolder();
@@ -50,10 +55,10 @@ public sealed class StartContentTests
     public void A_start_level_past_the_list_is_a_usage_error_naming_the_count()
     {
         using var temp = new TempFolder();
-        var result = HostProcess.RunWithDisplay(string.Empty, "--level", "6", "--frames", "1", "--data-dir", temp.File("data"));
+        var result = HostProcess.RunWithDisplay(string.Empty, "--level", "21", "--frames", "1", "--data-dir", temp.File("data"));
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("error: option '--level': there is no level 6; the game has 5", result.Stderr, StringComparison.Ordinal);
+        Assert.Contains("error: option '--level': there is no level 21; the game has 20", result.Stderr, StringComparison.Ordinal);
         Assert.Contains("Usage: Flipside.Desktop", result.Stderr, StringComparison.Ordinal);
     }
 
@@ -82,7 +87,7 @@ public sealed class StartContentTests
 
         var jumped = HostProcess.Run("--level", "3", "--frames", "20", "--screenshot", temp.File("jumped.png"), "--data-dir", data);
         Assert.True(jumped.ExitCode == 0, jumped.Stderr);
-        Assert.Contains("Starting at level 3 of the play order", jumped.Stderr, StringComparison.Ordinal);
+        Assert.Contains("Starting at level 3 of the play order", File.ReadAllText(Path.Combine(data, "flipside.log")), StringComparison.Ordinal);
         var ints = System.Text.Json.JsonDocument.Parse(File.ReadAllText(store)).RootElement.GetProperty("ints");
         Assert.Equal((1, 2), (ints.GetProperty("CurrentLevelNumber").GetInt32(), ints.GetProperty("Level").GetInt32()));
 

@@ -44,6 +44,22 @@ public sealed class WindowTests
         Assert.True(File.Exists(shot));
     }
 
+    [DisplayFact]
+    public void One_run_saves_every_frame_asked_for_and_says_which_one_it_ended_before()
+    {
+        using var temp = new TempFolder();
+        var result = HostProcess.Run("--frames", "3", "--screenshot-at", "1:" + temp.File("one.png"), "--screenshot-at", "3:" + temp.File("three.png"), "--data-dir", temp.File("data"));
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.Equal((540, 960), (PngImage.Load(temp.File("one.png")).Width, PngImage.Load(temp.File("three.png")).Height));
+
+        var script = temp.File("quit.txt");
+        File.WriteAllText(script, "5f quit\n");
+        var early = HostProcess.Run("--input", script, "--screenshot-at", "2:" + temp.File("two.png"), "--screenshot-at", "50:" + temp.File("fifty.png"), "--data-dir", temp.File("data"));
+        Assert.Equal(1, early.ExitCode);
+        Assert.Contains("the screenshot of frame 50 was not taken", early.Stderr, StringComparison.Ordinal);
+        Assert.True(File.Exists(temp.File("two.png")));
+    }
+
     [DisplayTheory]
     [InlineData("-TERM")]
     [InlineData("-INT")]
@@ -52,15 +68,9 @@ public sealed class WindowTests
         using var temp = new TempFolder();
         var shot = temp.File("term.png");
         var data = temp.File("data");
-        using var host = HostProcess.Start("--screenshot", shot, "--data-dir", data);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(Path.Combine(data, "flipside.log")) && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(50);
-        }
+        using var host = HostProcess.StartDrawing("--screenshot", shot, "--data-dir", data);
 
-        // Give the window time to draw a few frames, then ask it to stop as a service manager would.
-        Thread.Sleep(1500);
+        // The window is drawing: ask it to stop as a service manager would.
         using (var kill = Process.Start("kill", [signal, host.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();

@@ -5,9 +5,9 @@ namespace Flipside.Game.Tests;
 /// <summary>A headless engine per test: fixed 1/60 s frames, in-memory store, captured log.</summary>
 public abstract class GameTest : IDisposable
 {
-    protected GameTest()
+    protected GameTest(EngineOptions? options = null)
     {
-        Engine = new Engine.Engine(EngineOptions.ForTests());
+        Engine = new Engine.Engine(options ?? EngineOptions.ForTests());
     }
 
     protected Engine.Engine Engine { get; }

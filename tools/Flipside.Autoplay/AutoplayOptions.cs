@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flipside.Game.Autoplay;
 
 namespace Flipside.Autoplay;
 
@@ -9,9 +10,12 @@ internal sealed class AutoplayOptions
 
     public int Seed { get; private set; } = 12345;
 
-    public bool Idle { get; private set; }
+    public AutoplayStyle Style { get; private set; } = AutoplayStyle.Planned;
 
     public string ContentRoot { get; private set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The usage was asked for: nothing is played.</summary>
+    public bool Help { get; private set; }
 
     public static bool TryParse(string[] args, out AutoplayOptions options, out string error)
     {
@@ -22,11 +26,36 @@ internal sealed class AutoplayOptions
         {
             switch (args[i])
             {
+                case "--help" or "-h":
+                    options.Help = true;
+                    return true;
                 case "--all":
                     all = true;
                     break;
                 case "--idle":
-                    options.Idle = true;
+                    if (options.Style == AutoplayStyle.Random)
+                    {
+                        error = "--idle and --random exclude each other";
+                        return false;
+                    }
+
+                    options.Style = AutoplayStyle.Idle;
+                    break;
+                case "--random":
+                    if (options.Style == AutoplayStyle.Idle)
+                    {
+                        error = "--idle and --random exclude each other";
+                        return false;
+                    }
+
+                    if (!TryInt(args, ref i, out var carelessSeed))
+                    {
+                        error = "--random needs a whole-number seed";
+                        return false;
+                    }
+
+                    options.Style = AutoplayStyle.Random;
+                    options.Seed = carelessSeed;
                     break;
                 case "--level":
                     if (!TryInt(args, ref i, out var level) || level < 1)

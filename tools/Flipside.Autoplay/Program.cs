@@ -5,10 +5,25 @@ using Flipside.Game.Track;
 
 namespace Flipside.Autoplay;
 
-/// <summary>Plays the shipped levels headless with the bot and prints one line per level and a total.</summary>
+/// <summary>
+/// Plays the shipped levels headless with the bot and prints one line per level and a total. Every warning and
+/// error logged during the runs is printed to standard error; an error makes the exit code 1.
+/// </summary>
 internal static class Program
 {
-    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle] [--content DIR]";
+    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle | --random SEED] [--content DIR]";
+
+    private const string HELP = USAGE + """
+
+          --all          play every level of the play order, one line each and a total; the bot buys
+                         the cheapest upgrade it can afford before each level
+          --level N      play level N only (1 is the first)
+          --seed S       the seed of the run (default 12345); the same seed gives the same result
+          --idle         no swipes: the crowd only runs
+          --random SEED  a careless player: a swipe at a random moment every 2 to 4 s, from SEED
+          --content DIR  read levels and data from DIR (laid out like content/)
+          --help         this text
+        """;
 
     private static int Main(string[] args)
     {
@@ -19,9 +34,17 @@ internal static class Program
             return 2;
         }
 
+        if (options.Help)
+        {
+            Console.WriteLine(HELP);
+            return 0;
+        }
+
+        var problems = new AutoplayProblems(Console.Error);
+        var log = new Logger(problems);
         try
         {
-            int count = AutoplaySession.CountLevels(options.ContentRoot);
+            int count = AutoplaySession.CountLevels(options.ContentRoot, log);
             int first = options.Level ?? 1;
             int last = options.Level ?? count;
             if (first < 1 || first > count)
@@ -34,22 +57,22 @@ internal static class Program
             var store = new MemoryPrefStore();
             for (int n = first; n <= last; n++)
             {
-                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Idle, store);
+                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Style, store, log: log);
                 if (r.Won)
                 {
                     won++;
                 }
 
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money}"));
+                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money} margin={r.Margin:0.00} upgrades={r.Upgrades}"));
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1}"));
-            return 0;
+            return problems.Errors > 0 ? 1 : 0;
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine("broken content: " + e.Message);
+            Console.Error.WriteLine("error: " + e.Message);
             return 1;
         }
     }

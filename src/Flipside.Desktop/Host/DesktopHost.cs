@@ -28,8 +28,20 @@ internal sealed class DesktopHost
     private readonly TextWriter _out;
     private readonly TextWriter _err;
 
+    /// <summary>How many of <see cref="HostOptions.FrameShots"/> are taken; they are in frame order.</summary>
+    private int _shotsTaken;
+
+    /// <summary>Drawn frames so far, for the way out's report of shots the run ended before.</summary>
+    private int _framesDrawn;
+
     /// <summary>The benchmark's frame timer; a watched run draws as fast as it can, unpaced.</summary>
     private readonly FrameWatch? _watch;
+
+    /// <summary>The sounds being synthesised on a worker thread, from the content check on.</summary>
+    private Task<SoundBank>? _sounds;
+
+    /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
+    private RaylibAudioPlayer? _audio;
 
     public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
@@ -52,6 +64,11 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        if (_options.ExportSoundsDir is { } soundsDir)
+        {
+            return SoundExport.Run(Content, soundsDir, _out, _err);
+        }
+
         string dataDir;
         try
         {
@@ -66,10 +83,11 @@ internal sealed class DesktopHost
             return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
         }
 
-        using var signals = new ShutdownSignals();
-        var log = new Logger(new StandardErrorSink());
+        var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
+        var finalFlush = new FinalFlush(store);
+        using var signals = new ShutdownSignals(finalFlush.Run);
         Engine.Engine? engine = null;
         using var window = new HostWindow();
         int exit = EXIT_OK;
@@ -81,6 +99,7 @@ internal sealed class DesktopHost
             {
                 Prefs = store,
                 Log = log,
+                CaptureLog = false,
                 ContentRoot = Content,
                 Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
                 ScreenWidth = _options.Width,
@@ -94,6 +113,13 @@ internal sealed class DesktopHost
                 return EXIT_USAGE;
             }
 
+            // The sounds are synthesised while the window opens and the first frames run.
+            _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            if (_options.Mute)
+            {
+                engine.Audio.Muted = true;
+            }
+
             window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null);
             if (window.Warning is { } aliasing)
             {
@@ -105,7 +131,7 @@ internal sealed class DesktopHost
             using var font = FontAtlas.Load(Content, log);
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
             HostScenes.Start(engine, _options);
-            exit = Loop(engine, window, renderer, signals);
+            exit = Loop(engine, window, renderer, signals, log);
         }
         catch (ContentException e)
         {
@@ -125,18 +151,26 @@ internal sealed class DesktopHost
         }
         finally
         {
-            exit = Finish(window, store, log, exit);
+            exit = Finish(window, store, finalFlush, log, exit);
+            if (engine is not null)
+            {
+                engine.Audio.Sink = null;
+            }
+
+            _audio?.Dispose();
             engine?.Dispose();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
         var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
+        var shots = _options.FrameShots;
+        int exit = EXIT_OK;
         int frames = 0;
         float lastFrame = AUTOMATION_FRAME_TIME;
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
@@ -150,6 +184,7 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
+            _audio?.Update();
             _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
@@ -159,11 +194,27 @@ internal sealed class DesktopHost
             _watch?.Mark(FramePhase.Present);
 
             frames++;
+            _framesDrawn = frames;
+            while (_shotsTaken < shots.Count && shots[_shotsTaken].Frame == frames)
+            {
+                if (!TrySaveScreenshot(window, shots[_shotsTaken++].Path, log))
+                {
+                    exit = EXIT_FAILED;
+                }
+            }
+
             if (frames == 1 && _options.Frames is not null)
             {
                 double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={startup:0}"));
                 _out.Flush();
+            }
+
+            if (frames == 1 && _sounds is not null)
+            {
+                // After the first frame is up: nothing sounds before it, and the device takes its time to open.
+                _audio = RaylibAudioPlayer.Open(_sounds, log);
+                engine.Audio.Sink = _audio;
             }
 
             if (frames >= _options.Frames || (_watch?.EndFrame() ?? false))
@@ -174,40 +225,52 @@ internal sealed class DesktopHost
             lastFrame = Reproducible ? AUTOMATION_FRAME_TIME : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MAX_FRAME_TIME);
         }
 
-        return EXIT_OK;
+        return exit;
     }
 
-    private int Finish(HostWindow window, FilePrefStore store, Logger log, int exit)
+    private int Finish(HostWindow window, FilePrefStore store, FinalFlush finalFlush, Logger log, int exit)
     {
         // Without a window (it could not open, or the start ended before it) there is no frame to save.
-        if (_options.ScreenshotPath is { } path && window.IsOpen)
+        if (_options.ScreenshotPath is { } path && window.IsOpen && !TrySaveScreenshot(window, path, log))
         {
-            try
-            {
-                if (!window.SaveScreenshot(path))
-                {
-                    log.Error($"The screenshot could not be written to {path}.");
-                    exit = EXIT_FAILED;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"The screenshot could not be written to {path}: {e.Message}");
-                exit = EXIT_FAILED;
-            }
+            exit = EXIT_FAILED;
         }
 
-        try
+        // A run that ended early (a script's quit, a closed window, a signal) says which frames it did not save.
+        var shots = _options.FrameShots;
+        if (_shotsTaken < shots.Count && exit == EXIT_OK)
         {
-            store.Flush();
+            log.Error($"The run ended after frame {_framesDrawn}: the screenshot of frame {shots[_shotsTaken].Frame} was not taken.");
+            exit = EXIT_FAILED;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        finalFlush.Run();
+        if (store.SaveFailing)
         {
-            log.Error($"The store could not be saved to {store.FilePath}: {e.Message}");
+            log.Error($"The store could not be saved to {store.FilePath}; this run's progress is lost.");
             exit = EXIT_FAILED;
         }
 
         return exit;
+    }
+
+    private static bool TrySaveScreenshot(HostWindow window, string path, Logger log)
+    {
+        try
+        {
+            if (window.SaveScreenshot(path))
+            {
+                return true;
+            }
+
+            log.Error($"The screenshot could not be written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
+
+        return false;
     }
 
     private static FileLogSink? OpenLogFile(string dataDir, Logger log)

@@ -21,6 +21,9 @@ internal sealed record HostOptions
     /// <summary>Where the last drawn frame is saved as a PNG, if anywhere.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Frames saved as PNGs while the run goes on, in frame order.</summary>
+    public IReadOnlyList<FrameShot> FrameShots { get; init; } = [];
+
     /// <summary>The timed input script to replay, already read and checked.</summary>
     public InputScript? InputScript { get; init; }
 
@@ -40,5 +43,17 @@ internal sealed record HostOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>Start with the sound muted for this run (M unmutes); the saved setting is left as it is.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Write every effect and music loop as a WAV file into this folder and quit, if given.</summary>
+    public string? ExportSoundsDir { get; init; }
+
+    /// <summary>Information lines (reports, start-up notes) go to standard error too, not only to the log file.</summary>
+    public bool Verbose { get; init; }
+
     public bool Help { get; init; }
 }
+
+/// <summary>Drawn frame <see cref="Frame"/> (1 is the first) is saved as a PNG at <see cref="Path"/>.</summary>
+internal readonly record struct FrameShot(int Frame, string Path);

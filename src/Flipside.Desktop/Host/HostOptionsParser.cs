@@ -16,6 +16,9 @@ internal static class HostOptionsParser
           --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
           --frames N          quit after N drawn frames
           --screenshot PATH   save the last drawn frame as a PNG file
+          --screenshot-at FRAME:PATH
+                              save drawn frame FRAME (1 is the first) as a PNG file; may be given
+                              several times, so one run takes several screenshots
           --input FILE        replay a timed input script (see docs/input-script.md)
           --data-dir DIR      keep the store and the log in DIR
           --content DIR       read the levels, data and font from DIR instead of the shipped content
@@ -23,10 +26,14 @@ internal static class HostOptionsParser
           --dev-panel         show the developer panel
           --autoplay          let the bot play
           --showcase          show the renderer's showcase scene
+          --mute              start with the sound muted (M unmutes)
+          --export-sounds DIR write every sound effect and music loop as a WAV file into DIR and quit
+          --verbose           print the log's information lines (reports, start-up notes) to standard
+                              error as well; warnings and errors are always printed
           --help              print this text and quit
 
         Controls: mouse = touch, Up/W and Down/S = swipe, Space/Enter = main button, R = restart,
-        Esc = pause, F11 or Alt+Enter = fullscreen.
+        Esc = pause, M = mute, F11 or Alt+Enter = fullscreen.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -53,7 +60,7 @@ internal static class HostOptionsParser
                 return false;
             }
 
-            if (!seen.Add(name))
+            if (!IsRepeatable(name) && !seen.Add(name))
             {
                 error = $"option '{name}' is given more than once";
                 return false;
@@ -73,6 +80,8 @@ internal static class HostOptionsParser
                     "--dev-panel" => options with { DevPanel = true },
                     "--autoplay" => options with { Autoplay = true },
                     "--showcase" => options with { Showcase = true },
+                    "--mute" => options with { Mute = true },
+                    "--verbose" => options with { Verbose = true },
                     _ => options with { Help = true },
                 };
                 continue;
@@ -96,13 +105,38 @@ internal static class HostOptionsParser
             }
         }
 
+        return CheckFrameShots(options, out error);
+    }
+
+    /// <summary>A shot that could never be taken, or that another screenshot would overwrite, is a wrong option.</summary>
+    private static bool CheckFrameShots(HostOptions options, out string error)
+    {
+        error = string.Empty;
+        foreach (var shot in options.FrameShots)
+        {
+            if (shot.Frame > options.Frames)
+            {
+                error = $"option '--screenshot-at' asks for frame {shot.Frame}, after the last one (--frames {options.Frames})";
+                return false;
+            }
+
+            if (string.Equals(shot.Path, options.ScreenshotPath, StringComparison.Ordinal))
+            {
+                error = $"options '--screenshot' and '--screenshot-at' name the same file '{shot.Path}'";
+                return false;
+            }
+        }
+
         return true;
     }
 
     private static bool IsKnown(string name) => name is "--width" or "--height" or "--frames" or "--screenshot" or "--input"
-        or "--data-dir" or "--content" or "--level" || IsFlag(name);
+        or "--data-dir" or "--content" or "--level" or "--export-sounds" || IsRepeatable(name) || IsFlag(name);
 
-    private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--help";
+    private static bool IsRepeatable(string name) => name is "--screenshot-at";
+
+    private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--mute" or "--verbose"
+        or "--help";
 
     private static bool TryApply(string name, string value, ref HostOptions options, out string error)
     {
@@ -135,34 +169,18 @@ internal static class HostOptionsParser
                 options = options with { Level = level };
                 return true;
             case "--screenshot":
-                if (!TryPath(name, value, out error))
+                if (!TryPngPath(name, value, out error))
                 {
-                    return false;
-                }
-
-                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                {
-                    error = $"option '--screenshot' needs a path ending in .png, not '{value}'";
-                    return false;
-                }
-
-                if (Directory.Exists(value))
-                {
-                    error = $"option '--screenshot' names a folder: '{value}'";
                     return false;
                 }
 
                 options = options with { ScreenshotPath = Path.GetFullPath(value) };
                 return true;
+            case "--screenshot-at":
+                return TryFrameShot(value, ref options, out error);
             case "--data-dir":
-                if (!TryPath(name, value, out error))
+                if (!TryFolderPath(name, value, out error))
                 {
-                    return false;
-                }
-
-                if (File.Exists(value))
-                {
-                    error = $"option '--data-dir' names a file, not a folder: '{value}'";
                     return false;
                 }
 
@@ -182,9 +200,85 @@ internal static class HostOptionsParser
 
                 options = options with { ContentDir = Path.GetFullPath(value) };
                 return true;
+            case "--export-sounds":
+                if (!TryFolderPath(name, value, out error))
+                {
+                    return false;
+                }
+
+                options = options with { ExportSoundsDir = Path.GetFullPath(value) };
+                return true;
             default:
                 return TryInput(value, ref options, out error);
         }
+    }
+
+    /// <summary>A folder the host may make: a path, and not one of a file.</summary>
+    private static bool TryFolderPath(string name, string value, out string error)
+    {
+        if (!TryPath(name, value, out error))
+        {
+            return false;
+        }
+
+        if (File.Exists(value))
+        {
+            error = $"option '{name}' names a file, not a folder: '{value}'";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryPngPath(string name, string value, out string error)
+    {
+        if (!TryPath(name, value, out error))
+        {
+            return false;
+        }
+
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"option '{name}' needs a path ending in .png, not '{value}'";
+            return false;
+        }
+
+        if (Directory.Exists(value))
+        {
+            error = $"option '{name}' names a folder: '{value}'";
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Reads FRAME:PATH; the shots are kept in frame order, and no two may write the same file.</summary>
+    private static bool TryFrameShot(string value, ref HostOptions options, out string error)
+    {
+        const string NAME = "--screenshot-at";
+        int colon = value.IndexOf(':', StringComparison.Ordinal);
+        if (colon < 0)
+        {
+            error = $"option '{NAME}' needs FRAME:PATH, not '{value}'";
+            return false;
+        }
+
+        string path = value[(colon + 1)..];
+        if (!TryInt(NAME, value[..colon], 1, int.MaxValue, out int frame, out error) || !TryPngPath(NAME, path, out error))
+        {
+            return false;
+        }
+
+        var shot = new FrameShot(frame, Path.GetFullPath(path));
+        if (options.FrameShots.Any(s => string.Equals(s.Path, shot.Path, StringComparison.Ordinal)))
+        {
+            error = $"option '{NAME}' names the file '{path}' more than once";
+            return false;
+        }
+
+        var shots = options.FrameShots.Append(shot).OrderBy(s => s.Frame).ToArray();
+        options = options with { FrameShots = shots };
+        return true;
     }
 
     private static bool TryInput(string value, ref HostOptions options, out string error)

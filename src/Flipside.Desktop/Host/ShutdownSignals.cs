@@ -4,15 +4,18 @@ namespace Flipside.Desktop;
 
 /// <summary>
 /// Turns Ctrl+C, SIGTERM and SIGHUP into a request that the frame loop sees at the next frame, so the host
-/// leaves through its normal way out and the store is flushed.
+/// leaves through its normal way out and the store is flushed. A second signal ends the process at once (a
+/// loop that is stuck can still be stopped), but only after the final flush has run.
 /// </summary>
 internal sealed class ShutdownSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
+    private readonly Action _beforeForcedExit;
     private volatile bool _requested;
 
-    public ShutdownSignals()
+    public ShutdownSignals(Action beforeForcedExit)
     {
+        _beforeForcedExit = beforeForcedExit;
         Console.CancelKeyPress += OnCancelKeyPress;
         // Ctrl+C (SIGINT) comes through the cancel-key event; a second handler for it would see the first one's
         // request and let the signal end the process at once.
@@ -42,16 +45,20 @@ internal sealed class ShutdownSignals : IDisposable
         _registrations.Clear();
     }
 
-    private void OnCancelKeyPress(object? sender, ConsoleCancelEventArgs e)
-    {
-        // A second Ctrl+C while the loop is stuck ends the process the usual way.
-        e.Cancel = !_requested;
-        _requested = true;
-    }
+    private void OnCancelKeyPress(object? sender, ConsoleCancelEventArgs e) => e.Cancel = Receive();
 
-    private void OnSignal(PosixSignalContext context)
+    internal void OnSignal(PosixSignalContext context) => context.Cancel = Receive();
+
+    /// <summary>Whether the signal's own action (ending the process) is held back.</summary>
+    private bool Receive()
     {
-        context.Cancel = !_requested;
-        _requested = true;
+        if (!_requested)
+        {
+            _requested = true;
+            return true;
+        }
+
+        _beforeForcedExit();
+        return false;
     }
 }

@@ -39,7 +39,8 @@ internal static unsafe class WindowLayerWatch
         var buffer = stackalloc byte[BUFFER_SIZE];
         int length = vsnprintf(buffer, BUFFER_SIZE, format, args);
         string text = length < 0 ? template : Encoding.UTF8.GetString(buffer, Math.Min(length, BUFFER_SIZE - 1));
-        Console.Out.WriteLine($"{(level >= (int)TraceLogLevel.Error ? "ERROR" : "WARNING")}: {text}");
+        // Standard output is the run's own (start-up time); the layer's complaints are warnings like the log's.
+        Console.Error.WriteLine($"{(level >= (int)TraceLogLevel.Error ? "error" : "warning")}: {text}");
 
         string? fatal = template.StartsWith("GLFW: Failed to initialize GLFW", StringComparison.Ordinal)
             ? $"{REFUSED} ({Environment.GetEnvironmentVariable("DISPLAY")})"
@@ -49,7 +50,6 @@ internal static unsafe class WindowLayerWatch
         if (fatal is not null)
         {
             // Nothing has been played yet, so there is nothing to save; the layer must not go on.
-            Console.Out.Flush();
             Console.Error.WriteLine(fatal);
             Console.Error.Flush();
             Environment.Exit(DesktopHost.EXIT_FAILED);

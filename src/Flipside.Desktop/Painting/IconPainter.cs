@@ -5,12 +5,12 @@ namespace Flipside.Desktop;
 
 /// <summary>
 /// The named icons of the interface, drawn in code so they stay sharp at any size: "coin", "gear",
-/// "restart", "vibration_on", "vibration_off", "hand" (the play hint) and "close". Each fills the square that
+/// "restart", "vibration_on", "vibration_off", "hand" (the play hint), "close" and "lock". Each fills the square that
 /// fits in the given rectangle, in the given colour (the coin keeps its gold and uses the colour as a tint).
 /// </summary>
 internal static class IconPainter
 {
-    public static bool IsIcon(string? name) => name is "coin" or "gear" or "restart" or "vibration_on" or "vibration_off" or "hand" or "close";
+    public static bool IsIcon(string? name) => name is "coin" or "gear" or "restart" or "vibration_on" or "vibration_off" or "hand" or "close" or "lock";
 
     /// <summary>Draws the icon; false when <paramref name="name"/> is not one of ours.</summary>
     public static bool Draw(string? name, Rectangle rect, Color color)
@@ -45,6 +45,9 @@ internal static class IconPainter
                 return true;
             case "close":
                 Close(c, r, color);
+                return true;
+            case "lock":
+                Lock(c, r, color);
                 return true;
             default:
                 return false;
@@ -128,5 +131,18 @@ internal static class IconPainter
         float d = r * 0.6f;
         Shapes.Line(c + new Vector2(-d, -d), c + new Vector2(d, d), r * 0.26f, color);
         Shapes.Line(c + new Vector2(-d, d), c + new Vector2(d, -d), r * 0.26f, color);
+    }
+
+    private static void Lock(Vector2 c, float r, Color color)
+    {
+        // A padlock: the shackle's arch above a rounded body with a keyhole.
+        Shapes.Arc(c + new Vector2(0f, -r * 0.12f), r * 0.34f, r * 0.52f, 180f, 360f, color);
+        Shapes.Line(c + new Vector2(-r * 0.43f, -r * 0.12f), c + new Vector2(-r * 0.43f, r * 0.05f), r * 0.18f, color);
+        Shapes.Line(c + new Vector2(r * 0.43f, -r * 0.12f), c + new Vector2(r * 0.43f, r * 0.05f), r * 0.18f, color);
+        var body = new Rectangle(c.X - (r * 0.7f), c.Y, r * 1.4f, r * 0.92f);
+        Shapes.RoundedRect(body, r * 0.16f, color);
+        var hole = new Color((byte)40, (byte)30, (byte)70, color.A);
+        Shapes.Disc(c + new Vector2(0f, r * 0.38f), r * 0.14f, hole);
+        Shapes.Line(c + new Vector2(0f, r * 0.4f), c + new Vector2(0f, r * 0.7f), r * 0.1f, hole);
     }
 }

@@ -53,6 +53,13 @@ internal sealed class UIPainter
     public void DrawWorld(UISystem ui, in ViewCamera camera, in PortraitViewport view)
     {
         _viewHeight = view.Height;
+
+        // A result window or the pause panel lies over the world: no counter or gate label shows through it.
+        if (Flipside.Game.UI.SceneUI.HidesWorldLabels)
+        {
+            return;
+        }
+
         var canvases = ui.WorldCanvases;
         int count = CollectVisible(canvases, camera);
         for (int k = 0; k < count; k++)

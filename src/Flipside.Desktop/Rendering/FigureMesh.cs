@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Flipside.Desktop;
 
 /// <summary>
-/// The whole stick figure as one mesh, so a crowd is one instanced draw: each vertex says which part it
+/// The whole figure as one mesh, so a crowd is one instanced draw: each vertex says which part it
 /// belongs to and sits in that part's own space (limbs hang from their joint, the body stands on the hips);
 /// the figure shader turns the parts by the instance's pose. The blob shadow is a second mesh drawn with the
 /// same instances.
@@ -23,18 +23,25 @@ internal static class FigureMesh
 
     public const float SHADOW_ALPHA = 0.45f;
 
-    /// <summary>The body: head, trunk, arms and legs.</summary>
+    /// <summary>How far (in clip-space depth, a fraction of the view's depth range) the shadow is drawn in front of the surface it lies on.</summary>
+    public const float SHADOW_DEPTH_BIAS = 0.0004f;
+
+    /// <summary>
+    /// The body: a round head on a pill-shaped trunk with rounded arms and legs, so that even a few dozen pixels
+    /// tall it reads as a small soft person rather than a stick. The trunk starts a little below the hips so its
+    /// round end covers the tops of the legs.
+    /// </summary>
     public static MeshData Body()
     {
         var m = new MeshData();
-        Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(0.3f, StickFigure.TORSO_LENGTH, 0.2f), Vector3.Zero, Vector4.One);
-
-        // A round head, not the far body's diamond: up close a pointed head makes a crowd seen from below (hanging
-        // under the platform) read as a row of spikes.
-        Append(m, PrimitiveMeshes.RoundHead(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
+        Append(m, PrimitiveMeshes.RoundTorso(), TORSO, new Vector3(StickFigure.TORSO_WIDTH, StickFigure.TORSO_LENGTH, StickFigure.TORSO_DEPTH), new Vector3(0f, -StickFigure.TORSO_DROP, 0f), Vector4.One);
+        Append(m, PrimitiveMeshes.RoundHead(5), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var arm = new Vector3(StickFigure.ARM_WIDTH, StickFigure.ARM_LENGTH, StickFigure.ARM_WIDTH);
-        Append(m, PrimitiveMeshes.Spike(), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.Spike(), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
+
+        // Few sides everywhere: a software GL pays for every vertex of every figure. Arms get a round end (they
+        // swing out where it shows); legs are plain tapered prisms, their ends hidden by the feet's shadow.
+        Append(m, PrimitiveMeshes.RoundLimb(3), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.RoundLimb(3), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
         var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
         Append(m, PrimitiveMeshes.Limb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Limb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
@@ -48,7 +55,7 @@ internal static class FigureMesh
     public static MeshData LowDetailBody()
     {
         var m = new MeshData();
-        Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(0.38f, StickFigure.TORSO_LENGTH, 0.22f), Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(StickFigure.TORSO_WIDTH * 1.1f, StickFigure.TORSO_LENGTH, StickFigure.TORSO_DEPTH), Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Head(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
         Append(m, PrimitiveMeshes.Spike(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);

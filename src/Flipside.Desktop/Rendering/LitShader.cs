@@ -115,6 +115,11 @@ internal sealed unsafe class LitShader : IDisposable
             float fog = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) * uFog.z;
             vColor = vec4(mix(rgb, uFogColor, fog), base.a);
             gl_Position = uViewProjection * world;
+        #ifdef POSED
+            // The blob shadow lies a hair above the surface; at a distance the depth buffer cannot tell the two
+            // apart and the surface pokes through in speckles, so the shadow is pulled a fixed step towards the view.
+            if (code % PART_CODES == SHADOW) { gl_Position.z -= SHADOW_DEPTH_BIAS * gl_Position.w; }
+        #endif
         }
         """;
 
@@ -212,6 +217,7 @@ internal sealed unsafe class LitShader : IDisposable
         DefineInt("RIGHT_LEG", FigureMesh.RIGHT_LEG);
         DefineInt("SHADOW", FigureMesh.SHADOW);
         DefineInt("PART_CODES", FigureMesh.PART_CODES);
+        Define("SHADOW_DEPTH_BIAS", FigureMesh.SHADOW_DEPTH_BIAS);
 
         // The defines go after the version line, which must come first.
         int end = VERTEX.IndexOf('\n', StringComparison.Ordinal) + 1;

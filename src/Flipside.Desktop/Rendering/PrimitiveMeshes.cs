@@ -202,9 +202,9 @@ internal static class PrimitiveMeshes
     /// A round head of diameter 1 centred on its origin: two rings of six points between the poles (24 triangles
     /// on 14 vertices), round enough to read as a head from any side at a crowd's size.
     /// </summary>
-    public static MeshData RoundHead()
+    public static MeshData RoundHead(int segments = 6)
     {
-        const int SEGMENTS = 6;
+        int SEGMENTS = segments;
         const float RING_LATITUDE = 0.6f;
         var m = new MeshData();
         m.Add(new Vector3(0, 0.5f, 0), Vector3.UnitY);
@@ -236,6 +236,19 @@ internal static class PrimitiveMeshes
 
         return m;
     }
+
+    /// <summary>
+    /// The rounded trunk: a four-sided capsule from the hips (y = 0) to the neck (y = 1), 1 wide, with a pole at
+    /// each end (16 triangles on 10 vertices). Smooth normals make it read as a soft pill, not a box.
+    /// </summary>
+    public static MeshData RoundTorso() => Lathe(4, 0f, 1f, [new LatheRing(0.22f, 0.5f, -0.45f), new LatheRing(0.78f, 0.47f, 0.4f)]);
+
+    /// <summary>
+    /// A rounded limb hanging from its joint at the origin down to y = -1, 1 wide: a tube of <paramref name="sides"/>
+    /// closed by a round end (3 triangles a side, on 2 vertices a side and one more). The joint end stays open:
+    /// it sits inside the trunk.
+    /// </summary>
+    public static MeshData RoundLimb(int sides = 4) => Lathe(sides, float.NaN, -1f, [new LatheRing(0f, 0.5f, 0f), new LatheRing(-0.86f, 0.47f, -0.45f)]);
 
     /// <summary>The head: an octahedron of diameter 1 (8 triangles on 6 vertices) centred on its origin.</summary>
     public static MeshData Head()
@@ -287,6 +300,77 @@ internal static class PrimitiveMeshes
             {
                 m.Index(s1, s0, e0);
                 m.Index(s1, e0, e1);
+            }
+        }
+
+        return m;
+    }
+
+    /// <summary>One ring of a <see cref="Lathe"/>: its height, radius, and how far its normal tips up (+1) or down (-1).</summary>
+    private readonly record struct LatheRing(float Y, float Radius, float NormalY);
+
+    /// <summary>
+    /// A shape turned about the Y axis: rings listed from one end to the other, optionally closed by a pole at
+    /// <paramref name="startPole"/> and <paramref name="endPole"/> (NaN leaves that end open). Vertices are
+    /// shared around each ring, so the few faces are lit smoothly.
+    /// </summary>
+    private static MeshData Lathe(int sides, float startPole, float endPole, ReadOnlySpan<LatheRing> rings)
+    {
+        var m = new MeshData();
+        bool down = rings.Length > 1 ? rings[^1].Y < rings[0].Y : endPole < rings[0].Y;
+        for (int r = 0; r < rings.Length; r++)
+        {
+            var ring = rings[r];
+            float side = MathF.Sqrt(MathF.Max(0f, 1f - (ring.NormalY * ring.NormalY)));
+            for (int s = 0; s < sides; s++)
+            {
+                float a = (2f * MathF.PI * s / sides) + (MathF.PI / sides);
+                var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                m.Add((d * ring.Radius) + new Vector3(0, ring.Y, 0), Vector3.Normalize((d * side) + new Vector3(0, ring.NormalY, 0)));
+            }
+        }
+
+        // Faces are wound as the prisms': outward when the rings run up, mirrored when they run down.
+        void Face(int a, int b, int c)
+        {
+            if (down)
+            {
+                m.Index(c, b, a);
+            }
+            else
+            {
+                m.Index(a, b, c);
+            }
+        }
+
+        for (int r = 0; r + 1 < rings.Length; r++)
+        {
+            for (int s = 0; s < sides; s++)
+            {
+                int l0 = (r * sides) + s, l1 = (r * sides) + ((s + 1) % sides);
+                int u0 = l0 + sides, u1 = l1 + sides;
+                Face(l1, l0, u0);
+                Face(l1, u0, u1);
+            }
+        }
+
+        float towardsEnd = down ? -1f : 1f;
+        if (!float.IsNaN(startPole))
+        {
+            int pole = m.Add(new Vector3(0, startPole, 0), new Vector3(0, -towardsEnd, 0));
+            for (int s = 0; s < sides; s++)
+            {
+                Face(pole, s, (s + 1) % sides);
+            }
+        }
+
+        if (!float.IsNaN(endPole))
+        {
+            int pole = m.Add(new Vector3(0, endPole, 0), new Vector3(0, towardsEnd, 0));
+            int last = (rings.Length - 1) * sides;
+            for (int s = 0; s < sides; s++)
+            {
+                Face(last + ((s + 1) % sides), last + s, pole);
             }
         }
 

@@ -22,10 +22,9 @@ public sealed class AnimationSystem
     /// <summary>After the agents move: advance every animator's state machine and clip time.</summary>
     internal void Update(float deltaTime)
     {
-        // Walk by index: a behaviour may switch an animator off (and so shorten the list) while it is told.
-        for (int i = 0; i < _animators.Count; i++)
+        // A state behaviour may switch animators on or off while it is told: the pass keeps every other one's turn.
+        foreach (var animator in _animators.Pass())
         {
-            var animator = _animators[i];
             try
             {
                 animator.Advance(deltaTime);

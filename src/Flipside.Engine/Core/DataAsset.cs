@@ -37,6 +37,13 @@ public sealed class DataAssetLibrary
 
     public bool Contains(string name) => _assets.ContainsKey(name);
 
+    /// <summary>
+    /// The asset from the content folder, which must be there and readable (else a <see cref="ContentException"/>,
+    /// like any broken content); without a content folder (tests, benchmarks) the built-in one is registered.
+    /// </summary>
+    public T LoadOrBuiltIn<T>(string name, Func<T> builtIn) where T : DataAsset =>
+        _dataFolder is not null || _assets.ContainsKey(name) ? Load<T>(name) : Register(name, builtIn());
+
     public DataAsset Load(Type type, string name)
     {
         if (_assets.TryGetValue(name, out var existing))
@@ -54,20 +61,15 @@ public sealed class DataAssetLibrary
         var file = Path.Combine(_dataFolder, name + ".json");
         if (!File.Exists(file))
         {
-            throw new ContentException($"data asset '{name}': file {file} not found");
+            throw new ContentException($"{name}.json: data file not found at {file}");
         }
 
         var asset = (DataAsset)(Activator.CreateInstance(type, nonPublic: true)
             ?? throw new ContentException($"{type.Name} cannot be created as a data asset"));
         asset.Name = name;
-        try
+        using (var doc = ContentJson.ReadFile(file))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), DesignerFields.DocumentOptions);
             DesignerFields.Apply(asset, doc.RootElement, Path.GetFileName(file));
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{Path.GetFileName(file)}: not valid JSON ({e.Message})", e);
         }
 
         _assets[name] = asset;

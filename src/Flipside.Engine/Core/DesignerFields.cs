@@ -32,7 +32,7 @@ public static class DesignerFields
         ArgumentNullException.ThrowIfNull(target);
         if (overrides.ValueKind != JsonValueKind.Object)
         {
-            throw new ContentException($"{context}: expected an object of field values, got {Describe(overrides.ValueKind)}");
+            throw new ContentException($"{context}: expected an object of field values, got {ContentNumbers.KindOf(overrides.ValueKind)}");
         }
 
         foreach (var property in overrides.EnumerateObject())
@@ -45,7 +45,7 @@ public static class DesignerFields
     public static void Set(object target, string fieldName, JsonElement value, string context)
     {
         var field = Find(target.GetType(), fieldName, context);
-        field.SetValue(target, Convert(value, field.FieldType, $"{context}: {target.GetType().Name}.{fieldName}"));
+        field.SetValue(target, Convert(value, field.FieldType, $"{context}: {target.GetType().Name}.{fieldName}", LimitOf(field)));
     }
 
     /// <summary>Sets one designer field from a value given in code (templates, tests).</summary>
@@ -85,18 +85,24 @@ public static class DesignerFields
         return result;
     }
 
-    /// <summary>Converts a JSON value to a field type, or refuses it naming <paramref name="where"/>.</summary>
-    public static object? Convert(JsonElement value, Type type, string where)
+    /// <summary>The kind of number a designer field holds.</summary>
+    public static Limit LimitOf(FieldInfo field) => field.GetCustomAttribute<DesignerAttribute>(inherit: true)?.Limit ?? Limit.Any;
+
+    /// <summary>
+    /// Converts a JSON value to a field type, or refuses it naming <paramref name="where"/>; numbers (and each
+    /// number of a vector or list) must lie in the range of <paramref name="limit"/>.
+    /// </summary>
+    public static object? Convert(JsonElement value, Type type, string where, Limit limit = Limit.Any)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
         {
-            return value.ValueKind == JsonValueKind.Null ? null : Convert(value, underlying, where);
+            return value.ValueKind == JsonValueKind.Null ? null : Convert(value, underlying, where, limit);
         }
 
         try
         {
-            return ConvertCore(value, type, where);
+            return ConvertCore(value, type, where, limit);
         }
         catch (ContentException)
         {
@@ -108,21 +114,21 @@ public static class DesignerFields
         }
     }
 
-    private static object? ConvertCore(JsonElement value, Type type, string where)
+    private static object? ConvertCore(JsonElement value, Type type, string where, Limit limit)
     {
         if (type == typeof(float))
         {
-            return (float)Number(value, where);
+            return (float)ContentNumbers.Read(value, limit, where);
         }
 
         if (type == typeof(double))
         {
-            return Number(value, where);
+            return ContentNumbers.Read(value, limit, where);
         }
 
         if (type == typeof(int))
         {
-            return Integer(value, where);
+            return ContentNumbers.ReadWhole(value, limit, where);
         }
 
         if (type == typeof(bool))
@@ -152,25 +158,25 @@ public static class DesignerFields
 
         if (type == typeof(Vector2))
         {
-            var v = Floats(value, 2, where);
+            var v = Floats(value, 2, where, limit);
             return new Vector2(v[0], v[1]);
         }
 
         if (type == typeof(Vector3))
         {
-            var v = Floats(value, 3, where);
+            var v = Floats(value, 3, where, limit);
             return new Vector3(v[0], v[1], v[2]);
         }
 
         if (type == typeof(Vector4))
         {
-            var v = Floats(value, 4, where);
+            var v = Floats(value, 4, where, limit);
             return new Vector4(v[0], v[1], v[2], v[3]);
         }
 
         if (type == typeof(Quaternion))
         {
-            var v = Floats(value, 3, where);
+            var v = Floats(value, 3, where, Limit.Angle);
             return MathUtil.Euler(v[0], v[1], v[2]);
         }
 
@@ -181,7 +187,7 @@ public static class DesignerFields
                 return Color.FromHex(value.GetString()!);
             }
 
-            var c = value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3 ? Floats(value, 3, where) : Floats(value, 4, where);
+            var c = value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3 ? Floats(value, 3, where, limit) : Floats(value, 4, where, limit);
             return new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f);
         }
 
@@ -212,7 +218,7 @@ public static class DesignerFields
 
         if (type.IsArray)
         {
-            var list = Items(value, type.GetElementType()!, where);
+            var list = Items(value, type.GetElementType()!, where, limit);
             var array = Array.CreateInstance(type.GetElementType()!, list.Count);
             list.CopyTo(array, 0);
             return array;
@@ -220,7 +226,7 @@ public static class DesignerFields
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            return Items(value, type.GetGenericArguments()[0], where);
+            return Items(value, type.GetGenericArguments()[0], where, limit);
         }
 
         if ((type.IsClass || type.IsValueType) && !type.IsAbstract && Of(type).Count > 0 && type.GetConstructor(Type.EmptyTypes) is not null)
@@ -238,38 +244,27 @@ public static class DesignerFields
         throw new ContentException($"{where}: values of type {type.Name} cannot be set from content");
     }
 
-    private static IList Items(JsonElement value, Type elementType, string where)
+    private static IList Items(JsonElement value, Type elementType, string where, Limit limit)
     {
         if (value.ValueKind != JsonValueKind.Array)
         {
             throw Wrong(where, "a list", value);
         }
 
+        ContentNumbers.CheckLength(value, where);
+
         var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
         int i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            list.Add(Convert(item, elementType, $"{where}[{i}]"));
+            list.Add(Convert(item, elementType, $"{where}[{i}]", limit));
             i++;
         }
 
         return list;
     }
 
-    private static double Number(JsonElement value, string where) =>
-        value.ValueKind == JsonValueKind.Number ? value.GetDouble() : throw Wrong(where, "a number", value);
-
-    private static int Integer(JsonElement value, string where)
-    {
-        if (value.ValueKind != JsonValueKind.Number)
-        {
-            throw Wrong(where, "a whole number", value);
-        }
-
-        return value.TryGetInt32(out var i) ? i : throw new ContentException($"{where}: expected a whole number, got {value.GetRawText()}");
-    }
-
-    private static float[] Floats(JsonElement value, int count, string where)
+    private static float[] Floats(JsonElement value, int count, string where, Limit limit)
     {
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == count)
         {
@@ -277,7 +272,8 @@ public static class DesignerFields
             int i = 0;
             foreach (var item in value.EnumerateArray())
             {
-                result[i++] = (float)Number(item, $"{where}[{i - 1}]");
+                result[i] = (float)ContentNumbers.Read(item, limit, $"{where}[{i}]");
+                i++;
             }
 
             return result;
@@ -309,18 +305,5 @@ public static class DesignerFields
     };
 
     private static ContentException Wrong(string where, string expected, JsonElement got) =>
-        new($"{where}: expected {expected}, got {Describe(got.ValueKind)} {Shorten(got.GetRawText())}");
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
-
-    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
+        new($"{where}: expected {expected}, got {ContentNumbers.Got(got)}");
 }

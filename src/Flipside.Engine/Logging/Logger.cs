@@ -46,26 +46,54 @@ public sealed class Logger
     }
 }
 
-/// <summary>Writes each message as one line to standard error.</summary>
+/// <summary>
+/// Writes each message from <see cref="Minimum"/> up as one line to standard error. The shipped game passes
+/// warnings and errors only, so the console stays quiet in normal play; the information lines are in the log file.
+/// </summary>
 public sealed class StandardErrorSink : ILogSink
 {
-    public void Write(in LogEntry entry) => Console.Error.WriteLine(LogFormat.Line(entry));
-}
-
-/// <summary>Appends each message as one line to a file (kept open, flushed per line).</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-
-    public FileLogSink(string path)
+    public StandardErrorSink(LogLevel minimum = LogLevel.Info)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        Minimum = minimum;
     }
 
-    public void Write(in LogEntry entry) => _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {LogFormat.Line(entry)}");
+    public LogLevel Minimum { get; }
 
-    public void Dispose() => _writer.Dispose();
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level >= Minimum)
+        {
+            Console.Error.WriteLine(LogFormat.Line(entry));
+        }
+    }
+}
+
+/// <summary>Appends each message as one line to a file that rolls over at a few megabytes.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly RollingFile _file;
+
+    public FileLogSink(string path, long maxBytes = RollingFile.DEFAULT_MAX_BYTES)
+    {
+        _file = new RollingFile(path, maxBytes);
+
+        // Opened now, so a file that cannot be written is known before the first message.
+        _file.EnsureOpen();
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        try
+        {
+            _file.AppendLine($"{TimeProvider.System.GetLocalNow():yyyy-MM-dd HH:mm:ss} {LogFormat.Line(entry)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk costs the file's lines, never the game; the other sinks still have the message.
+        }
+    }
+
+    public void Dispose() => _file.Dispose();
 }
 
 /// <summary>Keeps every message in memory, for tests.</summary>

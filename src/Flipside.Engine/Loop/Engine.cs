@@ -21,8 +21,8 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         _fixedFrameTime = options.FixedFrameTime;
         Capture = new CaptureLogSink();
-        Log = options.Log ?? new Logger(Capture);
-        if (options.Log is not null)
+        Log = options.Log ?? new Logger();
+        if (options.CaptureLog)
         {
             Log.AddSink(Capture);
         }
@@ -48,6 +48,7 @@ public sealed class Engine : IDisposable
             Animation = new AnimationSystem(this);
             Rendering = new RenderWorld(this);
             UI = new UISystem(this);
+            Audio = new AudioSystem(this, options.Seed);
         }
         finally
         {
@@ -72,7 +73,7 @@ public sealed class Engine : IDisposable
 
     public Logger Log { get; }
 
-    /// <summary>Every message logged by this engine, for tests and for the host's checks.</summary>
+    /// <summary>Every message logged by this engine, for tests; empty when <see cref="EngineOptions.CaptureLog"/> is off.</summary>
     public CaptureLogSink Capture { get; }
 
     public RandomSource Random { get; }
@@ -96,6 +97,8 @@ public sealed class Engine : IDisposable
     public RenderWorld Rendering { get; }
 
     public UISystem UI { get; }
+
+    public AudioSystem Audio { get; }
 
     public MainLoopDispatcher Dispatcher { get; }
 

@@ -11,6 +11,12 @@ public sealed class EngineOptions
     /// <summary>The log; when not given, messages go to a capture sink only.</summary>
     public Logger? Log { get; init; }
 
+    /// <summary>
+    /// Whether every message is also kept in memory (<see cref="Engine.Capture"/>), for tests. The shipped game
+    /// turns it off: a session of hours would otherwise hold every line it ever logged.
+    /// </summary>
+    public bool CaptureLog { get; init; } = true;
+
     public int Seed { get; init; } = 12345;
 
     /// <summary>The content folder (levels, data, fonts); data assets load from its "data" folder.</summary>

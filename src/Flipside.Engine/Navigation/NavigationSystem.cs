@@ -80,7 +80,20 @@ public sealed class NavigationSystem
     /// <summary>Agent phase of the frame: steer and move every agent.</summary>
     internal void Update(float deltaTime)
     {
-        int n = _agents.Count;
+        // A pass: an agent switched off while the others move leaves a hole, skipped as if it were off the mesh.
+        int n = _agents.BeginPass();
+        try
+        {
+            Move(n, deltaTime);
+        }
+        finally
+        {
+            _agents.EndPass();
+        }
+    }
+
+    private void Move(int n, float deltaTime)
+    {
         if (n == 0)
         {
             return;
@@ -93,7 +106,13 @@ public sealed class NavigationSystem
         float maxSpeed = 0f;
         for (int i = 0; i < n; i++)
         {
-            var agent = _agents[i];
+            if (_agents.At(i) is not { } agent)
+            {
+                _onMesh[i] = false;
+                _state[i] = default;
+                continue;
+            }
+
             agent.Sync(meshChanged);
             var p = agent.NavPosition;
             var v = agent.Velocity;
@@ -109,9 +128,9 @@ public sealed class NavigationSystem
             // Paused: nothing steers, but moves from outside and changed offsets still land on the mesh.
             for (int i = 0; i < n; i++)
             {
-                if (_onMesh[i])
+                if (_onMesh[i] && _agents.At(i) is { } agent)
                 {
-                    _agents[i].WriteTransform();
+                    agent.WriteTransform();
                 }
             }
 
@@ -126,12 +145,11 @@ public sealed class NavigationSystem
 
         for (int i = 0; i < n; i++)
         {
-            if (!_onMesh[i])
+            if (!_onMesh[i] || _agents.At(i) is not { } agent)
             {
                 continue;
             }
 
-            var agent = _agents[i];
             var from = _position[i];
             var v = _newVelocity[i];
             var target = from + (v * deltaTime) + _push[i];
@@ -170,12 +188,11 @@ public sealed class NavigationSystem
     {
         _newVelocity[i] = Vector2.Zero;
         _push[i] = Vector2.Zero;
-        if (!_onMesh[i])
+        if (!_onMesh[i] || _agents.At(i) is not { } agent)
         {
             return;
         }
 
-        var agent = _agents[i];
         var pos = _position[i];
         var desired = Vector2.Zero;
         bool moving = agent.HasPath && !agent.IsStopped;
@@ -194,7 +211,7 @@ public sealed class NavigationSystem
 
             // Speed changes at the agent's acceleration, but a neighbour in the way stops it at once.
             var velocity = MoveTowards(_state[i].Velocity, desired, agent.Acceleration * dt);
-            _newVelocity[i] = KeepApart(i, pos, velocity, remaining > 1e-5f ? toGoal / remaining : Vector2.Zero, dt, out var push);
+            _newVelocity[i] = KeepApart(i, agent.Speed, pos, velocity, remaining > 1e-5f ? toGoal / remaining : Vector2.Zero, dt, out var push);
             _push[i] = push;
             return;
         }
@@ -203,7 +220,7 @@ public sealed class NavigationSystem
     }
 
     /// <summary>Removes the part of the wanted velocity that walks into touching neighbours and sums the push out of overlaps.</summary>
-    private Vector2 KeepApart(int i, Vector2 pos, Vector2 desired, Vector2 goalDirection, float dt, out Vector2 push)
+    private Vector2 KeepApart(int i, float speed, Vector2 pos, Vector2 desired, Vector2 goalDirection, float dt, out Vector2 push)
     {
         push = Vector2.Zero;
         Span<int> buckets = stackalloc int[9];
@@ -215,7 +232,7 @@ public sealed class NavigationSystem
         float ri = self.Radius;
         float yi = self.Y;
         float halfHeight = self.HalfHeight;
-        float lookAhead = _agents[i].Speed * dt;
+        float lookAhead = speed * dt;
         float inverseDt = 1f / dt;
         for (int b = 0; b < count; b++)
         {
@@ -273,7 +290,6 @@ public sealed class NavigationSystem
             }
         }
 
-        float speed = _agents[i].Speed;
         if (desired.LengthSquared() > speed * speed)
         {
             desired = Vector2.Normalize(desired) * speed;

@@ -8,7 +8,7 @@ namespace Flipside.Engine;
 /// the host draws; the live virtual camera moves it. Screen points are in pixels with the origin at the
 /// bottom left and y up; their z is the distance in front of the camera along its forward axis.
 /// </summary>
-public sealed class Camera : Behaviour, IRenderListItem
+public sealed class Camera : Behaviour, ISlotted
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -16,7 +16,7 @@ public sealed class Camera : Behaviour, IRenderListItem
     private float _near = 0.3f;
     private float _far = 1000f;
 
-    int IRenderListItem.RenderListIndex { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>The main camera of the current engine, or null when there is none.</summary>
     public static Camera? Main => Engine.Current.Rendering.MainCamera;
@@ -41,6 +41,9 @@ public sealed class Camera : Behaviour, IRenderListItem
         get => MathF.Max(_far, _near * 1.001f);
         set => _far = float.IsFinite(value) ? value : 1000f;
     }
+
+    /// <summary>The shake added to this camera's place while a virtual camera drives it (the main camera's only).</summary>
+    public CameraShake Shake { get; } = new();
 
     /// <summary>What the frame is cleared to where the sky does not paint.</summary>
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);

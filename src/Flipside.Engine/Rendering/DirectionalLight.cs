@@ -6,9 +6,9 @@ namespace Flipside.Engine;
 /// The scene's sun: light along the object's forward axis with a colour and an intensity, plus the ambient
 /// colour that lights every surface evenly. When several are active, the one enabled last is used (a level's light overrides the game scene's).
 /// </summary>
-public sealed class DirectionalLight : Behaviour, IRenderListItem
+public sealed class DirectionalLight : Behaviour, ISlotted
 {
-    int IRenderListItem.RenderListIndex { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     internal long EnableStamp { get; private set; }
 

@@ -13,7 +13,7 @@ namespace Flipside.Engine;
 /// A system on an inactive object does not run; deactivating it stops it and clears its particles, and
 /// with <see cref="PlayOnEnable"/> it starts again when the object becomes active.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IRenderListItem
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
     private const float STANDARD_GRAVITY = 9.81f;
     private const int MAX_CYCLES_PER_FRAME = 8;
@@ -35,7 +35,7 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
         _particles = [];
     }
 
-    int IRenderListItem.RenderListIndex { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>The most particles alive at once; changing it clears the system.</summary>
     public int MaxParticles

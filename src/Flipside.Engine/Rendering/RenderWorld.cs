@@ -34,23 +34,23 @@ public sealed class RenderWorld
 
     internal Engine Engine => _engine;
 
-    public RenderList<MeshRenderer> MeshRenderers { get; } = new();
+    public SlotList<MeshRenderer> MeshRenderers { get; } = new();
 
-    public RenderList<FigureRenderer> FigureRenderers { get; } = new();
+    public SlotList<FigureRenderer> FigureRenderers { get; } = new();
 
-    public RenderList<SpriteRenderer> SpriteRenderers { get; } = new();
+    public SlotList<SpriteRenderer> SpriteRenderers { get; } = new();
 
-    public RenderList<ParticleSystem> ParticleSystems { get; } = new();
+    public SlotList<ParticleSystem> ParticleSystems { get; } = new();
 
-    public RenderList<Camera> Cameras { get; } = new();
+    public SlotList<Camera> Cameras { get; } = new();
 
-    public RenderList<VirtualCamera> VirtualCameras { get; } = new();
+    public SlotList<VirtualCamera> VirtualCameras { get; } = new();
 
     /// <summary>Every active directional light; <see cref="Light"/> is the one in use.</summary>
-    public RenderList<DirectionalLight> Lights { get; } = new();
+    public SlotList<DirectionalLight> Lights { get; } = new();
 
     /// <summary>Every active sky; <see cref="Sky"/> is the one in use.</summary>
-    public RenderList<Sky> Skies { get; } = new();
+    public SlotList<Sky> Skies { get; } = new();
 
     /// <summary>The material of renderers that were given none: plain white. Changing it changes all of them.</summary>
     public Material DefaultMaterial { get; } = new("Default");
@@ -60,6 +60,16 @@ public sealed class RenderWorld
     {
         get => _blendTime;
         set => _blendTime = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    /// <summary>
+    /// The main camera jumps to the live virtual camera at the next placement instead of blending there, as it does
+    /// for the first camera ever (a new level's view, say).
+    /// </summary>
+    public void CutToLiveCamera()
+    {
+        _blendTarget = null;
+        _blendDuration = 0f;
     }
 
     /// <summary>True while the main camera is moving between two virtual cameras.</summary>
@@ -145,20 +155,21 @@ public sealed class RenderWorld
     /// <summary>After late update: simulate particles, run the figures' own clip clocks and let the virtual cameras drive the main camera.</summary>
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
-        // A system may deactivate itself or others from no callback here, so plain index loops are safe.
-        for (int i = 0; i < ParticleSystems.Count; i++)
+        // A figure reads its pose from game code, and a camera follows objects that may go: each walk is a pass,
+        // so whatever they switch off or on costs no other entry its turn.
+        foreach (var particles in ParticleSystems.Pass())
         {
-            ParticleSystems[i].Simulate(deltaTime, unscaledDeltaTime);
+            particles.Simulate(deltaTime, unscaledDeltaTime);
         }
 
-        for (int i = 0; i < FigureRenderers.Count; i++)
+        foreach (var figure in FigureRenderers.Pass())
         {
-            FigureRenderers[i].Advance(deltaTime);
+            figure.Advance(deltaTime);
         }
 
-        for (int i = 0; i < VirtualCameras.Count; i++)
+        foreach (var camera in VirtualCameras.Pass())
         {
-            VirtualCameras[i].UpdatePlacement();
+            camera.UpdatePlacement();
         }
 
         DriveMainCamera(deltaTime);
@@ -192,19 +203,20 @@ public sealed class RenderWorld
             _blendElapsed += deltaTime;
         }
 
+        // The shake rides on the placement the virtual camera gives each frame, so it never drifts the view.
         var target = live.Transform;
+        main.Shake.Advance(deltaTime);
         if (_blendElapsed >= _blendDuration)
         {
-            camera.SetPositionAndRotation(target.Position, target.Rotation);
+            camera.SetPositionAndRotation(target.Position + main.Shake.WorldOffset(target.Rotation), target.Rotation);
             main.FieldOfView = live.FieldOfView;
             return;
         }
 
         float t = _blendElapsed / _blendDuration;
         float eased = t * t * (3f - (2f * t));
-        camera.SetPositionAndRotation(
-            Vector3.Lerp(_blendFromPosition, target.Position, eased),
-            Quaternion.Slerp(_blendFromRotation, target.Rotation, eased));
+        var rotation = Quaternion.Slerp(_blendFromRotation, target.Rotation, eased);
+        camera.SetPositionAndRotation(Vector3.Lerp(_blendFromPosition, target.Position, eased) + main.Shake.WorldOffset(rotation), rotation);
         main.FieldOfView = MathUtil.Lerp(_blendFromFieldOfView, live.FieldOfView, eased);
     }
 

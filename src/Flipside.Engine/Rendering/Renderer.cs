@@ -5,12 +5,12 @@ namespace Flipside.Engine;
 /// active and enabled. Renderers share their material until <see cref="Material"/> is first read, which gives
 /// this renderer its own copy, so changing it (a hit flash, a fade) leaves every other object alone.
 /// </summary>
-public abstract class Renderer : Behaviour, IRenderListItem
+public abstract class Renderer : Behaviour, ISlotted
 {
     private Material? _material;
     private bool _ownsMaterial;
 
-    int IRenderListItem.RenderListIndex { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>The material as shared with other renderers; the engine's plain white material until one is set.</summary>
     public Material SharedMaterial

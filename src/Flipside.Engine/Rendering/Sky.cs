@@ -5,12 +5,12 @@ namespace Flipside.Engine;
 /// the horizon and below. Either colour may change at run time; <see cref="Apply(Material)"/> takes both from a
 /// sky material. When several are active, the one enabled last is used (a level's sky overrides the game scene's).
 /// </summary>
-public sealed class Sky : Behaviour, IRenderListItem
+public sealed class Sky : Behaviour, ISlotted
 {
     public const string TopColorProperty = "_TopColor";
     public const string BottomColorProperty = "_BottomColor";
 
-    int IRenderListItem.RenderListIndex { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     internal long EnableStamp { get; private set; }
 

@@ -11,11 +11,11 @@ namespace Flipside.Engine;
 /// <see cref="LookAt"/> set, it turns to the target's position plus <see cref="LookOffset"/>. Without them
 /// its own transform is used as it is (code or tweens may move it).
 /// </summary>
-public sealed class VirtualCamera : Behaviour, IRenderListItem
+public sealed class VirtualCamera : Behaviour, ISlotted
 {
     private float _fieldOfView = 60f;
 
-    int IRenderListItem.RenderListIndex { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     public int Priority { get; set; } = 10;
 

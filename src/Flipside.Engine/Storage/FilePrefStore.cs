@@ -1,46 +1,122 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Flipside.Engine;
 
 /// <summary>
-/// A preference store kept in a JSON file. A flush writes a temporary file beside it, syncs it to disk and
-/// renames it over the old file, so a crash leaves either the old or the new store, never half of one. A file
-/// that cannot be read is kept aside under a new name, a warning is logged, and the store starts empty.
+/// A preference store kept in a JSON file. A flush writes a temporary file of this process beside it, syncs it
+/// to disk, renames it over the old file and syncs the folder, so a crash or a power loss leaves either the old
+/// or the new store, never half of one. A flush that fails (a full disk, a read-only folder) never throws: it
+/// warns once, the values stay in memory and the next flush tries again. A file that cannot be read is kept
+/// aside under a new name and the store starts empty; single unreadable entries are dropped by name.
 /// </summary>
 public sealed class FilePrefStore : MemoryPrefStore
 {
+    /// <summary>The words the warning of a failing save starts with; the game shows them on screen.</summary>
+    public const string SAVE_FAILED = "progress cannot be saved";
+
+    private const string TEMP_SUFFIX = ".tmp";
+
     private readonly Logger _log;
+    private readonly StoreFiles _files;
+
+    /// <summary>An unreadable file is still in the store's place: it must be moved away before a save replaces it.</summary>
+    private bool _asidePending;
+    private bool _saveFailing;
+    private bool _syncWarned;
 
     public FilePrefStore(string path, Logger log)
+        : this(path, log, new StoreFiles())
+    {
+    }
+
+    internal FilePrefStore(string path, Logger log, StoreFiles files)
     {
         FilePath = Path.GetFullPath(path);
+        Folder = Path.GetDirectoryName(FilePath)!;
+        TempPath = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TEMP_SUFFIX;
         _log = log;
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        _files = files;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            RemoveStaleTemporaryFiles();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reading finds nothing and the first save says why it fails.
+        }
+
         Read();
     }
 
     public string FilePath { get; }
 
+    public string Folder { get; }
+
+    /// <summary>The temporary file of this process: two games on one folder never write the same one.</summary>
+    public string TempPath { get; }
+
     /// <summary>Where an unreadable store file was moved, if it was.</summary>
     public string? KeptAsidePath { get; private set; }
 
-    private string TempPath => FilePath + ".tmp";
+    public override bool SaveFailing => _saveFailing;
 
-    protected override void Persist()
+    protected override bool Persist()
     {
-        var bytes = Serialize();
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        var bytes = StoreFileFormat.Serialize(Values);
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            if (_asidePending && !TryKeepAside(out var why))
+            {
+                throw new IOException($"the unreadable store file cannot be moved aside ({why})");
+            }
+
+            _files.WriteDurably(TempPath, bytes);
+            _files.Replace(TempPath, FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            RemoveOwnTemporaryFile();
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                _log.Warning($"{SAVE_FAILED}: the store {FilePath} cannot be written ({e.Message}); play goes on and the next save tries again.");
+            }
+
+            return false;
         }
 
-        File.Move(TempPath, FilePath, overwrite: true);
+        try
+        {
+            _files.SyncFolder(Folder);
+        }
+        catch (IOException e) when (!_syncWarned)
+        {
+            // The new file is in place; only its survival of a power loss is less certain. Said once.
+            _syncWarned = true;
+            _log.Warning($"The folder of the store {FilePath} could not be synced ({e.Message}).");
+        }
+        catch (IOException)
+        {
+        }
+
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            _log.Info($"The store is saved again to {FilePath}.");
+        }
+
+        return true;
     }
 
     private void Read()
     {
+        if (Directory.Exists(FilePath))
+        {
+            SetAside("a folder stands in its place");
+            return;
+        }
+
         if (!File.Exists(FilePath))
         {
             return;
@@ -48,137 +124,100 @@ public sealed class FilePrefStore : MemoryPrefStore
 
         try
         {
-            Load(Parse(File.ReadAllBytes(FilePath)));
+            var dropped = new List<string>();
+            Load(StoreFileFormat.Parse(_files.ReadAll(FilePath), dropped));
+            if (dropped.Count > 0)
+            {
+                _log.Warning($"The store file {FilePath} has entries that could not be read; they were dropped and the rest is kept: {string.Join(", ", dropped)}.");
+            }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            KeptAsidePath = KeepAside();
-            _log.Warning($"The store file {FilePath} could not be read ({e.Message}); it was kept as {KeptAsidePath ?? "(could not be moved)"} and the game starts from defaults.");
+            SetAside(e.Message);
         }
     }
 
-    private string? KeepAside()
+    private void SetAside(string reason)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        if (TryKeepAside(out var why))
+        {
+            _log.Warning($"The store file {FilePath} could not be read ({reason}); it was kept as {KeptAsidePath} and the game starts from defaults.");
+            return;
+        }
+
+        // Saving over it would lose it: the defaults stay in memory until the file can be moved.
+        _asidePending = true;
+        _log.Warning($"The store file {FilePath} could not be read ({reason}) and could not be kept aside ({why}); the game starts from defaults in memory.");
+    }
+
+    private bool TryKeepAside(out string why)
+    {
+        why = "every new name is taken";
+        var stamp = TimeProvider.System.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (int n = 0; n < 100; n++)
         {
             var target = $"{FilePath}.unreadable-{stamp}{(n == 0 ? string.Empty : "-" + n.ToString(CultureInfo.InvariantCulture))}";
-            if (File.Exists(target))
+            if (File.Exists(target) || Directory.Exists(target))
             {
                 continue;
             }
 
             try
             {
-                File.Move(FilePath, target);
-                return target;
+                _files.MoveAside(FilePath, target);
+                KeptAsidePath = target;
+                _asidePending = false;
+                return true;
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return null;
+                why = e.Message;
+                return false;
             }
         }
 
-        return null;
+        return false;
     }
 
-    private byte[] Serialize()
+    /// <summary>
+    /// Removes temporary files that no running game will rename: the one of a process that is gone, and the
+    /// shared name earlier versions used.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles()
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var name = Path.GetFileName(FilePath);
+        foreach (var file in Directory.EnumerateFiles(Folder, name + ".*"))
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", 1);
-            WriteSection(w, "ints", v => v is int);
-            WriteSection(w, "floats", v => v is float);
-            WriteSection(w, "strings", v => v is string);
-            w.WriteEndObject();
-        }
-
-        return buffer.ToArray();
-    }
-
-    private void WriteSection(Utf8JsonWriter w, string name, Func<object, bool> select)
-    {
-        w.WriteStartObject(name);
-        foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            if (!select(value))
+            var fileName = Path.GetFileName(file);
+            if (!fileName.EndsWith(TEMP_SUFFIX, StringComparison.Ordinal))
             {
                 continue;
             }
 
-            switch (value)
+            var middle = fileName.Length > name.Length + 1 + TEMP_SUFFIX.Length ? fileName[(name.Length + 1)..^TEMP_SUFFIX.Length] : string.Empty;
+            bool stale = fileName == name + TEMP_SUFFIX
+                || (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && (pid == Environment.ProcessId || !_files.IsRunning(pid)));
+            if (stale)
             {
-                case int i:
-                    w.WriteNumber(key, i);
-                    break;
-                case float f:
-                    w.WriteNumber(key, f);
-                    break;
-                case string s:
-                    w.WriteString(key, s);
-                    break;
+                _files.Delete(file);
             }
         }
-
-        w.WriteEndObject();
     }
 
-    private static List<KeyValuePair<string, object>> Parse(byte[] bytes)
+    private void RemoveOwnTemporaryFile()
     {
-        if (bytes.Length == 0)
+        try
         {
-            throw new InvalidDataException("the file is empty");
-        }
-
-        var result = new List<KeyValuePair<string, object>>();
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException("the file does not hold an object");
-        }
-
-        foreach (var section in root.EnumerateObject())
-        {
-            switch (section.Name)
+            if (File.Exists(TempPath))
             {
-                case "version":
-                    break;
-                case "ints":
-                    foreach (var p in Entries(section))
-                    {
-                        result.Add(new(p.Name, p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i) ? i : throw new InvalidDataException($"'{p.Name}' is not a whole number")));
-                    }
-
-                    break;
-                case "floats":
-                    foreach (var p in Entries(section))
-                    {
-                        result.Add(new(p.Name, p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetSingle() : throw new InvalidDataException($"'{p.Name}' is not a number")));
-                    }
-
-                    break;
-                case "strings":
-                    foreach (var p in Entries(section))
-                    {
-                        result.Add(new(p.Name, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new InvalidDataException($"'{p.Name}' is not a string")));
-                    }
-
-                    break;
-                default:
-                    throw new InvalidDataException($"unknown section '{section.Name}'");
+                _files.Delete(TempPath);
             }
         }
-
-        return result;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Removed at the next start.
+        }
     }
-
-    private static JsonElement.ObjectEnumerator Entries(JsonProperty section) =>
-        section.Value.ValueKind == JsonValueKind.Object
-            ? section.Value.EnumerateObject()
-            : throw new InvalidDataException($"section '{section.Name}' is not an object");
 }
 
 /// <summary>Where the game keeps its store, log and reports.</summary>
@@ -227,4 +266,7 @@ public static class Prefs
     public static void DeleteAll() => S.DeleteAll();
 
     public static void Flush() => S.Flush();
+
+    /// <summary>The last save failed; the values are kept in memory and the next flush tries again.</summary>
+    public static bool SaveFailing => S.SaveFailing;
 }

@@ -24,14 +24,20 @@ public interface IPrefStore
 
     void DeleteAll();
 
-    /// <summary>Makes every write so far durable.</summary>
+    /// <summary>Makes every write so far durable; a store that cannot be written keeps them and tries again next time, and never throws.</summary>
     void Flush();
+
+    /// <summary>The last flush could not make the writes durable.</summary>
+    bool SaveFailing { get; }
 }
 
 /// <summary>The values of a store by type; shared by the in-memory and the file store.</summary>
 public class MemoryPrefStore : IPrefStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    // A stop signal may flush from its own thread while a frame writes.
+    private readonly Lock _gate = new();
 
     /// <summary>Counts flushes, so tests can see when the store was written.</summary>
     public int FlushCount { get; private set; }
@@ -40,11 +46,13 @@ public class MemoryPrefStore : IPrefStore
 
     protected IReadOnlyDictionary<string, object> Values => _values;
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public virtual bool SaveFailing => false;
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => TryGet(key, out var v) && v is int i ? i : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => TryGet(key, out var v) && v is float f ? f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => TryGet(key, out var v) && v is string s ? s : defaultValue;
 
     public void SetInt(string key, int value) => Put(key, value);
 
@@ -52,39 +60,51 @@ public class MemoryPrefStore : IPrefStore
 
     public void SetString(string key, string value) => Put(key, value ?? string.Empty);
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+        {
+            return _values.ContainsKey(key);
+        }
+    }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
+        lock (_gate)
         {
-            Dirty = true;
+            if (_values.Remove(key))
+            {
+                Dirty = true;
+            }
         }
     }
 
     public void DeleteAll()
     {
-        if (_values.Count > 0)
+        lock (_gate)
         {
-            _values.Clear();
-            Dirty = true;
+            if (_values.Count > 0)
+            {
+                _values.Clear();
+                Dirty = true;
+            }
         }
     }
 
     public void Flush()
     {
-        FlushCount++;
-        if (Dirty)
+        lock (_gate)
         {
-            Persist();
-            Dirty = false;
+            FlushCount++;
+            if (Dirty && Persist())
+            {
+                Dirty = false;
+            }
         }
     }
 
-    /// <summary>Writes the values to durable storage; nothing to do in memory.</summary>
-    protected virtual void Persist()
-    {
-    }
+    /// <summary>Writes the values to durable storage and says whether it could; nothing to do in memory.</summary>
+    protected virtual bool Persist() => true;
 
     protected void Load(IEnumerable<KeyValuePair<string, object>> values)
     {
@@ -94,15 +114,26 @@ public class MemoryPrefStore : IPrefStore
         }
     }
 
+    private bool TryGet(string key, out object? value)
+    {
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out value);
+        }
+    }
+
     private void Put(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old.Equals(value))
+        lock (_gate)
         {
-            return;
-        }
+            if (_values.TryGetValue(key, out var old) && old.Equals(value))
+            {
+                return;
+            }
 
-        _values[key] = value;
-        Dirty = true;
+            _values[key] = value;
+            Dirty = true;
+        }
     }
 }

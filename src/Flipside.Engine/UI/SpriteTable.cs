@@ -19,6 +19,9 @@ public static class Sprites
     public const string VibrationOff = "vibration_off";
     public const string Hand = "hand";
     public const string Close = "close";
+
+    /// <summary>A padlock (the sign of a zone where flights are not allowed).</summary>
+    public const string Lock = "lock";
 }
 
 /// <summary>
@@ -47,6 +50,7 @@ public sealed class SpriteTable
         Register(Sprites.VibrationOff, new Vector2(128f, 128f));
         Register(Sprites.Hand, new Vector2(160f, 160f));
         Register(Sprites.Close, new Vector2(96f, 96f));
+        Register(Sprites.Lock, new Vector2(128f, 128f));
     }
 
     public void Register(string name, Vector2 naturalSize)

@@ -9,7 +9,9 @@ namespace Flipside.Game.Autoplay;
 /// <summary>
 /// Reads a level's track as a player would (gates, hazards and enemy crowds on each surface, the lock zone,
 /// the boss) and works out, for each decision point, the surface that brings the most power to the end.
-/// A change of surface is planned only where a flight fits between two decision points.
+/// A change of surface is planned only where a flight fits between two decision points, and the top only where
+/// the upper platform allows it: a flight up needs the whole crowd under a span, and a crowd on top comes down by
+/// itself before its span ends, so a decision point on top must lie far enough inside its span.
 /// </summary>
 public sealed class AutoplayPlanner
 {
@@ -19,14 +21,18 @@ public sealed class AutoplayPlanner
     /// <summary>Distance a flight takes at full speed, with a margin.</summary>
     public const float FLIGHT_LENGTH = 7f;
 
+    /// <summary>The most members alive at once, for the crowd's size.</summary>
+    private const float LIVE_CAP = 1000f;
+
     private const float GROUP_SPAN = 3f;
     private const float DEAD = float.NegativeInfinity;
-    private const float HAZARD_KEEP = 0.6f;
+    private const float HAZARD_KEEP = 0.25f;
     private const float HAZARD_LOSS = 3f;
 
     private readonly List<TrackReading> _readings = new();
     private readonly List<Group> _groups = new();
     private readonly List<Component> _scratch = new();
+    private readonly List<PlatformSpan> _spans = new();
 
     /// <summary>The decision points, in track order.</summary>
     public int GroupCount => _groups.Count;
@@ -50,10 +56,17 @@ public sealed class AutoplayPlanner
     /// <summary>The planned surface at decision point <paramref name="index"/>: true for the upper platform.</summary>
     public bool PlannedTop(int index) => _groups[index].PlanTop;
 
+    /// <summary>
+    /// How far a crowd of <paramref name="power"/> reaches ahead of and behind its centre: its ring formation grows
+    /// with the square root of its members (up to the live cap), plus a margin for members out of place.
+    /// </summary>
+    public static float CrowdReach(float power) => (0.25f * MathF.Sqrt(Math.Clamp(power, 1f, LIVE_CAP))) + 1f;
+
     /// <summary>Reads the track under <paramref name="levelRoot"/> and plans the run from <paramref name="startPower"/>.</summary>
     public void Plan(SceneObject levelRoot, float startPower, float bossPower)
     {
         BossPower = bossPower;
+        ReadSpans(levelRoot);
         Read(levelRoot);
         BuildGroups();
         Solve(startPower);
@@ -101,6 +114,23 @@ public sealed class AutoplayPlanner
                 return MathF.Ceiling(power * Math.Max(1, value));
             default:
                 return power;
+        }
+    }
+
+    // A track without platform data (a level made in code) counts as covered from end to end.
+    private void ReadSpans(SceneObject root)
+    {
+        _spans.Clear();
+        var platform = root.GetComponentInChildren<UpperPlatform>();
+        if (platform is null)
+        {
+            _spans.Add(new PlatformSpan(float.NegativeInfinity, float.PositiveInfinity));
+            return;
+        }
+
+        for (int i = 0; i < platform.Spans.Count; i++)
+        {
+            _spans.Add(platform.Spans[i]);
         }
     }
 
@@ -223,6 +253,11 @@ public sealed class AutoplayPlanner
             return;
         }
 
+        for (int i = 0; i < n; i++)
+        {
+            _groups[i].Span = TopSpan(_groups[i]);
+        }
+
         var best = new float[n, 2];
         var from = new int[n, 2];
         for (int i = 0; i < n; i++)
@@ -233,22 +268,10 @@ public sealed class AutoplayPlanner
                 int bestFrom = s;
                 for (int prev = 0; prev < 2; prev++)
                 {
-                    float incoming;
-                    if (i == 0)
+                    float incoming = i == 0 ? (prev == 0 ? startPower : DEAD) : best[i - 1, prev];
+                    if (incoming == DEAD || !CanReach(i, prev == 1, s == 1, incoming))
                     {
-                        incoming = prev == 0 ? startPower : DEAD;
-                        if (prev != s && !CanSwitch(float.NegativeInfinity, GroupEntry(0)))
-                        {
-                            continue;
-                        }
-                    }
-                    else
-                    {
-                        incoming = best[i - 1, prev];
-                        if (prev != s && !CanSwitch(GroupExit(i - 1), GroupEntry(i)))
-                        {
-                            continue;
-                        }
+                        continue;
                     }
 
                     if (incoming > bestIn || (incoming == bestIn && prev == s))
@@ -269,6 +292,59 @@ public sealed class AutoplayPlanner
             _groups[i].PlanTop = state == 1;
             state = from[i, state];
         }
+    }
+
+    // The span a crowd can be on top under for the whole of a decision point, or -1: it must be under the span
+    // from the point's entry and must not be brought down before its exit.
+    private int TopSpan(Group group)
+    {
+        float entry = group.Z - group.HalfDepth - REACH;
+        float exit = group.Z + group.HalfDepth + REACH;
+        for (int k = 0; k < _spans.Count; k++)
+        {
+            var span = _spans[k];
+            if (span.From <= entry && exit + REACH + FLIGHT_LENGTH <= span.To)
+            {
+                return k;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Whether a crowd of <paramref name="power"/> can go from one surface at the decision point before <paramref name="index"/> to the given surface at it.</summary>
+    private bool CanReach(int index, bool fromTop, bool toTop, float power)
+    {
+        var group = _groups[index];
+        if (toTop && group.Span < 0)
+        {
+            return false;
+        }
+
+        float after = index == 0 ? float.NegativeInfinity : GroupExit(index - 1);
+        float before = GroupEntry(index);
+        int previousSpan = index == 0 ? -1 : _groups[index - 1].Span;
+        if (fromTop == toTop && (!toTop || previousSpan == group.Span))
+        {
+            return true;
+        }
+
+        if (fromTop && !toTop)
+        {
+            // A swipe down, or the span's end brings the crowd down before the decision point anyway.
+            return CanSwitch(after, before) || (previousSpan >= 0 && _spans[previousSpan].To <= before);
+        }
+
+        // A flight up under the decision point's span, once the whole crowd is under it (after coming down at the
+        // end of an earlier span, if it was on top there).
+        var span = _spans[group.Span];
+        float start = MathF.Max(after, span.From + CrowdReach(power));
+        if (fromTop)
+        {
+            start = MathF.Max(start, _spans[previousSpan].To);
+        }
+
+        return CanSwitch(start, before);
     }
 
     private bool CanSwitch(float afterZ, float beforeZ)
@@ -297,6 +373,7 @@ public sealed class AutoplayPlanner
         public float Z;
         public float HalfDepth;
         public bool PlanTop;
+        public int Span = -1;
         public readonly List<int> Members = new();
     }
 }

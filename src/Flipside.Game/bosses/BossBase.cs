@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Sound;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
 
@@ -88,6 +89,7 @@ public class BossBase : Behaviour
         }
 
         _power -= damage;
+        Audio.Play(Sounds.BOSS_HIT);
         OnPowerChanged?.Invoke(_power);
         _flasher?.DoFlash();
     }
@@ -109,6 +111,7 @@ public class BossBase : Behaviour
         EnableCanvas(false);
         OnDied?.Invoke();
         OnBossDied?.Invoke();
+        Audio.Play(Sounds.BOSS_DEATH);
         MyVibration.Haptic(MyHapticTypes.Selection);
     }
 

@@ -5,7 +5,7 @@ namespace Flipside.Game.Bosses;
 /// <summary>A boss's starting power.</summary>
 public sealed class BossData : DataAsset
 {
-    [Designer]
+    [Designer(Limit.Points)]
     internal float _power = 50f;
 
     public float Power => _power;

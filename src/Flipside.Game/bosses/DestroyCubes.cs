@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.Bosses;
 
@@ -8,19 +9,19 @@ public sealed class DestroyCubes : Behaviour
     [Designer]
     internal List<Rigidbody> _rigidbodies = new();
 
-    [Designer]
+    [Designer(Limit.Factor)]
     internal float _percentPower;
 
     [Designer]
     internal Transform? _explosionPoint;
 
-    [Designer]
+    [Designer(Limit.Force)]
     internal float _explosionForce = 600f;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _explosionRadius = 8f;
 
-    [Designer]
+    [Designer(Limit.Factor)]
     internal float _upwardsForce = 1f;
 
     /// <summary>The section goes when remaining power over full power is at or below this.</summary>
@@ -30,10 +31,19 @@ public sealed class DestroyCubes : Behaviour
 
     public bool HasExploded { get; private set; }
 
+    /// <summary>Raised when any section blows apart, with the point it blows from.</summary>
+    public static event Action<System.Numerics.Vector3>? OnAnySectionBurst;
+
+    static DestroyCubes()
+    {
+        Engine.Engine.RegisterStaticReset(() => OnAnySectionBurst = null);
+    }
+
     /// <summary>Blows this section's cubes away with one explosion impulse each.</summary>
     public void Explosion()
     {
         HasExploded = true;
+        Audio.Play(Sounds.TOWER_BURST);
         var centre = (_explosionPoint ?? Transform).Position;
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
@@ -48,5 +58,7 @@ public sealed class DestroyCubes : Behaviour
             body.WakeUp();
             body.AddExplosionForce(_explosionForce, centre, _explosionRadius, _upwardsForce);
         }
+
+        OnAnySectionBurst?.Invoke(centre);
     }
 }

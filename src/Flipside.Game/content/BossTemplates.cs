@@ -8,7 +8,7 @@ namespace Flipside.Game.Content;
 
 /// <summary>
 /// The boss templates: the tower (four sections of pastel cubes that burst from the top down) and the Longarm
-/// (a purple figure three times a member's height). Their power comes from the level that places them.
+/// (a purple figure nearly four times a member's height whose long arms reach the floor). Their power comes from the level that places them.
 /// </summary>
 public static class BossTemplates
 {
@@ -20,6 +20,15 @@ public static class BossTemplates
 
     private const int CUBES_ACROSS = 3;
     private const int LAYERS_PER_SECTION = 2;
+    private const float BURST_IN_FRONT = 0.4f;
+
+    /// <summary>The Longarm's head top above its feet.</summary>
+    public const float LONGARM_HEIGHT = 3.9f;
+
+    private const float LONGARM_HIPS = 1.35f;
+    private const float LONGARM_SHOULDERS = 2.95f;
+    private const float LONGARM_ARM = 2.6f;
+    private const float LONGARM_HEEL = 0.45f;
 
     private static readonly Color[] s_pastels =
     [
@@ -31,6 +40,7 @@ public static class BossTemplates
 
     private static readonly Color s_flash = new(1f, 1f, 1f, 1f);
     private static readonly Color s_longarm = new(0.55f, 0.3f, 0.85f, 1f);
+    private static readonly Color s_longarmLimbs = new(0.4f, 0.2f, 0.66f, 1f);
 
     private static AnimatorController? s_longarmController;
 
@@ -81,7 +91,9 @@ public static class BossTemplates
             var section = sectionObj.AddComponent<DestroyCubes>();
             section._percentPower = 0.75f - (0.25f * s);
             var point = new SceneObject("ExplosionPoint", sectionObj.Transform);
-            point.Transform.LocalPosition = new Vector3(0f, (bottomLayer + 0.5f) * CUBE_SIZE, 0.6f);
+            // The burst starts just in front of the section, on the crowd's side, so its cubes fly outward and
+            // away over the track and off its sides, never back through the crowd.
+            point.Transform.LocalPosition = new Vector3(0f, (bottomLayer + 0.5f) * CUBE_SIZE, -((width * 0.5f) + BURST_IN_FRONT));
             section._explosionPoint = point.Transform;
             section._explosionForce = 14f;
             section._explosionRadius = 6f;
@@ -128,23 +140,19 @@ public static class BossTemplates
         box.Center = new Vector3(0f, 2.25f, 0f);
         box.Enabled = false;
 
+        // Facing the crowd; its own +z is the way it faces.
         var model = new SceneObject("Model", root.Transform);
-        model.Transform.LocalScale = new Vector3(4f);
         model.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         var animator = model.AddComponent<Animator>();
         animator.Controller = s_longarmController ??= LongarmAnimation.CreateController();
         var events = model.AddComponent<LongarmEvent>();
         events._animator = animator;
-        var figure = model.AddComponent<FigureRenderer>();
-        figure.Color = s_longarm;
-        // Arms from the shoulders down to the floor.
-        var arms = new Material("Longarm arms", s_longarm);
-        var left = TrackLabels.Box(model.Transform, "ArmLeft", new Vector3(-0.24f, 0.37f, 0f), new Vector3(0.06f, 0.74f, 0.06f), arms);
-        var right = TrackLabels.Box(model.Transform, "ArmRight", new Vector3(0.24f, 0.37f, 0f), new Vector3(0.06f, 0.74f, 0.06f), arms);
+        var figure = model.AddComponent<LongarmFigure>();
+        figure._animator = animator;
+        var parts = BuildLongarmBody(model.Transform, figure);
 
         var flasher = root.AddComponent<FlasherList>();
-        flasher._skinnedMeshRenderers = [figure];
-        flasher._meshRenderers = [left, right];
+        flasher._meshRenderers = parts;
         flasher._flashColor = s_flash;
         flasher._flashDuration = 0.08f;
 
@@ -152,11 +160,69 @@ public static class BossTemplates
         boss._collider = box;
         boss._flasher = flasher;
         boss._longarmEvent = events;
+        boss._figure = figure;
         boss._bossData = BossData.WithPower(50f);
         var fightPos = new SceneObject("FightPos", root.Transform);
         boss._bossFightPos = fightPos.Transform;
-        AddCounter(root, boss, 5.5f);
+        AddCounter(root, boss, LONGARM_HEIGHT + 1.5f);
         return root;
+    }
+
+    /// <summary>
+    /// The Longarm's body, about 3.9 m tall (nearly four members): legs from the hips, a big trunk and head with
+    /// white eyes, and arms from the shoulders down to fists on the floor. Everything hangs from the fall pivot at
+    /// its heels, so the whole figure goes over when it dies.
+    /// </summary>
+    private static List<Renderer> BuildLongarmBody(Transform model, LongarmFigure figure)
+    {
+        var parts = new List<Renderer>();
+        var purple = new Material("Longarm", s_longarm);
+        var dark = new Material("Longarm limbs", s_longarmLimbs);
+        var white = new Material("Longarm eyes", s_flash);
+
+        var fall = new SceneObject("Fall", model);
+        fall.Transform.LocalPosition = new Vector3(0f, 0f, -LONGARM_HEEL);
+        figure._fall = fall.Transform;
+        var body = new SceneObject("Body", fall.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, LONGARM_HIPS, LONGARM_HEEL);
+
+        figure._leftLeg = Limb(fall.Transform, "LeftLeg", new Vector3(-0.42f, LONGARM_HIPS, LONGARM_HEEL), LONGARM_HIPS, 0.5f, dark, parts);
+        figure._rightLeg = Limb(fall.Transform, "RightLeg", new Vector3(0.42f, LONGARM_HIPS, LONGARM_HEEL), LONGARM_HIPS, 0.5f, dark, parts);
+
+        var upper = new SceneObject("UpperBody", body.Transform);
+        figure._upperBody = upper.Transform;
+        parts.Add(Part(upper.Transform, "Trunk", Mesh.Capsule, new Vector3(0f, 0.85f, 0f), new Vector3(1.6f, 0.9f, 1f), purple));
+        parts.Add(Part(upper.Transform, "Head", Mesh.Sphere, new Vector3(0f, 2.05f, 0.05f), new Vector3(1.05f), purple));
+        parts.Add(Part(upper.Transform, "LeftEye", Mesh.Sphere, new Vector3(-0.22f, 2.15f, 0.5f), new Vector3(0.24f), white));
+        parts.Add(Part(upper.Transform, "RightEye", Mesh.Sphere, new Vector3(0.22f, 2.15f, 0.5f), new Vector3(0.24f), white));
+
+        // Shoulders at about 2.95 m; arms of 2.6 m with fists of 0.6 m reach the floor.
+        float shoulder = LONGARM_SHOULDERS - LONGARM_HIPS;
+        figure._leftArm = Limb(upper.Transform, "LeftArm", new Vector3(-0.95f, shoulder, 0f), LONGARM_ARM, 0.34f, purple, parts);
+        figure._rightArm = Limb(upper.Transform, "RightArm", new Vector3(0.95f, shoulder, 0f), LONGARM_ARM, 0.34f, purple, parts);
+        parts.Add(Part(figure._leftArm, "LeftFist", Mesh.Sphere, new Vector3(0f, -LONGARM_ARM, 0f), new Vector3(0.62f), dark));
+        parts.Add(Part(figure._rightArm, "RightFist", Mesh.Sphere, new Vector3(0f, -LONGARM_ARM, 0f), new Vector3(0.62f), dark));
+        return parts;
+    }
+
+    // A limb hanging from its joint: a pivot at the joint and a capsule of the given length below it.
+    private static Transform Limb(Transform parent, string name, Vector3 joint, float length, float thickness, Material material, List<Renderer> parts)
+    {
+        var pivot = new SceneObject(name, parent);
+        pivot.Transform.LocalPosition = joint;
+        parts.Add(Part(pivot.Transform, name + "Mesh", Mesh.Capsule, new Vector3(0f, -length * 0.5f, 0f), new Vector3(thickness, length * 0.5f, thickness), material));
+        return pivot.Transform;
+    }
+
+    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return renderer;
     }
 
     private static void AddCounter(SceneObject root, BossBase boss, float height)

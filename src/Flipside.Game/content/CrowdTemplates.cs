@@ -19,6 +19,9 @@ public static class CrowdTemplates
     public const string PLAYER_DEATH_EFFECT = "PlayerDeathEffect";
     public const string ENEMY_DEATH_EFFECT = "EnemyDeathEffect";
     public const string DEAD_ZONE = "DeadZone";
+
+    /// <summary>Depth along the track of an enemy crowd's zone.</summary>
+    public const float ENEMY_ZONE_DEPTH = 10f;
     public const string PLAYER_UNIT_DATA = "PlayerUnitData";
     public const string ENEMY_UNIT_DATA = "EnemyUnitData";
 
@@ -26,7 +29,9 @@ public static class CrowdTemplates
     public static readonly Color EnemyRed = new(0.95f, 0.25f, 0.25f, 1f);
 
     private static readonly Color s_shadowColor = new(0f, 0f, 0.05f, 0.35f);
-    private static readonly Color s_hazardColor = new(1f, 0.55f, 0.1f, 0.55f);
+
+    /// <summary>How far a member's shadow spot floats above the surface it runs on.</summary>
+    private const float SHADOW_LIFT = 0.03f;
 
     private static AnimatorController? s_controller;
 
@@ -60,23 +65,10 @@ public static class CrowdTemplates
 
     /// <summary>
     /// The member data from its content file. An engine without a content folder (a test, a benchmark) gets the
-    /// built-in tuning; a content folder whose file is missing or broken gets it too, with a warning.
+    /// built-in tuning; a content folder whose file is missing or broken stops the start.
     /// </summary>
-    private static UnitData LoadUnitData(Engine.Engine engine, string name, Enums.UnitType side, Prefab effect)
-    {
-        if (engine.Assets.Contains(name) || engine.ContentRoot is not null)
-        {
-            try
-            {
-                return engine.Assets.Load<UnitData>(name);
-            }
-            catch (ContentException e)
-            {
-                engine.Log.Warning($"{e.Message}; the built-in member tuning is used");
-            }
-        }
-
-        var data = new UnitData
+    private static UnitData LoadUnitData(Engine.Engine engine, string name, Enums.UnitType side, Prefab effect) =>
+        engine.Assets.LoadOrBuiltIn(name, () => new UnitData
         {
             _unitType = side,
             _moveDuration = 0.6f,
@@ -87,9 +79,7 @@ public static class CrowdTemplates
             _fightSpeed = 8f,
             _normalSpeed = 3f,
             _particlePrefab = effect,
-        };
-        return engine.Assets.Register(name, data);
-    }
+        });
 
     private static SceneObject BuildUnit(string name, UnitData data, Color color, int layer)
     {
@@ -131,7 +121,12 @@ public static class CrowdTemplates
 
         var shadowObj = new SceneObject("Shadow", root.Transform);
         shadowObj.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
-        var shadow = shadowObj.AddComponent<SpriteRenderer>();
+
+        // The spot lies a few centimetres off the surface (its local -Z is the surface's up): exactly on it,
+        // the depth test lets the floor poke through in speckles. The flip moves and scales the parent.
+        var spot = new SceneObject("Spot", shadowObj.Transform);
+        spot.Transform.LocalPosition = new Vector3(0f, 0f, -SHADOW_LIFT);
+        var shadow = spot.AddComponent<SpriteRenderer>();
         shadow.Sprite = SpriteRenderer.CircleSprite;
         shadow.Color = s_shadowColor;
         shadow.Size = new Vector2(0.7f, 0.7f);
@@ -229,7 +224,7 @@ public static class CrowdTemplates
         var root = new SceneObject(ENEMY_CROWD) { Layer = CrowdLayers.CROWD_ZONE };
         var zone = root.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(8f, 4.5f, 10f);
+        zone.Size = new Vector3(8f, 4.5f, ENEMY_ZONE_DEPTH);
         zone.Center = new Vector3(0f, 2.25f, 0f);
         var centre = new SceneObject("Units", root.Transform);
         var start = new SceneObject("StartLevel", root.Transform);
@@ -256,12 +251,7 @@ public static class CrowdTemplates
         box.IsTrigger = true;
         box.Size = new Vector3(8f, 4.5f, 3f);
         box.Center = new Vector3(0f, 2.25f, 0f);
-        var look = new SceneObject("Look", root.Transform);
-        look.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-        look.Transform.LocalScale = new Vector3(8f, 0.1f, 3f);
-        var mesh = look.AddComponent<MeshRenderer>();
-        mesh.Mesh = Mesh.Cube;
-        mesh.SharedMaterial = new Material("Dead zone", s_hazardColor, transparent: true);
+        HazardLooks.StripedPatch(root.Transform, new Vector3(8f, 0.08f, 3f));
         root.AddComponent<DeadZone>();
         return root;
     }

@@ -26,7 +26,7 @@ public static class EconomyTemplates
     public const float HEADLESS_SETTLE = HEADLESS_CLAIM_DELAY + 0.5f;
 
     private static readonly Vector2 s_cardSize = new(300f, 340f);
-    private static readonly Vector2 s_pictureSize = new(110f, 110f);
+    private static readonly Vector2 s_pictureSize = new(96f, 96f);
     private static readonly Color s_buyColor = new(0.2f, 0.72f, 0.36f, 0.95f);
     private static readonly Color s_claimColor = new(1f, 0.62f, 0.18f, 1f);
     private static readonly Color s_buyOffColor = new(0.42f, 0.45f, 0.52f, 0.92f);
@@ -50,6 +50,11 @@ public static class EconomyTemplates
 
     public static void Register(Engine.Engine engine)
     {
+        // The data files are read now, so a broken one stops the start before the window opens.
+        LoadMoneyResource(engine);
+        LoadBoosters(engine);
+        LoadIncome(engine);
+        LoadMultiplier(engine);
         engine.Prefabs.Register(COUNTER_TEMPLATE, BuildCounter);
         engine.Prefabs.Register(FLY_ICON_TEMPLATE, BuildFlyIcon);
         GameSceneExtensions.Add(static parts => AttachToGameScene(parts));
@@ -109,11 +114,12 @@ public static class EconomyTemplates
         root.SceneObject.SetActive(false);
         var reward = root.SceneObject.AddComponent<VictoryReward>();
 
-        // Between the level line and the continue button of the victory window; the claim button below them.
-        var line = Centered("Reward Line", root.Transform, new Vector2(0f, 70f), new Vector2(700f, 80f));
-        Picture("Coin", line.Transform, new Vector2(-150f, 0f), new Vector2(72f, 72f), Sprites.Coin, s_coinColor);
-        reward._rewardText = Label("Reward", line.Transform, new Vector2(10f, 0f), new Vector2(240f, 80f), "+0", 68f, TextAlignment.MiddleLeft);
-        reward._multiplierText = Label("Multiplier", line.Transform, new Vector2(190f, 0f), new Vector2(160f, 80f), "x1", 60f, TextAlignment.MiddleLeft);
+        // Under the level line: the total the needle would pay beside its multiplier, the bar, then the big
+        // claim button; the victory window's small way on lies below it.
+        var line = Centered("Reward Line", root.Transform, new Vector2(0f, 90f), new Vector2(760f, 100f));
+        Picture("Coin", line.Transform, new Vector2(-220f, 0f), new Vector2(88f, 88f), Sprites.Coin, s_coinColor);
+        reward._rewardText = Label("Reward", line.Transform, new Vector2(-30f, 0f), new Vector2(300f, 100f), "+0", 84f, TextAlignment.MiddleLeft);
+        reward._multiplierText = Label("Multiplier", line.Transform, new Vector2(230f, 0f), new Vector2(180f, 100f), "x1", 64f, TextAlignment.MiddleLeft);
 
         var bar = Centered("Multiplier Bar", root.Transform, new Vector2(0f, -30f), new Vector2(760f, 84f));
         var settings = LoadMultiplier(engine);
@@ -131,12 +137,12 @@ public static class EconomyTemplates
         Picture(pointer, Sprites.Quad, Color.White);
         reward._panel = panel;
 
-        var claim = Centered("Claim Button", root.Transform, new Vector2(0f, -470f), new Vector2(460f, 140f));
+        var claim = Centered("Claim Button", root.Transform, new Vector2(0f, -230f), new Vector2(620f, 190f));
         Picture(claim, Sprites.Rounded, s_claimColor, raycast: true);
         reward._claimButton = claim.SceneObject.AddComponent<Button>();
         reward._claimTint = s_claimColor;
         reward._claimedTint = s_buyOffColor;
-        reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(440f, 130f), VictoryReward.CLAIM_TEXT, 68f);
+        reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(600f, 180f), VictoryReward.CLAIM_TEXT, 92f);
 
         root.SceneObject.SetActive(true);
         var run = (economy ?? EngineObject.FindFirst<EconomyInterface>())?.Run;
@@ -155,6 +161,9 @@ public static class EconomyTemplates
     public static EconomyInterface AttachToGameScene(GameSceneParts parts)
     {
         var economy = AttachTo(parts.InterfaceRoot);
+
+        // The game offers the cards when its first level is ready; until then none shows a price still unknown.
+        economy.BoostersUI?.HideAtOnce();
         var run = economy.Run!;
         run._sceneUI = parts.Interface;
         run._levelManagerController = parts.Managers;
@@ -162,6 +171,7 @@ public static class EconomyTemplates
         {
             var reward = BuildVictoryReward(victory.Transform, economy);
             reward._claimWithKeys = false;
+            reward._wayOnLabel = victory.ContinueButton?.GetComponentInChildren<Text>();
         }
 
         return economy;
@@ -198,7 +208,9 @@ public static class EconomyTemplates
     {
         var pill = Rect(COUNTER_TEMPLATE, null, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(330f, 112f));
         pill.StretchToParent();
-        Picture(pill, Sprites.Rounded, Pill);
+
+        // It catches touches (and does nothing with them), so a tap on the counter is not a tap to play.
+        Picture(pill, Sprites.Rounded, Pill, raycast: true);
         var element = pill.SceneObject.AddComponent<ResourceViewElement>();
         element._resourceIcon = Picture("Icon", pill.Transform, new Vector2(-110f, 0f), new Vector2(88f, 88f), Sprites.Coin, s_coinColor);
         element._resourceCountText = Label("Amount", pill.Transform, new Vector2(40f, 0f), new Vector2(210f, 100f), "0", 64f, TextAlignment.MiddleRight);
@@ -239,15 +251,16 @@ public static class EconomyTemplates
         button._enabledTint = s_buyColor;
         button._disabledTint = s_buyOffColor;
         Label("Title", buy.Transform, new Vector2(0f, 128f), new Vector2(280f, 64f), title, 48f);
-        button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 40f), s_pictureSize, sprite, color);
+        button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 50f), s_pictureSize, sprite, color);
         if (symbol.Length > 0)
         {
-            Label("Symbol", button._upgradeImage.Transform, Vector2.Zero, s_pictureSize, symbol, 64f);
+            Label("Symbol", button._upgradeImage.Transform, Vector2.Zero, s_pictureSize, symbol, 60f);
         }
-        button._levelText = Label("Level", buy.Transform, new Vector2(0f, -50f), new Vector2(280f, 56f), "Level 0", 40f);
-        button._moneyImage = Picture("Coin", buy.Transform, new Vector2(-80f, -122f), new Vector2(56f, 56f), Sprites.Coin, s_coinColor);
-        button._costText = Label("Cost", buy.Transform, new Vector2(30f, -122f), new Vector2(180f, 66f), "0", 50f, TextAlignment.MiddleLeft);
-        button._maxLevelText = Label("Max", buy.Transform, new Vector2(0f, -122f), new Vector2(280f, 66f), "MAX", 54f);
+        button._levelText = Label("Level", buy.Transform, new Vector2(0f, -28f), new Vector2(280f, 48f), "Level 0", 36f);
+        button._gainText = Label("Gain", buy.Transform, new Vector2(0f, -76f), new Vector2(290f, 48f), string.Empty, 32f);
+        button._moneyImage = Picture("Coin", buy.Transform, new Vector2(-80f, -130f), new Vector2(56f, 56f), Sprites.Coin, s_coinColor);
+        button._costText = Label("Cost", buy.Transform, new Vector2(30f, -130f), new Vector2(180f, 66f), "0", 50f, TextAlignment.MiddleLeft);
+        button._maxLevelText = Label("Max", buy.Transform, new Vector2(0f, -130f), new Vector2(280f, 66f), "MAX", 54f);
         button._maxLevelText.SceneObject.SetActive(false);
         return button;
     }
@@ -279,19 +292,19 @@ public static class EconomyTemplates
     }
 
     private static ResourceData LoadMoneyResource(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, MONEY_RESOURCE, static () => new ResourceData { _type = ResourceType.Money, _resourceIcon = Sprites.Coin });
+        engine.Assets.LoadOrBuiltIn(MONEY_RESOURCE, static () => new ResourceData { _type = ResourceType.Money, _resourceIcon = Sprites.Coin });
 
     private static BoostersData LoadBoosters(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, BoostersData.ASSET_NAME, static () => BoostersData.Create(
-            BoosterDataDictionary.Create(UpgradeType.Power, BoosterData.Create(100, 1.5f, 0f, 2f, 10)),
-            BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(120, 1.6f, 0f, 0.03f, 8)),
-            BoosterDataDictionary.Create(UpgradeType.Upgrade3, BoosterData.Create(150, 1.7f, 1f, 0.25f, 8))));
+        engine.Assets.LoadOrBuiltIn(BoostersData.ASSET_NAME, static () => BoostersData.Create(
+            BoosterDataDictionary.Create(UpgradeType.Power, BoosterData.Create(100, 1.35f, 0f, 5f, 10)),
+            BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(120, 1.45f, 0f, 0.05f, 5)),
+            BoosterDataDictionary.Create(UpgradeType.Upgrade3, BoosterData.Create(150, 1.4f, 1f, 0.2f, 8))));
 
     private static ResourceIncomeData LoadIncome(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, ResourceIncomeData.ASSET_NAME, static () => new ResourceIncomeData());
+        engine.Assets.LoadOrBuiltIn(ResourceIncomeData.ASSET_NAME, static () => new ResourceIncomeData());
 
     private static MultiplierBonusSettings LoadMultiplier(Engine.Engine engine) =>
-        EconomyContent.LoadOrDefault(engine, MultiplierBonusSettings.ASSET_NAME, static () =>
+        engine.Assets.LoadOrBuiltIn(MultiplierBonusSettings.ASSET_NAME, static () =>
         {
             var settings = new MultiplierBonusSettings();
             float a = settings._moveRangePointer.X;

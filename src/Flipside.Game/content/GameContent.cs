@@ -5,13 +5,17 @@ public static class GameContent
 {
     public static void Register(Engine.Engine engine)
     {
+        // Before anything reads the record: a stored value out of range never reaches a screen or a sum.
+        GameFlow.SavedRanges.Apply(engine.Prefs, engine.Log);
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);
         EconomyTemplates.Register(engine);
+        EffectTemplates.Register(engine);
 
         // Levels last: their placements name the templates registered above.
         LevelTemplates.Register(engine);
         GameSceneExtensions.Levels = () => engine.Assets.Load<GameFlow.PrefabsContainer>(LevelTemplates.CONTAINER);
+        Sound.SoundContent.Register(engine);
     }
 }

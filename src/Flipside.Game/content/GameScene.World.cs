@@ -16,9 +16,9 @@ public static partial class GameScene
 
     private static readonly Color[] s_fireworkColors =
     [
-        new(1f, 0.84f, 0.3f, 1f),
-        new(0.35f, 0.8f, 1f, 1f),
-        new(1f, 0.4f, 0.65f, 1f),
+        new(1f, 0.82f, 0.15f, 1f),
+        new(0.2f, 0.75f, 1f, 1f),
+        new(1f, 0.3f, 0.6f, 1f),
     ];
 
     private static Camera BuildCamera(Transform world)
@@ -45,7 +45,11 @@ public static partial class GameScene
         sky.BottomColor = new Color(1f, 0.87f, 0.76f, 1f);
     }
 
-    /// <summary>Three bursts of colour that repeat while the effect plays; off until a level is won.</summary>
+    /// <summary>
+    /// Three bursts of colour that repeat while the effect plays, with confetti drifting down across the view;
+    /// off until a boss dies or a level is won. Big, saturated and lit by their own colour, so they read bright
+    /// in front of the world.
+    /// </summary>
     private static ParticleSystem BuildFireworks(Camera camera)
     {
         var root = new SceneObject("Fireworks", camera.Transform);
@@ -64,17 +68,17 @@ public static partial class GameScene
             burst.Looping = true;
             burst.Duration = 1.2f;
             burst.RateOverTime = 0f;
-            burst.Bursts.Add(new ParticleBurst(0.15f + (0.35f * i), 60));
-            burst.MaxParticles = 200;
+            burst.Bursts.Add(new ParticleBurst(0.15f + (0.35f * i), 80));
+            burst.MaxParticles = 240;
             burst.Shape = ParticleShape.Sphere;
             burst.ShapeRadius = 0.3f;
             burst.StartLifetimeMin = 0.8f;
             burst.StartLifetimeMax = 1.3f;
-            burst.StartSpeedMin = 4f;
-            burst.StartSpeedMax = 7f;
-            burst.StartSizeMin = 0.18f;
-            burst.StartSizeMax = 0.3f;
-            burst.EndSizeFactor = 0.3f;
+            burst.StartSpeedMin = 4.5f;
+            burst.StartSpeedMax = 8f;
+            burst.StartSizeMin = 0.3f;
+            burst.StartSizeMax = 0.5f;
+            burst.EndSizeFactor = 0.4f;
             burst.StartColor = s_fireworkColors[i];
             burst.EndColor = s_fireworkColors[i].WithAlpha(0f);
             burst.GravityModifier = 0.4f;
@@ -82,8 +86,40 @@ public static partial class GameScene
             first ??= burst;
         }
 
+        for (int i = 0; i < s_fireworkColors.Length; i++)
+        {
+            BuildConfetti(root.Transform, i);
+        }
+
         root.SetActive(false);
         return first!;
+    }
+
+    // Small flakes from a wide band above the view, each colour its own stream, falling slowly past the crowd.
+    private static void BuildConfetti(Transform parent, int index)
+    {
+        var obj = new SceneObject("Confetti " + index, parent);
+        obj.Transform.LocalPosition = new Vector3((index - 1) * 1.5f, 8f, -3f);
+        var flakes = obj.AddComponent<ParticleSystem>();
+        flakes.PlayOnEnable = false;
+        flakes.Looping = true;
+        flakes.Duration = 1f;
+        flakes.RateOverTime = 28f;
+        flakes.MaxParticles = 120;
+        flakes.Shape = ParticleShape.Cone;
+        flakes.ShapeRadius = 8f;
+        flakes.ConeAngle = 60f;
+        flakes.StartLifetimeMin = 2.5f;
+        flakes.StartLifetimeMax = 3.5f;
+        flakes.StartSpeedMin = 0.5f;
+        flakes.StartSpeedMax = 1.5f;
+        flakes.StartSizeMin = 0.16f;
+        flakes.StartSizeMax = 0.26f;
+        flakes.EndSizeFactor = 0.8f;
+        flakes.StartColor = s_fireworkColors[(index + 1) % s_fireworkColors.Length];
+        flakes.EndColor = flakes.StartColor.WithAlpha(0.6f);
+        flakes.GravityModifier = 0.12f;
+        flakes.SimulationSpace = ParticleSpace.World;
     }
 
     private static void BuildPool(Transform poolTransform)

@@ -24,11 +24,6 @@ public static class LevelBuilder
     public static readonly Vector3 CameraOffset = new(0f, 6f, -18f);
     public static readonly Vector3 CameraLook = new(0f, 6f, 10f);
 
-    private static readonly Color s_floor = new(0.78f, 0.83f, 0.9f, 1f);
-    private static readonly Color s_stripe = new(0.64f, 0.7f, 0.83f, 1f);
-    private static readonly Color s_rail = new(0.42f, 0.47f, 0.58f, 1f);
-    private static readonly Color s_platform = new(0.86f, 0.82f, 0.96f, 1f);
-
     /// <summary>Templates that place themselves on the upper platform and must not be turned over.</summary>
     private static readonly HashSet<string> s_selfPlacing = new(StringComparer.Ordinal) { CrowdTemplates.ENEMY_CROWD };
 
@@ -40,13 +35,15 @@ public static class LevelBuilder
         level._winDelay = file.WinDelay;
         level._loseDelay = file.LoseDelay;
 
-        BuildTrack(root.Transform, file);
+        BuildLook(root, file.Theme);
+        var upperPlatform = BuildTrack(root.Transform, file);
 
         var playerObj = EngineObject.Instantiate(prefabs.Get(CrowdTemplates.PLAYER_CROWD), root.Transform);
         playerObj.Transform.LocalPosition = Vector3.Zero;
         var player = playerObj.GetComponent<Player>()
             ?? throw new ContentException($"{file.FileName}: the crowd template '{CrowdTemplates.PLAYER_CROWD}' has no Player");
         player._countUnitStart = file.StartMembers;
+        player._upperPlatform = upperPlatform;
         level._player = player;
 
         for (int i = 0; i < file.Placements.Count; i++)
@@ -72,7 +69,7 @@ public static class LevelBuilder
             fightView.Transform.LocalRotation = MathUtil.Euler(15f, 0f, 0f);
         }
 
-        BuildCamera(root.Transform, playerObj.Transform, fightView.Transform);
+        BuildCamera(root.Transform, player, fightView.Transform);
 
         var progress = root.AddComponent<LevelProgressTracker>();
         progress._level = level;
@@ -155,32 +152,45 @@ public static class LevelBuilder
         var name = boss.Kind == LevelBossKind.Tower ? BossTemplates.TOWER : BossTemplates.LONGARM;
         var obj = EngineObject.Instantiate(Engine.Engine.Current.Prefabs.Get(name), parent);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, file.Length + BOSS_DISTANCE);
+        obj.Transform.LocalScale = new Vector3(boss.Size);
         var bossBase = obj.GetComponent<BossBase>()
             ?? throw new ContentException($"{file.FileName}: boss: the template '{name}' has no boss");
         bossBase._bossData = BossData.WithPower(boss.Power);
         return bossBase;
     }
 
-    private static void BuildCamera(Transform parent, Transform player, Transform fightView)
+    private static void BuildCamera(Transform parent, Player crowd, Transform fightView)
     {
         var obj = new SceneObject("RunCamera", parent);
         obj.Transform.LocalPosition = CameraOffset;
         var camera = obj.AddComponent<VirtualCamera>();
         camera.Priority = 50;
         camera.FollowOffset = CameraOffset;
-        camera.LookAt = player;
+        camera.LookAt = crowd.Transform;
         camera.LookOffset = CameraLook;
         camera.FieldOfView = 60f;
         var cameraSwitch = obj.AddComponent<CameraSwitch>();
         cameraSwitch._virtualCamera = camera;
-        cameraSwitch._player = player;
+        cameraSwitch._player = crowd.Transform;
+        cameraSwitch._crowd = crowd;
         cameraSwitch._transformFinisherPos = fightView;
         cameraSwitch._duration = 1f;
     }
 
-    private static void BuildTrack(Transform parent, LevelFile file)
+    /// <summary>The level's own sky, which takes over from the game scene's while the level is in play.</summary>
+    private static void BuildLook(SceneObject root, LevelTheme theme)
+    {
+        root.AddComponent<LevelLook>().Theme = theme;
+        var sky = new SceneObject("Sky", root.Transform).AddComponent<Sky>();
+        sky.TopColor = theme.SkyTop;
+        sky.BottomColor = theme.SkyBottom;
+    }
+
+    private static UpperPlatform BuildTrack(Transform parent, LevelFile file)
     {
         var track = new SceneObject("Track", parent);
+        var upperPlatform = track.AddComponent<UpperPlatform>();
+        upperPlatform.SetSpans(file.UpperPlatform);
         float from = -10f;
         float to = file.Length + RUN_OUT;
         var nav = track.AddComponent<TrackNavigation>();
@@ -191,15 +201,15 @@ public static class LevelBuilder
         float half = file.Width * 0.5f;
         float length = to - from;
         float mid = from + (length * 0.5f);
-        TrackLabels.Box(track.Transform, "Floor", new Vector3(0f, -0.1f, mid), new Vector3(file.Width, 0.2f, length), new Material("Floor", s_floor));
-        var stripe = new Material("Lane stripe", s_stripe);
+        TrackLabels.Box(track.Transform, "Floor", new Vector3(0f, -0.1f, mid), new Vector3(file.Width, 0.2f, length), new Material("Floor", file.Theme.Floor));
+        var stripe = new Material("Lane stripe", file.Theme.Stripe);
         TrackLabels.Box(track.Transform, "StripeLeft", new Vector3(-half / 3f, 0.005f, mid), new Vector3(0.12f, 0.01f, length), stripe);
         TrackLabels.Box(track.Transform, "StripeRight", new Vector3(half / 3f, 0.005f, mid), new Vector3(0.12f, 0.01f, length), stripe);
-        var rail = new Material("Rail", s_rail);
+        var rail = new Material("Rail", file.Theme.Rail);
         TrackLabels.Box(track.Transform, "RailLeft", new Vector3(-half - 0.2f, 0.25f, mid), new Vector3(0.4f, 0.5f, length), rail);
         TrackLabels.Box(track.Transform, "RailRight", new Vector3(half + 0.2f, 0.25f, mid), new Vector3(0.4f, 0.5f, length), rail);
 
-        var platform = new Material("Upper platform", s_platform);
+        var platform = new Material("Upper platform", file.Theme.Platform);
         float y = SurfaceBands.TOP_SURFACE_Y;
         for (int i = 0; i < file.UpperPlatform.Count; i++)
         {
@@ -210,5 +220,7 @@ public static class LevelBuilder
             TrackLabels.Box(track.Transform, "PlatformRailLeft", new Vector3(-half - 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
             TrackLabels.Box(track.Transform, "PlatformRailRight", new Vector3(half + 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
         }
+
+        return upperPlatform;
     }
 }

@@ -5,20 +5,23 @@ using Flipside.Engine;
 namespace Flipside.Game.Content;
 
 /// <summary>
-/// Reads a level file and checks it: unknown keys, missing or mistyped values, values out of range and
-/// placements off the track or under no platform are refused with a message that names the file, the entry
-/// and the field. Field overrides are checked against the templates when the level is built.
+/// Reads a level file and checks it: unknown keys, missing or mistyped values, values out of range (the ranges
+/// of <see cref="ContentNumbers"/>, and the track's own length, width and spots), platform spans that overlap,
+/// and placements off the track or on top where no span covers all of them are refused with a message that
+/// names the file, the entry and the field. Field overrides are checked against the templates when the level
+/// is built.
 /// </summary>
 public static class LevelFileReader
 {
     public const float MIN_LENGTH = 40f;
     public const float MAX_LENGTH = 2000f;
-    public const int MAX_START_MEMBERS = 1000;
+    public const float MIN_WIDTH = 2f;
+    public const float MAX_WIDTH = 40f;
 
-    private static readonly string[] s_rootKeys = ["name", "track", "boss", "startMembers", "winDelay", "loseDelay", "placements"];
+    private static readonly string[] s_rootKeys = ["name", "theme", "track", "boss", "startMembers", "winDelay", "loseDelay", "placements"];
     private static readonly string[] s_trackKeys = ["length", "width", "upperPlatform"];
     private static readonly string[] s_spanKeys = ["from", "to"];
-    private static readonly string[] s_bossKeys = ["kind", "power"];
+    private static readonly string[] s_bossKeys = ["kind", "power", "size"];
     private static readonly string[] s_placementKeys = ["prefab", "surface", "x", "z", "fields"];
 
     /// <summary>Reads the level file at <paramref name="path"/>.</summary>
@@ -30,58 +33,67 @@ public static class LevelFileReader
             throw new ContentException($"{fileName}: level file not found at {path}");
         }
 
-        return Read(fileName, File.ReadAllText(path), prefabExists);
+        ArgumentNullException.ThrowIfNull(prefabExists);
+        using var doc = ContentJson.ReadFile(path);
+        return Read(fileName, doc, prefabExists);
     }
 
     /// <summary>Reads level text; <paramref name="fileName"/> names it in messages.</summary>
     public static LevelFile Read(string fileName, string json, Func<string, bool> prefabExists)
     {
         ArgumentNullException.ThrowIfNull(prefabExists);
-        JsonDocument doc;
-        try
+        using var doc = ContentJson.Parse(fileName, json);
+        return Read(fileName, doc, prefabExists);
+    }
+
+    private static LevelFile Read(string fileName, JsonDocument doc, Func<string, bool> prefabExists)
+    {
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            doc = JsonDocument.Parse(json, DesignerFields.DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{fileName}: not valid JSON ({e.Message})", e);
+            throw new ContentException($"{fileName}: a level file holds one object");
         }
 
-        using (doc)
+        CheckKeys(root, s_rootKeys, fileName);
+        var track = Required(root, "track", fileName);
+        var trackWhere = fileName + ": track";
+        if (track.ValueKind != JsonValueKind.Object)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new ContentException($"{fileName}: a level file holds one object");
-            }
-
-            CheckKeys(root, s_rootKeys, fileName);
-            var track = Required(root, "track", fileName);
-            var trackWhere = fileName + ": track";
-            if (track.ValueKind != JsonValueKind.Object)
-            {
-                throw new ContentException($"{trackWhere}: expected an object");
-            }
-
-            CheckKeys(track, s_trackKeys, trackWhere);
-            float length = Number(Required(track, "length", trackWhere), trackWhere + ".length", MIN_LENGTH, MAX_LENGTH);
-            float width = track.TryGetProperty("width", out var w) ? Number(w, trackWhere + ".width", 2f, 40f) : 8f;
-            var spans = ReadSpans(track, trackWhere, length);
-            var placements = ReadPlacements(root, fileName, length, width, spans, prefabExists);
-            return new LevelFile
-            {
-                FileName = fileName,
-                Name = root.TryGetProperty("name", out var n) ? Text(n, fileName + ": name") : Path.GetFileNameWithoutExtension(fileName),
-                Length = length,
-                Width = width,
-                UpperPlatform = spans,
-                Boss = ReadBoss(root, fileName),
-                StartMembers = root.TryGetProperty("startMembers", out var s) ? Whole(s, fileName + ": startMembers", 1, MAX_START_MEMBERS) : 10,
-                WinDelay = root.TryGetProperty("winDelay", out var wd) ? Number(wd, fileName + ": winDelay", 0f, 60f) : 5f,
-                LoseDelay = root.TryGetProperty("loseDelay", out var ld) ? Number(ld, fileName + ": loseDelay", 0f, 60f) : 0.7f,
-                Placements = placements,
-            };
+            throw new ContentException($"{trackWhere}: expected an object");
         }
+
+        CheckKeys(track, s_trackKeys, trackWhere);
+        float length = Number(Required(track, "length", trackWhere), trackWhere + ".length", MIN_LENGTH, MAX_LENGTH, "a track length");
+        float width = track.TryGetProperty("width", out var w) ? Number(w, trackWhere + ".width", MIN_WIDTH, MAX_WIDTH, "a track width") : 8f;
+        var spans = ReadSpans(track, trackWhere, length);
+        var placements = ReadPlacements(root, fileName, length, width, spans, prefabExists);
+        return new LevelFile
+        {
+            FileName = fileName,
+            Name = root.TryGetProperty("name", out var n) ? Text(n, fileName + ": name") : Path.GetFileNameWithoutExtension(fileName),
+            Theme = ReadTheme(root, fileName),
+            Length = length,
+            Width = width,
+            UpperPlatform = spans,
+            Boss = ReadBoss(root, fileName),
+            StartMembers = root.TryGetProperty("startMembers", out var s) ? ContentNumbers.ReadWhole(s, Limit.Count, fileName + ": startMembers") : 10,
+            WinDelay = root.TryGetProperty("winDelay", out var wd) ? (float)ContentNumbers.Read(wd, Limit.Duration, fileName + ": winDelay") : 5f,
+            LoseDelay = root.TryGetProperty("loseDelay", out var ld) ? (float)ContentNumbers.Read(ld, Limit.Duration, fileName + ": loseDelay") : 0.7f,
+            Placements = placements,
+        };
+    }
+
+    private static LevelTheme ReadTheme(JsonElement root, string fileName)
+    {
+        if (!root.TryGetProperty("theme", out var value))
+        {
+            return LevelTheme.Day;
+        }
+
+        var where = fileName + ": theme";
+        var name = Text(value, where);
+        return LevelTheme.Find(name)
+            ?? throw new ContentException($"{where}: expected one of {string.Join(", ", LevelTheme.All.Select(t => t.Name))}, got \"{name}\"");
     }
 
     private static List<PlatformSpan> ReadSpans(JsonElement track, string where, float length)
@@ -97,6 +109,8 @@ public static class LevelFileReader
             throw new ContentException($"{where}.upperPlatform: expected a list of spans");
         }
 
+        ContentNumbers.CheckLength(list, where + ".upperPlatform");
+
         int i = 0;
         foreach (var span in list.EnumerateArray())
         {
@@ -107,11 +121,20 @@ public static class LevelFileReader
             }
 
             CheckKeys(span, s_spanKeys, at);
-            float from = Number(Required(span, "from", at), at + ".from", 0f, length);
-            float to = Number(Required(span, "to", at), at + ".to", 0f, length);
+            float from = Number(Required(span, "from", at), at + ".from", 0f, length, "a spot on the track");
+            float to = Number(Required(span, "to", at), at + ".to", 0f, length, "a spot on the track");
             if (!(to > from))
             {
                 throw new ContentException($"{at}: 'to' ({Show(to)}) must lie beyond 'from' ({Show(from)})");
+            }
+
+            // Spans that overlap or touch would read as one platform but bring the crowd down at the seam.
+            for (int j = 0; j < result.Count; j++)
+            {
+                if (from <= result[j].To && to >= result[j].From)
+                {
+                    throw new ContentException($"{at}: the span from {Show(from)} to {Show(to)} overlaps or touches upperPlatform[{j}] ({Show(result[j].From)} to {Show(result[j].To)}); make them one span");
+                }
             }
 
             result.Add(new PlatformSpan(from, to));
@@ -141,8 +164,9 @@ public static class LevelFileReader
             throw new ContentException($"{where}.kind: expected one of {string.Join(", ", Enum.GetNames<LevelBossKind>())}, got \"{kindText}\"");
         }
 
-        float power = Number(Required(boss, "power", where), where + ".power", 1f, 100000f);
-        return new LevelBoss(kind, power);
+        float power = (float)ContentNumbers.Read(Required(boss, "power", where), Limit.Points, where + ".power");
+        float size = boss.TryGetProperty("size", out var sz) ? Number(sz, where + ".size", 0.5f, 2f, "a boss size") : 1f;
+        return new LevelBoss(kind, power, size);
     }
 
     private static List<LevelPlacement> ReadPlacements(JsonElement root, string fileName, float length, float width, List<PlatformSpan> spans, Func<string, bool> prefabExists)
@@ -157,6 +181,8 @@ public static class LevelFileReader
         {
             throw new ContentException($"{fileName}: placements: expected a list");
         }
+
+        ContentNumbers.CheckLength(list, fileName + ": placements");
 
         int i = 0;
         foreach (var item in list.EnumerateArray())
@@ -187,21 +213,21 @@ public static class LevelFileReader
                 };
             }
 
-            float z = Number(Required(item, "z", at), at + ".z", float.NegativeInfinity, float.PositiveInfinity);
+            float z = (float)ContentNumbers.Read(Required(item, "z", at), Limit.Position, at + ".z");
             if (z < 0f || z > length)
             {
                 throw new ContentException($"{at}.z: {Show(z)} is off the track, which runs from 0 to {Show(length)}");
             }
 
-            float x = item.TryGetProperty("x", out var xv) ? Number(xv, at + ".x", float.NegativeInfinity, float.PositiveInfinity) : 0f;
+            float x = item.TryGetProperty("x", out var xv) ? (float)ContentNumbers.Read(xv, Limit.Position, at + ".x") : 0f;
             if (MathF.Abs(x) > width * 0.5f)
             {
                 throw new ContentException($"{at}.x: {Show(x)} is off the track, which is {Show(width)} wide");
             }
 
-            if (surface == LevelSurface.Top && !InSpans(spans, z))
+            if (surface == LevelSurface.Top)
             {
-                throw new ContentException($"{at}.surface: \"top\" at z {Show(z)}, where no upper platform is");
+                CheckUnderOneSpan(spans, prefab, z, at);
             }
 
             JsonElement? fields = null;
@@ -230,17 +256,27 @@ public static class LevelFileReader
         return result;
     }
 
-    private static bool InSpans(List<PlatformSpan> spans, float z)
+    // Something on top hangs from the platform over its whole depth: all of it lies under one span.
+    private static void CheckUnderOneSpan(List<PlatformSpan> spans, string prefab, float z, string at)
     {
+        float half = prefab == CrowdTemplates.ENEMY_CROWD ? CrowdTemplates.ENEMY_ZONE_DEPTH * 0.5f : 0f;
         for (int i = 0; i < spans.Count; i++)
         {
-            if (spans[i].Contains(z))
+            var span = spans[i];
+            if (!span.Contains(z))
             {
-                return true;
+                continue;
             }
+
+            if (z - half < span.From || z + half > span.To)
+            {
+                throw new ContentException($"{at}.z: on top at z {Show(z)} it reaches from {Show(z - half)} to {Show(z + half)}, past the span from {Show(span.From)} to {Show(span.To)}");
+            }
+
+            return;
         }
 
-        return false;
+        throw new ContentException($"{at}.surface: \"top\" at z {Show(z)}, where no upper platform is");
     }
 
     private static void CheckKeys(JsonElement obj, string[] allowed, string where)
@@ -257,31 +293,8 @@ public static class LevelFileReader
     private static JsonElement Required(JsonElement obj, string name, string where) =>
         obj.TryGetProperty(name, out var value) ? value : throw new ContentException($"{where}: missing field '{name}'");
 
-    private static float Number(JsonElement value, string where, float min, float max)
-    {
-        if (value.ValueKind != JsonValueKind.Number)
-        {
-            throw new ContentException($"{where}: expected a number, got {value.GetRawText()}");
-        }
-
-        double d = value.GetDouble();
-        if (!double.IsFinite(d) || d < min || d > max)
-        {
-            throw new ContentException($"{where}: {value.GetRawText()} is out of range ({Show(min)} to {Show(max)})");
-        }
-
-        return (float)d;
-    }
-
-    private static int Whole(JsonElement value, string where, int min, int max)
-    {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var i))
-        {
-            throw new ContentException($"{where}: expected a whole number, got {value.GetRawText()}");
-        }
-
-        return i < min || i > max ? throw new ContentException($"{where}: {i} is out of range ({min} to {max})") : i;
-    }
+    private static float Number(JsonElement value, string where, float min, float max, string what) =>
+        (float)ContentNumbers.Read(value, min, max, what, where);
 
     private static string Text(JsonElement value, string where) =>
         value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new ContentException($"{where}: expected a string, got {value.GetRawText()}");

@@ -8,10 +8,10 @@ namespace Flipside.Game.Content;
 /// </summary>
 public sealed class NavMeshPatch : Behaviour
 {
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _sizeX = 40f;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _sizeZ = 40f;
 
     private NavMeshDataHandle _handle;

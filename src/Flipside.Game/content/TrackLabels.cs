@@ -17,6 +17,7 @@ internal static class TrackLabels
         canvas.WorldScale = 0.01f;
         canvas.RectTransform.SizeDelta = size;
         canvas.RectTransform.AnchoredPosition = new Vector2(0f, height);
+        obj.AddComponent<UI.FocusLabel>()._fade = obj.AddComponent<CanvasGroup>();
         var label = new SceneObject("Text", obj.Transform).AddComponent<Text>();
         label.RectTransform.StretchToParent();
         label.FontSize = fontSize;

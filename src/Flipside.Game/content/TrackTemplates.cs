@@ -30,8 +30,6 @@ public static class TrackTemplates
     // counter (lower on the screen) comes level with it.
     private const float GATE_LABEL_HEIGHT = 3.3f;
 
-    private static readonly Color s_hazard = new(1f, 0.55f, 0.1f, 1f);
-    private static readonly Color s_hazardStripe = new(1f, 0.85f, 0.2f, 1f);
     private static readonly Color s_coin = new(1f, 0.8f, 0.15f, 1f);
     private static readonly Color s_finish = new(0.95f, 0.95f, 0.98f, 1f);
     private static readonly Color s_lock = new(0.6f, 0.4f, 0.95f, 0.35f);
@@ -50,7 +48,7 @@ public static class TrackTemplates
         prefabs.Register(SWING_BAR, BuildSwingBar);
         prefabs.Register(MONEY, BuildMoney);
         prefabs.Register(FINISH, BuildFinish);
-        prefabs.Register(LOCK_ZONE, () => BuildBothSurfaceZone(LOCK_ZONE, s_lock).AddComponent<LockFly>().SceneObject);
+        prefabs.Register(LOCK_ZONE, BuildLockZone);
         prefabs.Register(LOCATOR, () => BuildBothSurfaceZone(LOCATOR, null).AddComponent<PlayerLocator>().SceneObject);
         prefabs.Register(FIGHT_VIEW, () => new SceneObject(FIGHT_VIEW));
         BossTemplates.Register(engine);
@@ -93,9 +91,9 @@ public static class TrackTemplates
         box.Size = new Vector3(TRACK_WIDTH, 1.6f, 1.2f);
         box.Center = new Vector3(0f, 0.8f, 0f);
         root.AddComponent<Obstacle>();
-        var material = new Material("Block", s_hazard);
+        var material = new Material("Block", HazardLooks.Warning);
         TrackLabels.Box(root.Transform, "Look", new Vector3(0f, 0.8f, 0f), box.Size, material);
-        TrackLabels.Box(root.Transform, "Stripe", new Vector3(0f, 1.2f, -0.61f), new Vector3(TRACK_WIDTH, 0.3f, 0.02f), new Material("Block stripe", s_hazardStripe));
+        HazardLooks.StripedFace(root.Transform, new Vector3(0f, 0.8f, -0.61f), TRACK_WIDTH, box.Size.Y);
         return root;
     }
 
@@ -119,9 +117,9 @@ public static class TrackTemplates
         box.IsTrigger = true;
         box.Size = new Vector3(1.4f, 4.4f, 1.2f);
         bar.AddComponent<Obstacle>();
-        TrackLabels.Box(bar.Transform, "Look", Vector3.Zero, new Vector3(0.4f, 4.4f, 0.4f), new Material("Bar", s_hazard));
-        TrackLabels.Box(bar.Transform, "Head", new Vector3(0f, -1.6f, 0f), new Vector3(1.4f, 1.2f, 1.2f), new Material("Bar head", s_hazardStripe));
-        TrackLabels.Box(root.Transform, "Mount", new Vector3(0f, SURFACE_ZONE_HEIGHT + 0.2f, 0f), new Vector3(1f, 0.4f, 1f), new Material("Mount", s_hazard));
+        TrackLabels.Box(bar.Transform, "Look", Vector3.Zero, new Vector3(0.4f, 4.4f, 0.4f), new Material("Bar", HazardLooks.Warning));
+        TrackLabels.Box(bar.Transform, "Head", new Vector3(0f, -1.6f, 0f), new Vector3(1.4f, 1.2f, 1.2f), new Material("Bar head", HazardLooks.Stripe));
+        TrackLabels.Box(root.Transform, "Mount", new Vector3(0f, SURFACE_ZONE_HEIGHT + 0.2f, 0f), new Vector3(1f, 0.4f, 1f), new Material("Mount", HazardLooks.Warning));
         return root;
     }
 
@@ -158,6 +156,13 @@ public static class TrackTemplates
         TrackLabels.Box(root.Transform, "FloorLine", new Vector3(0f, 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
         TrackLabels.Box(root.Transform, "TopLine", new Vector3(0f, SurfaceBands.TOP_SURFACE_Y - 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
         return root;
+    }
+
+    private static SceneObject BuildLockZone()
+    {
+        var root = BuildBothSurfaceZone(LOCK_ZONE, s_lock);
+        HazardLooks.LockSigns(root.Transform, SurfaceBands.TOP_SURFACE_Y);
+        return root.AddComponent<LockFly>().SceneObject;
     }
 
     /// <summary>A trigger across the track from the floor to the upper platform, for the crowd's own sphere.</summary>

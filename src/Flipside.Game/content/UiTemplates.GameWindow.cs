@@ -27,8 +27,11 @@ public static partial class UiTemplates
         var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 110f));
         window._currentLevelText = Label(label, "LEVEL 1", 84f);
 
+        // The label and the bar catch touches (and do nothing with them): a tap on the interface is never a
+        // tap to play.
+        window._currentLevelText.RaycastTarget = true;
         var barRim = At("ProgressBar", t, s_topCentre, new Vector2(0f, -TOP_MARGIN - 124f), new Vector2(580f, 56f));
-        Picture(barRim, Sprites.Rounded, Color.White);
+        Picture(barRim, Sprites.Rounded, Color.White, catchesTouches: true);
         var barBack = Stretch("Back", barRim.Transform);
         barBack.OffsetMin = new Vector2(6f, 6f);
         barBack.OffsetMax = new Vector2(-6f, -6f);
@@ -60,7 +63,7 @@ public static partial class UiTemplates
         var gear = Rect("Icon", buttonRect.Transform, s_topCentre, s_topCentre, s_topCentre, new Vector2(0f, -20f), new Vector2(128f, 128f));
         Picture(gear, Sprites.Gear, Ink);
 
-        const float panelHeight = 280f;
+        const float panelHeight = 540f;
         var panel = Rect("SettingsPanel", holder.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, panelHeight));
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         group.Set(0f, false, false);
@@ -70,7 +73,10 @@ public static partial class UiTemplates
         var vibroIcon = At("Icon", vibro.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
         vibroButton._targetImage = Picture(vibroIcon, Sprites.VibrationOn, Ink);
 
-        var close = At("CloseButton", panel.Transform, s_topCentre, new Vector2(0f, -145f), new Vector2(120f, 120f));
+        VolumeSwitch("MusicVolumeButton", panel.Transform, -142f, Sound.SoundChannel.Music);
+        VolumeSwitch("EffectsVolumeButton", panel.Transform, -272f, Sound.SoundChannel.Effects);
+
+        var close = At("CloseButton", panel.Transform, s_topCentre, new Vector2(0f, -405f), new Vector2(120f, 120f));
         var closeButton = IconButton<HideSettingsButton>(close, Sprites.Close, Ink, 0.6f);
 
         button._myRect = buttonRect;
@@ -78,6 +84,16 @@ public static partial class UiTemplates
         button._expandCanvas = group;
         button._settingsButton = closeButton;
         button._openDuration = 0.35f;
+        return button;
+    }
+
+    private static VolumeButton VolumeSwitch(string name, Transform panel, float y, Sound.SoundChannel channel)
+    {
+        var rect = At(name, panel, s_topCentre, new Vector2(0f, y), new Vector2(150f, 116f));
+        var button = Button<VolumeButton>(rect, Sprites.Rounded, new Color(0.9f, 0.93f, 1f, 1f));
+        button._channel = channel;
+        button._caption = Label(Stretch("Caption", rect.Transform), string.Empty, 30f, Ink);
+        button._caption.OutlineColor = null;
         return button;
     }
 

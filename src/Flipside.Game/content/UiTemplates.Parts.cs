@@ -13,6 +13,7 @@ public static partial class UiTemplates
     internal static readonly Color Ink = new(0.16f, 0.2f, 0.36f, 1f);
     internal static readonly Color Go = new(0.2f, 0.78f, 0.42f, 1f);
     internal static readonly Color Stop = new(0.95f, 0.36f, 0.3f, 1f);
+    internal static readonly Color WayOn = new(0.3f, 0.34f, 0.5f, 0.9f);
     internal static readonly Color Panel = new(1f, 1f, 1f, 0.94f);
     internal static readonly Color BarBack = new(0.16f, 0.19f, 0.36f, 0.92f);
     internal static readonly Color BarFill = new(1f, 0.82f, 0.2f, 1f);
@@ -90,14 +91,17 @@ public static partial class UiTemplates
         return button;
     }
 
-    /// <summary>A full-screen window: its own canvas, a canvas group and the window component.</summary>
+    /// <summary>
+    /// A full-screen window: its own canvas, a canvas group and the window component. It starts hidden and
+    /// deaf to touches, so nothing of it is drawn before the interface asks for it.
+    /// </summary>
     internal static T Window<T>(string name, Transform parent, float showDelay, float fadeIn, float fadeOut)
         where T : CanvasBasedWindow, new()
     {
         var rect = Stretch(name, parent);
         var obj = rect.SceneObject;
-        obj.AddComponent<Canvas>();
-        obj.AddComponent<CanvasGroup>();
+        obj.AddComponent<Canvas>().Enabled = false;
+        obj.AddComponent<CanvasGroup>().Set(0f, false, false);
         var window = obj.AddComponent<T>();
         window._showDelay = showDelay;
         window._fadeInDuration = fadeIn;

@@ -17,10 +17,11 @@ public static partial class UiTemplates
         var window = Window<VictoryWindow>(VICTORY_WINDOW, root, showDelay: 0.3f, fadeIn: 0.35f, fadeOut: 0.2f);
         var t = window.Transform;
         Picture(Stretch("Dim", t), null, Dim, catchesTouches: true);
-        Label(At("Cheer", t, s_centre, new Vector2(0f, 330f), new Vector2(1000f, 160f)), "AWESOME!", 120f, new Color(1f, 0.86f, 0.3f, 1f));
-        window._completedLevelNumberText = Label(At("Completed", t, s_centre, new Vector2(0f, 170f), new Vector2(1000f, 120f)), "LEVEL 1 COMPLETED", 76f);
-        var button = At("ContinueButton", t, s_centre, new Vector2(0f, -260f), new Vector2(560f, 180f));
-        window._continueButton = CaptionButton<MyButton>(button, "CONTINUE", Go, 72f);
+        Label(At("Cheer", t, s_centre, new Vector2(0f, 370f), new Vector2(1000f, 160f)), "AWESOME!", 120f, new Color(1f, 0.86f, 0.3f, 1f));
+        window._completedLevelNumberText = Label(At("Completed", t, s_centre, new Vector2(0f, 220f), new Vector2(1000f, 120f)), "LEVEL 1 COMPLETED", 76f);
+        // The small way on, under the reward's big claim button.
+        var button = At("ContinueButton", t, s_centre, new Vector2(0f, -440f), new Vector2(440f, 120f));
+        window._continueButton = CaptionButton<MyButton>(button, "CONTINUE", WayOn, 52f);
         return window;
     }
 

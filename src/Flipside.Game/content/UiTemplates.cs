@@ -39,10 +39,23 @@ public static partial class UiTemplates
         sceneUi._victoryWindow = BuildVictoryWindow(root);
         sceneUi._losingWindow = BuildLosingWindow(root);
         BuildFpsCounter(rootObj);
+        BuildSaveWarning(rootObj);
+        rootObj.AddComponent<WorldLabelFocus>();
         var controls = rootObj.AddComponent<KeyboardControls>();
         controls._sceneUI = sceneUi;
         controls._pauseMenu = BuildPauseMenu(root);
         return sceneUi;
+    }
+
+    /// <summary>One line at the bottom, hidden until a save fails.</summary>
+    private static void BuildSaveWarning(SceneObject root)
+    {
+        var rect = At("SaveWarning", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 56f));
+        Picture(rect, Sprites.Quad, Stop);
+        var line = At("Text", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 52f));
+        Label(line, SaveWarning.TEXT, 36f);
+        root.AddComponent<SaveWarning>()._line = rect.SceneObject;
+        rect.SceneObject.SetActive(false);
     }
 
     private static void BuildFpsCounter(SceneObject root)

@@ -21,12 +21,19 @@ internal static class WorldCounter
         canvas.RectTransform.SizeDelta = size;
         canvas.RectTransform.AnchoredPosition = new Vector2(0f, height);
         group = obj.AddComponent<CanvasGroup>();
-        var back = new SceneObject("Pill", obj.Transform).AddComponent<Image>();
+
+        // The pill and its number sit in a face of their own, which the label focus fades (the owner keeps
+        // the outer group to show and hide the counter).
+        var face = new SceneObject("Face", obj.Transform).AddComponent<RectTransform>();
+        face.StretchToParent();
+        var focus = obj.AddComponent<UI.FocusLabel>();
+        focus._fade = face.SceneObject.AddComponent<CanvasGroup>();
+        var back = new SceneObject("Pill", face.Transform).AddComponent<Image>();
         back.RectTransform.StretchToParent();
         back.Sprite = Sprites.Rounded;
         back.Color = s_pillColor;
         back.RaycastTarget = false;
-        label = new SceneObject("Count", obj.Transform).AddComponent<Text>();
+        label = new SceneObject("Count", face.Transform).AddComponent<Text>();
         label.RectTransform.StretchToParent();
         label.FontSize = fontSize;
         label.Color = Color.White;

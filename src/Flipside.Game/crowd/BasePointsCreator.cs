@@ -18,13 +18,13 @@ public class BasePointsCreator : Behaviour
     private const int EXTEND_STEP = 32;
     private const float MIN_SPACING = 0.1f;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _baseRadius;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _distanceBetweenPoints = 1f;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _maxPoints = 100;
 
     [Designer]
@@ -36,13 +36,13 @@ public class BasePointsCreator : Behaviour
     [Designer]
     internal bool _showGizmos;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _pointRadius;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _countUnitStart = 10;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal List<Vector3> _points = new();
 
     internal int _lastCircleIndex;

@@ -1,9 +1,16 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Sound;
+using Flipside.Game.Track;
+using Flipside.Game.UI;
 
 namespace Flipside.Game.Crowd;
 
-/// <summary>The platform flights of the player's crowd and the vertical swipes that start them.</summary>
+/// <summary>
+/// The platform flights of the player's crowd and the vertical swipes that start them. The crowd may be on top
+/// only under a span of the upper platform: a swipe up with no span overhead (or too little of it left) is
+/// answered with a bump and no flight, and a crowd on top flies down by itself before a span ends.
+/// </summary>
 public partial class Player
 {
     private const float SPHERE_FLOOR_Y = 0.5f;
@@ -27,19 +34,24 @@ public partial class Player
     [Designer]
     internal SphereCollider? _capsuleCollider;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal float _canvasPosY = 4f;
 
     [Designer]
     internal bool _detectSwipeAfterRelease;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _swipeThreshold = 20f;
+
+    /// <summary>The spans the crowd may run on top under; without one (a crowd made in code) the platform is everywhere.</summary>
+    [Designer]
+    internal UpperPlatform? _upperPlatform;
 
     internal Vector2 _fingerUpPos;
     internal Vector2 _fingerDownPos;
 
     private bool _isLockFlying;
+    private bool _refusedThisTouch;
     private bool _isFinish;
     private RoutineHandle _endFlyCor;
     private readonly Action _endFly;
@@ -49,6 +61,11 @@ public partial class Player
     private Tween _colliderCenterTween;
 
     public bool IsLockFlying => _isLockFlying;
+
+    public UpperPlatform? UpperPlatform => _upperPlatform;
+
+    /// <summary>Metres the crowd covers in one flight at full speed.</summary>
+    public float FlightLength => (_runnerMovement?.MaxSpeed ?? 0f) * FlightDuration;
 
     /// <summary>The crowd reached a boss finish: it is brought down and swipes no longer fly it.</summary>
     public void IsFinish()
@@ -79,7 +96,10 @@ public partial class Player
         _endFlyCor = Invoke(_endCooldown, FlyDelay);
     }
 
-    /// <summary>Starts a flight unless flights are locked, finished, blocked or the crowd is dead.</summary>
+    /// <summary>
+    /// Starts a flight unless flights are locked, finished, blocked or the crowd is dead. A flight up that the
+    /// platform does not allow here is refused with the "no platform" answer instead, and no cooldown starts.
+    /// </summary>
     public void CheckFly()
     {
         if (_isLockFlying || IsDead || _isFinish || _isFlyToPlatform)
@@ -87,12 +107,31 @@ public partial class Player
             return;
         }
 
+        if (!IsOnTop && !CanFlyUpHere())
+        {
+            RefuseFlight();
+            return;
+        }
+
         Flying();
+    }
+
+    /// <summary>Whether the platform allows a flight up where the whole crowd is now.</summary>
+    public bool CanFlyUpHere()
+    {
+        if (_upperPlatform is null)
+        {
+            return true;
+        }
+
+        Extent(out float rear, out float front);
+        return _upperPlatform.AllowsFlightUp(rear, front, FlightLength);
     }
 
     /// <summary>The flight itself, to the other surface.</summary>
     public void Flying()
     {
+        Audio.Play(Sounds.FLIGHT);
         IsFlyingToPlatform(true);
         IsOnTop = !IsOnTop;
         RaiseMakeJump(IsOnTop);
@@ -117,6 +156,58 @@ public partial class Player
 
     private float FlightDuration => _unitData?.MoveDuration ?? 1f;
 
+    // The "no platform" answer: the members hop where they are, its sound, a warning pulse, and the class-wide notice.
+    private void RefuseFlight()
+    {
+        _refusedThisTouch = true;
+        Audio.Play(Sounds.NO_PLATFORM);
+        var units = Units;
+        for (int i = 0; i < units.Count; i++)
+        {
+            units[i].Bump();
+        }
+
+        MyVibration.Haptic(MyHapticTypes.Warning);
+        OnNoPlatform?.Invoke();
+    }
+
+    // A crowd on top is flown down, as a normal flight, before its front would run out from under the span; it
+    // also comes down during a cooldown or after a lock, like at a boss finish.
+    private void LeavePlatformAtSpanEnd()
+    {
+        if (!IsOnTop || _upperPlatform is null || !IsLevelStarted || IsDead || _isFinish)
+        {
+            return;
+        }
+
+        Extent(out _, out float front);
+        if (_upperPlatform.MustComeDown(Transform.Position.Z, front, FlightLength))
+        {
+            Flying();
+        }
+    }
+
+    // How far the crowd reaches along the track: its members' positions, or its own place when it has none.
+    private void Extent(out float rear, out float front)
+    {
+        float z = Transform.Position.Z;
+        rear = z;
+        front = z;
+        var units = Units;
+        for (int i = 0; i < units.Count; i++)
+        {
+            float u = units[i].SelfTransform.Position.Z;
+            if (u < rear)
+            {
+                rear = u;
+            }
+            else if (u > front)
+            {
+                front = u;
+            }
+        }
+    }
+
     private float FlyDelay => Economy.RunUpgrades.FlightCooldown(_unitData?.FlyDelay ?? 0f);
 
     private void EndCooldown() => IsFlyingToPlatform(false);
@@ -131,6 +222,7 @@ public partial class Player
             {
                 _fingerUpPos = touch.Position;
                 _fingerDownPos = touch.Position;
+                _refusedThisTouch = false;
             }
             else if (touch.Phase == TouchPhase.Moved && !_detectSwipeAfterRelease)
             {
@@ -148,7 +240,8 @@ public partial class Player
         float adx = MathF.Abs(dx);
         if (ady > _swipeThreshold && ady > adx)
         {
-            if ((dy > 0f && !IsOnTop) || (dy < 0f && IsOnTop))
+            // A long drag is evaluated again every threshold: a refused one is answered once, not once a step.
+            if ((dy > 0f && !IsOnTop && !_refusedThisTouch) || (dy < 0f && IsOnTop))
             {
                 CheckFly();
             }

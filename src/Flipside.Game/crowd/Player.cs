@@ -22,16 +22,17 @@ public partial class Player : BasePointsCreator
     [Designer]
     internal RunnerMovement? _runnerMovement;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _delayForDie = 0.2f;
 
     [Designer]
     internal UnitData? _unitData;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _maxLiveUnits = 1000;
 
     private Transform? _bossFightPos;
+    private bool _isFightingBoss;
     private SceneObject? _detachedCentre;
     private System.Numerics.Vector3 _centreOffset;
 
@@ -45,6 +46,7 @@ public partial class Player : BasePointsCreator
             OnFlyingToPlatform = null;
             OnMakeJump = null;
             OnPlayRun = null;
+            OnNoPlatform = null;
         });
     }
 
@@ -70,6 +72,12 @@ public partial class Player : BasePointsCreator
 
     /// <summary>The members start (true) or stop (false) their run animation.</summary>
     public static event Action<bool>? OnPlayRun;
+
+    /// <summary>
+    /// A swipe up was refused because no span of the upper platform is overhead (or it ends too soon); raised
+    /// after the members' bump and the warning pulse, for the sound of the answer.
+    /// </summary>
+    public static event Action? OnNoPlatform;
 
     /// <summary>Raised at the end of every flight.</summary>
     public event Action<Player>? OnEndFlyOnFinish;
@@ -182,6 +190,7 @@ public partial class Player : BasePointsCreator
             return;
         }
 
+        _isFightingBoss = true;
         var units = Units;
         for (int i = 0; i < units.Count; i++)
         {
@@ -214,6 +223,7 @@ public partial class Player : BasePointsCreator
     {
         FollowWithCentre();
         DetectSwipes();
+        LeavePlatformAtSpanEnd();
     }
 
     protected override void OnDestroy()
@@ -283,14 +293,22 @@ public partial class Player : BasePointsCreator
         OnDie();
     }
 
-    // A gate that leaves the crowd at power 1 or less stops it for good, so the run is lost rather than left frozen.
+    // A gate that leaves the crowd at power 1 or less stops it for good, so the run is lost rather than left frozen;
+    // the members it leaves go down with it, so no lone figure stands on after the loss.
     private void CheckStoppedByGate()
     {
-        if (Power <= 1f)
+        if (Power > 1f)
         {
-            StopPlayer();
-            Die();
+            return;
         }
+
+        StopPlayer();
+        while (Units.Count > 0)
+        {
+            RemoveNewestUnit();
+        }
+
+        Die();
     }
 
     /// <summary>Spawns or removes members (newest first) until their number equals power, up to the cap.</summary>
@@ -309,12 +327,18 @@ public partial class Player : BasePointsCreator
         }
     }
 
-    // A member death while the reserve still holds power is replaced by a member at the crowd's centre.
+    // A member death while the reserve still holds power is replaced by a member at the crowd's centre. In a
+    // boss fight the new member joins the fight, so a crowd above the live cap fights with all of its power.
     private void RefillFromReserve()
     {
-        if (Units.Count < WantedUnits() && PointsParent is not null)
+        if (Units.Count >= WantedUnits() || PointsParent is null || !SpawnUnit(PointsParent.Transform.Position, start: false))
         {
-            SpawnUnit(PointsParent.Transform.Position, start: false);
+            return;
+        }
+
+        if (_isFightingBoss && _bossFightPos is not null)
+        {
+            Units[^1].RunToTarget(_bossFightPos, boss: true);
         }
     }
 

@@ -15,16 +15,16 @@ public class RunnerMovement : Behaviour
     [Designer]
     internal Rigidbody? _rigidbody;
 
-    [Designer]
+    [Designer(Limit.Speed)]
     internal float _acceleration;
 
-    [Designer]
+    [Designer(Limit.Speed)]
     internal float _maxSpeed;
 
-    [Designer]
+    [Designer(Limit.Speed)]
     internal float _slowSpeed;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _slowDuration;
 
     private readonly Action _slowDown;
@@ -44,6 +44,9 @@ public class RunnerMovement : Behaviour
     public bool IsDisabled { get; private set; } = true;
 
     public float SlowDuration => _slowDuration;
+
+    /// <summary>The top speed along the track.</summary>
+    public float MaxSpeed => _maxSpeed;
 
     /// <summary>The speed driven at the last physics step.</summary>
     public float CurrentSpeed => _currentSpeed;

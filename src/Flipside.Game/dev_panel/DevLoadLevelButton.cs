@@ -36,6 +36,7 @@ public sealed class DevLoadLevelButton : MyButton
 
         Statistics.CurrentLevelIndex = _levelID + 1;
         manager.LoadLevel(_levelID);
+        manager.ReplayFromRecord();
     }
 
     protected override void Awake()

@@ -8,13 +8,13 @@ internal static class LevelNames
 {
     public const string TEMPLATE_LEVEL_FORMAT = "Level {0}";
 
-    /// <summary>"Level 0" to "Level n - 1" over the template manager's list.</summary>
+    /// <summary>"Level 1" to "Level n" over the template manager's list: the numbers the level label shows after the jump.</summary>
     public static void AddTemplateLevels(LevelManagerController controller, List<string> into)
     {
         int count = controller.PrefabBasedLevelManager?.Levels.Count ?? 0;
         for (int i = 0; i < count; i++)
         {
-            into.Add(string.Format(CultureInfo.InvariantCulture, TEMPLATE_LEVEL_FORMAT, i));
+            into.Add(string.Format(CultureInfo.InvariantCulture, TEMPLATE_LEVEL_FORMAT, i + 1));
         }
     }
 

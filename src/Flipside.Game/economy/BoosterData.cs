@@ -5,19 +5,19 @@ namespace Flipside.Game.Economy;
 /// <summary>One booster's rules: the price of each level, the value it gives, its last level, and its pictures.</summary>
 public sealed class BoosterData
 {
-    [Designer]
+    [Designer(Limit.Amount)]
     internal int _boosterBaseUpgradeCost;
 
-    [Designer]
+    [Designer(Limit.Factor)]
     internal float _boosterMultiplierCost = 1f;
 
-    [Designer]
+    [Designer(Limit.Factor)]
     internal float _boosterBaseValue;
 
-    [Designer]
+    [Designer(Limit.Factor)]
     internal float _boosterMultiplierValue;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _boosterMaxLevel;
 
     [Designer]

@@ -1,6 +1,7 @@
 using Flipside.Engine;
 using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Sound;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Economy;
@@ -102,6 +103,7 @@ public sealed class BoosterProvider : Singleton<BoosterProvider>
 
         // The payment and the new level are one purchase: make both durable together.
         Prefs.Flush();
+        Audio.Play(Sounds.UPGRADE);
         ProgressUpdated?.Invoke(boosterType);
     }
 

@@ -16,7 +16,7 @@ public sealed class BoostersUI : Behaviour
     [Designer]
     internal CanvasGroup? _canvasGroup;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _fadeDuration = 0.25f;
 
     private static readonly List<BoostersUI> s_live = new();
@@ -157,6 +157,13 @@ public sealed class BoostersUI : Behaviour
     }
 
     public void Show() => Fade(shown: true);
+
+    /// <summary>Hidden and deaf to touches this instant, with no fade.</summary>
+    public void HideAtOnce()
+    {
+        IsShown = false;
+        _canvasGroup?.Set(0f, false, false);
+    }
 
     public void Hide() => Fade(shown: false);
 

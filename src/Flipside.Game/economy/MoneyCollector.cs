@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Sound;
 using Flipside.Game.Track;
 using static Flipside.Game.Enums;
 
@@ -54,6 +55,7 @@ public sealed class MoneyCollector : Behaviour
 
         money.Collect();
         CollectedCount++;
+        Audio.Play(Sounds.COIN_PICKUP);
         int amount = RunUpgrades.ApplyIncome(money.Amount);
         var screen = ScreenPositionOf(money.Transform.Position);
         int id = money.InstanceId;
@@ -124,6 +126,7 @@ public sealed class MoneyCollector : Behaviour
             }
 
             _pending.RemoveAt(i);
+            Audio.Play(Sounds.COIN_ARRIVE);
             ResourceHandler.AddResource(ResourceType.Money, p.Amount, autoSave: true, screenPosition: p.Screen);
             return;
         }

@@ -6,10 +6,10 @@ namespace Flipside.Game.Economy;
 /// <summary>One range of the multiplier bar: its bounds (both inclusive) and the multiplier it is worth.</summary>
 public sealed class MultiplierBonusData
 {
-    [Designer]
+    [Designer(Limit.Factor)]
     internal float _multiplyScoreValue;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal Vector2 _minMaxOffset;
 
     private Vector2 _globalRange;

@@ -13,7 +13,7 @@ public sealed class MultiplierBonusPanel : Behaviour
     private const float HALF_TURN = 180f;
     private const float FULL_TURN = 360f;
 
-    [Designer]
+    [Designer(Limit.MotionTime)]
     internal float _moveDuration = 1f;
 
     [Designer]
@@ -25,7 +25,7 @@ public sealed class MultiplierBonusPanel : Behaviour
     [Designer]
     internal MoveType _moveType;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal Vector2 _moveRangePointer;
 
     [Designer]

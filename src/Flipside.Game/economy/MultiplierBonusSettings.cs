@@ -8,7 +8,7 @@ public sealed class MultiplierBonusSettings : DataAsset
 {
     public const string ASSET_NAME = "MultiplierBonus";
 
-    [Designer]
+    [Designer(Limit.MotionTime)]
     internal float _moveDuration = 1f;
 
     [Designer]
@@ -17,7 +17,7 @@ public sealed class MultiplierBonusSettings : DataAsset
     [Designer]
     internal MultiplierBonusPanel.MoveType _moveType = MultiplierBonusPanel.MoveType.LocalMove;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal Vector2 _moveRangePointer = new(-380f, 380f);
 
     [Designer]

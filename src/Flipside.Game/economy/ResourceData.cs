@@ -9,7 +9,7 @@ public sealed class ResourceData : DataAsset
     [Designer]
     internal ResourceType _type;
 
-    [Designer]
+    [Designer(Limit.Amount)]
     internal int _price;
 
     [Designer]

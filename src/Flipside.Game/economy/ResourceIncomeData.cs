@@ -7,22 +7,22 @@ public sealed class ResourceIncomeData : DataAsset
 {
     public const string ASSET_NAME = "ResourceIncome";
 
-    [Designer]
+    [Designer(Limit.Amount)]
     internal int _levelRewardBase = 50;
 
-    [Designer]
+    [Designer(Limit.Amount)]
     internal int _levelRewardPerLevel = 10;
 
-    [Designer]
+    [Designer(Limit.Amount)]
     internal int _levelRewardMax = 100000;
 
-    [Designer]
+    [Designer(Limit.Scale)]
     internal float _pickupScale = 1.4f;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _pickupScaleDuration = 0.12f;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _pickupFlyDuration = 0.35f;
 
     public float PickupScale => _pickupScale;

@@ -36,13 +36,13 @@ public sealed class ResourceView : Behaviour
     [Designer]
     internal bool _autoHide;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _maxSpawnCount = 15;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _minAddedValueAtOneTime = 10;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _randomRadius = 100f;
 
     [Designer]
@@ -53,6 +53,7 @@ public sealed class ResourceView : Behaviour
 
     private readonly Dictionary<ResourceData, ResourceViewElement> _resourceViewElements = new();
     private readonly Stack<Image> _flyResources = new();
+    private readonly List<Flight> _flights = new(32);
     private bool _subscribed;
 
     /// <summary>Icons in flight right now, over every gain.</summary>
@@ -271,13 +272,6 @@ public sealed class ResourceView : Behaviour
         }
 
         SplitGain(value, _minAddedValueAtOneTime, _maxSpawnCount, out int count, out int share, out int lastShare);
-        if (count == 0)
-        {
-            yield break;
-        }
-
-        var parent = Tweens.Sequence().SetTarget(this);
-        var icons = new List<Image>(count);
         var target = new Vector2(element.ResourceIconPosition.X, element.ResourceIconPosition.Y);
         for (int i = 0; i < count; i++)
         {
@@ -289,66 +283,95 @@ public sealed class ResourceView : Behaviour
                 break;
             }
 
-            var rect = icon.RectTransform;
-            Tweens.Kill(icon.Transform);
-            Tweens.Kill(rect);
-            icons.Add(icon);
-            icon.Transform.LocalScale = Vector3.Zero;
             var u = Rand.InsideUnitCircle * _randomRadius;
             var start = ResourceHandler.IsNoPosition(screenPosition)
                 ? ParentCentre() + u
                 : ScreenToCanvas(screenPosition) + u;
+            icon.Transform.LocalScale = Vector3.Zero;
             icon.SceneObject.SetActive(true);
-            PlaceAtCanvasPoint(rect, start);
+            PlaceAtCanvasPoint(icon.RectTransform, start);
             float delay = i == 0 ? 0f : Rand.Range(MIN_DELAY, MAX_DELAY);
             int carried = i == count - 1 ? lastShare : share;
-            var flight = Tweens.Sequence()
-                .AppendInterval(delay)
-                .Append(icon.Transform.TweenScale(1f, ICON_APPEAR).SetEase(Ease.OutCirc))
-                .Join(rect.TweenAnchoredPosition(AnchoredFor(target), ICON_FLIGHT).SetEase(Ease.InBack))
-                .OnComplete(() => Arrive(element, icon, carried));
-            parent.Join(flight);
+            _flights.Add(new Flight(icon, element, AnchoredFor(start), AnchoredFor(target), -delay, carried));
             FlyingCount++;
         }
-
-        parent.OnComplete(() => ReturnIcons(icons));
     }
 
     private static int RemainingShares(int from, int count, int share, int lastShare) =>
         (share * Math.Max(0, count - 1 - from)) + lastShare;
 
-    private void Arrive(ResourceViewElement element, Image icon, int carried)
+    // The icons are moved here, not by tweens, so a level change that stops every tween never strands a coin
+    // in the air with its share unpaid: a claim made just before moving on still counts up on the next screen.
+    protected override void Update()
     {
-        FlyingCount--;
-        var t = icon.Transform;
-        t.TweenScale(0f, ICON_VANISH).SetEase(Ease.InCirc).OnComplete(() =>
+        float dt = Time.DeltaTime;
+        for (int i = _flights.Count - 1; i >= 0; i--)
         {
-            icon.SceneObject.SetActive(false);
-            if (_resourceParent is not null && t.Parent != _resourceParent)
+            var f = _flights[i];
+            f.Time += dt;
+            if (Advance(ref f))
             {
-                t.SetParent(_resourceParent, worldPositionStays: true);
-            }
-        });
-        if (element.Exists())
-        {
-            element.AddResource(carried);
-        }
-    }
-
-    private void ReturnIcons(List<Image> icons)
-    {
-        for (int i = 0; i < icons.Count; i++)
-        {
-            var icon = icons[i];
-            if (!icon.Exists())
-            {
+                _flights[i] = f;
                 continue;
             }
 
-            icon.SceneObject.SetActive(false);
-            icon.Transform.LocalPosition = Vector3.Zero;
-            _flyResources.Push(icon);
+            _flights.RemoveAt(i);
         }
+    }
+
+    /// <summary>Moves one icon along; false once it has vanished and gone back to the idle icons.</summary>
+    private bool Advance(ref Flight f)
+    {
+        if (!f.Icon.Exists())
+        {
+            if (!f.Arrived)
+            {
+                FlyingCount--;
+                if (f.Element.Exists())
+                {
+                    f.Element.AddResource(f.Carried);
+                }
+            }
+
+            return false;
+        }
+
+        float t = MathF.Max(0f, f.Time);
+        var transform = f.Icon.Transform;
+        if (!f.Arrived)
+        {
+            float scale = Easing.Evaluate(Ease.OutCirc, MathF.Min(1f, t / ICON_APPEAR));
+            transform.LocalScale = new Vector3(scale, scale, scale);
+            f.Icon.RectTransform.AnchoredPosition = Vector2.Lerp(f.From, f.To, Easing.Evaluate(Ease.InBack, MathF.Min(1f, t / ICON_FLIGHT)));
+            if (t < ICON_FLIGHT)
+            {
+                return true;
+            }
+
+            f.Arrived = true;
+            FlyingCount--;
+            if (f.Element.Exists())
+            {
+                f.Element.AddResource(f.Carried);
+            }
+        }
+
+        float gone = (t - ICON_FLIGHT) / ICON_VANISH;
+        if (gone < 1f)
+        {
+            float scale = 1f - Easing.Evaluate(Ease.InCirc, gone);
+            transform.LocalScale = new Vector3(scale, scale, scale);
+            return true;
+        }
+
+        f.Icon.SceneObject.SetActive(false);
+        if (_resourceParent is not null && transform.Parent != _resourceParent)
+        {
+            transform.SetParent(_resourceParent, worldPositionStays: true);
+        }
+
+        _flyResources.Push(f.Icon);
+        return false;
     }
 
     private Vector2 ScreenToCanvas(Vector3 screenPosition)
@@ -390,5 +413,17 @@ public sealed class ResourceView : Behaviour
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
         rect.AnchoredPosition = AnchoredFor(canvasPoint);
+    }
+
+    /// <summary>One icon on its way: from where the gain happened to the counter, then vanishing there.</summary>
+    private struct Flight(Image icon, ResourceViewElement element, Vector2 from, Vector2 to, float time, int carried)
+    {
+        public readonly Image Icon = icon;
+        public readonly ResourceViewElement Element = element;
+        public readonly Vector2 From = from;
+        public readonly Vector2 To = to;
+        public float Time = time;
+        public readonly int Carried = carried;
+        public bool Arrived;
     }
 }

@@ -71,7 +71,7 @@ public sealed class RunEconomy : Behaviour
         }
 
         _startedLevel = level;
-        _runLevelNumber = _levelNumber > 0 ? _levelNumber : Statistics.PlayerLevel;
+        _runLevelNumber = _levelNumber > 0 ? _levelNumber : _levelManagerController?.Current?.PlayingLevelNumber ?? Statistics.PlayerLevel;
         RunUpgrades.ReadForRunStart();
         _boostersUI?.Hide();
         var player = level._player;

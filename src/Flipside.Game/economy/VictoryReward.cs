@@ -2,19 +2,23 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Sound;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Economy;
 
 /// <summary>
-/// The reward shown on the victory window: the level reward and the multiplier needle. Claiming stops the needle
-/// and pays the reward times the multiplier it stopped on, once. Leaving without claiming pays the plain reward,
-/// so a won reward is never lost.
+/// The reward shown on the victory window: the total the needle's multiplier would pay ("+250" beside "x5"),
+/// the needle, the big claim button and the small way on. Claiming stops the needle and pays the reward times
+/// the multiplier it stopped on, once. Leaving without claiming pays the plain reward, so a won reward is never
+/// lost; the way on says so ("NO THANKS") until the claim, and "CONTINUE" after it.
 /// </summary>
 public sealed class VictoryReward : Behaviour
 {
     public const string CLAIM_TEXT = "CLAIM";
     public const string CLAIMED_TEXT = "CLAIMED";
+    public const string DECLINE_TEXT = "NO THANKS";
+    public const string CONTINUE_TEXT = "CONTINUE";
 
     [Designer]
     internal MultiplierBonusPanel? _panel;
@@ -31,6 +35,10 @@ public sealed class VictoryReward : Behaviour
     [Designer]
     internal Text? _claimLabel;
 
+    /// <summary>The caption of the window's way on (may be left empty).</summary>
+    [Designer]
+    internal Text? _wayOnLabel;
+
     [Designer]
     internal bool _claimWithKeys = true;
 
@@ -42,6 +50,7 @@ public sealed class VictoryReward : Behaviour
     internal Color? _claimedTint;
 
     private readonly Dictionary<float, string> _multiplierLabels = new();
+    private readonly Dictionary<float, string> _totalLabels = new();
     private int _reward;
     private bool _paying;
     private bool _listening;
@@ -67,10 +76,12 @@ public sealed class VictoryReward : Behaviour
         // A reward still on offer is the player's: pay it before offering the next.
         PayWithoutClaim();
         _reward = Math.Max(0, reward);
+        _totalLabels.Clear();
         IsClaimPending = true;
-        if (_rewardText is not null)
+        ShowTotal(Total(1f));
+        if (_wayOnLabel is not null)
         {
-            _rewardText.Value = "+" + _reward.ToString(CultureInfo.InvariantCulture);
+            _wayOnLabel.Value = DECLINE_TEXT;
         }
 
         if (_claimButton is not null)
@@ -94,6 +105,8 @@ public sealed class VictoryReward : Behaviour
         {
             return false;
         }
+
+        Audio.Play(Sounds.CLICK);
 
         if (_panel is null)
         {
@@ -193,19 +206,46 @@ public sealed class VictoryReward : Behaviour
 
     private void ShowMultiplier(float multiplier)
     {
-        if (_multiplierText is null)
-        {
-            return;
-        }
-
         // The needle crosses the same few ranges over and over: make each label once.
-        if (!_multiplierLabels.TryGetValue(multiplier, out var label))
+        if (_multiplierText is not null)
         {
-            label = "x" + multiplier.ToString("0.##", CultureInfo.InvariantCulture);
-            _multiplierLabels.Add(multiplier, label);
+            if (!_multiplierLabels.TryGetValue(multiplier, out var label))
+            {
+                label = "x" + multiplier.ToString("0.##", CultureInfo.InvariantCulture);
+                _multiplierLabels.Add(multiplier, label);
+            }
+
+            _multiplierText.Value = label;
         }
 
-        _multiplierText.Value = label;
+        if (IsClaimPending && _rewardText is not null)
+        {
+            if (!_totalLabels.TryGetValue(multiplier, out var total))
+            {
+                total = TotalText(Total(multiplier));
+                _totalLabels.Add(multiplier, total);
+            }
+
+            _rewardText.Value = total;
+        }
+    }
+
+    private static string TotalText(int total) => "+" + total.ToString(CultureInfo.InvariantCulture);
+
+    private void ShowTotal(int total)
+    {
+        if (_rewardText is not null)
+        {
+            _rewardText.Value = TotalText(total);
+        }
+    }
+
+    /// <summary>What the reward pays with <paramref name="multiplier"/>: a multiplier below one (or none) never takes from it.</summary>
+    private int Total(float multiplier)
+    {
+        float factor = multiplier >= 1f && float.IsFinite(multiplier) ? multiplier : 1f;
+        double amount = Math.Round(_reward * (double)factor, MidpointRounding.AwayFromZero);
+        return amount >= int.MaxValue ? int.MaxValue : (int)amount;
     }
 
     private void Pay(float multiplier)
@@ -214,9 +254,14 @@ public sealed class VictoryReward : Behaviour
 
         // The base reward is already won: a multiplier below one (or none) never takes from it.
         float factor = multiplier >= 1f && float.IsFinite(multiplier) ? multiplier : 1f;
-        double amount = Math.Round(_reward * (double)factor, MidpointRounding.AwayFromZero);
-        int paid = amount >= int.MaxValue ? int.MaxValue : (int)amount;
+        int paid = Total(factor);
         LastPaid = paid;
+        ShowTotal(paid);
+        if (_wayOnLabel is not null)
+        {
+            _wayOnLabel.Value = CONTINUE_TEXT;
+        }
+
         if (_claimButton is not null)
         {
             _claimButton.Interactable = false;

@@ -71,7 +71,7 @@ public static partial class Helper
     {
         if (!Prefs.HasKey(saveKey))
         {
-            return DateTime.Now;
+            return TimeProvider.System.GetLocalNow().DateTime;
         }
 
         return DateTime.ParseExact(Prefs.GetString(saveKey), DATE_PATTERN, CultureInfo.InvariantCulture);

@@ -6,7 +6,7 @@ namespace Flipside.Game.Foundation;
 /// <summary>Gives its pooled object back by itself a fixed time after each hand-out.</summary>
 public sealed class ReleaseAfterDelay : Behaviour
 {
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _delay = 3f;
 
     private RoutineHandle _coroutine;

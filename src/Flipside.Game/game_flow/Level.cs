@@ -22,10 +22,10 @@ public sealed class Level : Behaviour
     [Designer]
     internal Finish? _finisher;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _winDelay = 5f;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _loseDelay = 0.7f;
 
     private LevelProgress _levelProgress;

@@ -26,6 +26,18 @@ public abstract class LevelManagerBase : Behaviour
 
     public Level? CurrentLevel { get; set; }
 
+    /// <summary>
+    /// The number the player sees for the level loaded last ("LEVEL N", "LEVEL N COMPLETED", its reward). After
+    /// a jump (the start level, the testers' panel) it is the level's place in the play order; otherwise the
+    /// record's own count, which goes on growing past the end of the list.
+    /// </summary>
+    public int PlayingLevelNumber { get; private set; } = 1;
+
+    /// <summary>A jump chose a level this session, so levels are shown by their place in the play order.</summary>
+    public bool PlaysJumpedLevel { get; private set; }
+
+    private bool _replayJumped;
+
     public RandomNoRepeat RandomLevelNumber { get; } = new();
 
     /// <summary>How many levels the list holds.</summary>
@@ -42,8 +54,32 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Whether <paramref name="id"/> is a position in the level list.</summary>
     public bool HasLevel(int id) => id >= 0 && id < LevelCount;
 
+    /// <summary>Loads the level in play again: after a jump the jumped level, otherwise the one the record names.</summary>
+    public void ReplayLevel()
+    {
+        if (_replayJumped && HasLevel(_currentLevelIndex))
+        {
+            LoadLevel(_currentLevelIndex);
+        }
+        else
+        {
+            LoadLevel();
+        }
+    }
+
+    /// <summary>After the jump just made, a loss or restart loads what the record names (the jump wrote it).</summary>
+    public void ReplayFromRecord() => _replayJumped = false;
+
     /// <summary>Advances the progress record past the current level.</summary>
     public abstract void IncreaseLevelNumber();
+
+    /// <summary>Notes the shown number of the level just chosen at <see cref="_currentLevelIndex"/>.</summary>
+    protected void NoteLevelChosen(bool jump)
+    {
+        PlaysJumpedLevel |= jump;
+        _replayJumped |= jump;
+        PlayingLevelNumber = PlaysJumpedLevel ? _currentLevelIndex + 1 : Math.Max(1, Statistics.PlayerLevel);
+    }
 
     protected void NotifyOnLevelCompleted() => OnLevelCompleted?.Invoke();
 
@@ -53,7 +89,7 @@ public abstract class LevelManagerBase : Behaviour
 
     protected override void Start()
     {
-        RandomLevelNumber.Init(LevelCount);
+        RandomLevelNumber.Init(LevelCount - FirstRandomLevel);
         IntegrationLayer.Current.ReportLevelCount(LevelCount);
         IntegrationLayer.Current.ReportLevelRandomizer(_levelRandomizerAfterAllLevelsCompleted);
     }
@@ -69,7 +105,7 @@ public abstract class LevelManagerBase : Behaviour
         int index;
         if (Statistics.AllLevelsCompleted && _levelRandomizerAfterAllLevelsCompleted)
         {
-            index = RandomLevelNumber.GetAvailable();
+            index = DrawRandomLevel();
         }
         else if (_currentLevelIndex <= n - 2)
         {
@@ -77,12 +113,27 @@ public abstract class LevelManagerBase : Behaviour
         }
         else
         {
-            index = _levelRandomizerAfterAllLevelsCompleted ? RandomLevelNumber.GetAvailable() : 0;
+            index = _levelRandomizerAfterAllLevelsCompleted ? DrawRandomLevel() : 0;
             Statistics.AllLevelsCompleted = true;
         }
 
         _currentLevelIndex = index;
         Statistics.CurrentLevelIndex = index;
+    }
+
+    /// <summary>
+    /// The first level the random order may pick: the teaching level is left out once there are enough levels
+    /// that leaving it out still allows an order without repeats.
+    /// </summary>
+    protected int FirstRandomLevel => LevelCount >= 3 ? 1 : 0;
+
+    /// <summary>A random level other than the one just played (the picker may have started after it was chosen).</summary>
+    private int DrawRandomLevel()
+    {
+        int first = FirstRandomLevel;
+        RandomLevelNumber.Avoid(_currentLevelIndex - first);
+        int drawn = RandomLevelNumber.GetAvailable();
+        return drawn < 0 ? 0 : drawn + first;
     }
 
     /// <summary>Listens for the current level's result, once.</summary>

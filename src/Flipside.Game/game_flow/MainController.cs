@@ -2,6 +2,7 @@ using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Economy;
 using Flipside.Game.Integration;
+using Flipside.Game.Sound;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.GameFlow;
@@ -19,6 +20,9 @@ public sealed class MainController : Behaviour
     public const string NEXT_LEVEL_PLACEMENT = "Next Level";
     public const string RESTART_PLACEMENT = "Restart";
 
+    /// <summary>Seconds the win fanfare or the loss sting has to itself before the screens' music comes in.</summary>
+    public const float RESULT_SOUND_SECONDS = 1.6f;
+
     [Designer]
     internal SceneUI? _sceneUI;
 
@@ -28,6 +32,10 @@ public sealed class MainController : Behaviour
     /// <summary>The victory fireworks; may be left empty.</summary>
     [Designer]
     internal ParticleSystem? _fireworksParticleSystem;
+
+    private readonly Action _screensMusicAfterResult;
+
+    public MainController() => _screensMusicAfterResult = ScreensMusicAfterResult;
 
     private LevelManagerBase? Current => _levelManagerController?.Current;
 
@@ -44,6 +52,7 @@ public sealed class MainController : Behaviour
         }
 
         level.StartGameProcess();
+        Audio.PlayMusic(Sounds.RUN_MUSIC);
     }
 
     /// <summary>Continue on the victory window: the level number has advanced already, so the reload brings the next level.</summary>
@@ -53,11 +62,12 @@ public sealed class MainController : Behaviour
         IntegrationLayer.Current.ShowInterstitial(NEXT_LEVEL_PLACEMENT, InterstitialClosed);
     }
 
+    /// <summary>A loss or a restart plays the same level again (after a jump, the jumped one).</summary>
     public void RestartGame(bool gameScreen)
     {
         ResourceHandler.SaveData();
         IntegrationLayer.Current.ReportRestart(gameScreen);
-        IntegrationLayer.Current.ShowInterstitial(RESTART_PLACEMENT, InterstitialClosed);
+        IntegrationLayer.Current.ShowInterstitial(RESTART_PLACEMENT, RestartInterstitialClosed);
     }
 
     public void RestartGameFailedScreen() => RestartGame(false);
@@ -73,9 +83,20 @@ public sealed class MainController : Behaviour
 
     public void InterstitialClosed()
     {
+        KillTweens();
+        Current?.LoadLevel();
+    }
+
+    public void RestartInterstitialClosed()
+    {
+        KillTweens();
+        Current?.ReplayLevel();
+    }
+
+    private static void KillTweens()
+    {
         int killed = Tweens.KillAll(complete: false);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "On restart was killed {0} tweens", killed));
-        Current?.LoadLevel();
     }
 
     public void LevelManager_OnLevelLoaded()
@@ -86,6 +107,7 @@ public sealed class MainController : Behaviour
             _fireworksParticleSystem.SceneObject.SetActive(false);
         }
 
+        Audio.PlayMusic(Sounds.SCREENS_MUSIC);
         IntegrationLayer.Current.ReportLevelStart(
             Statistics.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture), LEVEL_TYPE, DIFFICULTY);
     }
@@ -102,17 +124,36 @@ public sealed class MainController : Behaviour
         }
 
         IntegrationLayer.Current.CountRatingPrompt();
+        PlayResult(Sounds.WIN);
         MyVibration.Haptic(MyHapticTypes.Selection);
         IntegrationLayer.Current.ReportLevelWin(0);
     }
 
     public void LevelManager_OnLevelNotPassed()
     {
+        PlayResult(Sounds.LOSS);
         MyVibration.Haptic(MyHapticTypes.Selection);
         IntegrationLayer.Current.ReportLevelFail(0, 0);
     }
 
     protected override void Awake() => Time.TargetFrameRate = TARGET_FRAME_RATE;
+
+    // The run's music gives way to the result's fanfare or sting; the screens' music comes in once it has sounded.
+    private void PlayResult(string sound)
+    {
+        Audio.StopMusic();
+        Audio.Play(sound);
+        Invoke(_screensMusicAfterResult, RESULT_SOUND_SECONDS);
+    }
+
+    // A run started again meanwhile keeps its own music.
+    private void ScreensMusicAfterResult()
+    {
+        if (Audio.Music is null)
+        {
+            Audio.PlayMusic(Sounds.SCREENS_MUSIC);
+        }
+    }
 
     protected override void Start()
     {

@@ -46,6 +46,7 @@ public sealed class PrefabBasedLevelManager : LevelManagerBase
             template = Levels[_currentLevelIndex];
         }
 
+        NoteLevelChosen(jump: false);
         Spawn(template);
     }
 
@@ -56,6 +57,7 @@ public sealed class PrefabBasedLevelManager : LevelManagerBase
         {
             // A win after the jump goes on to the level after this one, not after the last one loaded.
             _currentLevelIndex = id;
+            NoteLevelChosen(jump: true);
             Spawn(Levels[id]);
         }
     }

@@ -70,6 +70,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
             _currentSceneReference = scenes[_currentLevelIndex];
         }
 
+        NoteLevelChosen(jump: false);
         StartLoad();
     }
 
@@ -81,6 +82,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
             // A win after the jump goes on to the level after this one, not after the last one loaded.
             _currentLevelIndex = id;
             _currentSceneReference = Scenes[id];
+            NoteLevelChosen(jump: true);
             StartLoad();
         }
     }

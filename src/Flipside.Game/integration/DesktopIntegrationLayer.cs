@@ -6,8 +6,9 @@ namespace Flipside.Game.Integration;
 
 /// <summary>
 /// The desktop's integration layer: no advertisements (an interstitial completes at once), and every report is
-/// logged and appended as one JSON line with a UTC time stamp to "analytics.jsonl" in the data folder. A file
-/// that cannot be written costs only the file line: a warning is logged once and play goes on.
+/// logged and appended as one JSON line with a UTC time stamp to "analytics.jsonl" in the data folder, which rolls
+/// over at a few megabytes. A file that cannot be written costs only the file line: a warning is logged once and
+/// play goes on.
 /// </summary>
 public sealed class DesktopIntegrationLayer : IIntegrationLayer
 {
@@ -15,15 +16,17 @@ public sealed class DesktopIntegrationLayer : IIntegrationLayer
 
     private readonly Logger _log;
     private readonly Func<DateTime> _clock;
+    private readonly RollingFile _file;
     private bool _writeFailed;
 
-    public DesktopIntegrationLayer(string dataFolder, Logger log, Func<DateTime>? clock = null)
+    public DesktopIntegrationLayer(string dataFolder, Logger log, Func<DateTime>? clock = null, long maxFileBytes = RollingFile.DEFAULT_MAX_BYTES)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.Combine(dataFolder, FILE_NAME);
         _log = log;
-        _clock = clock ?? (() => DateTime.UtcNow);
+        _clock = clock ?? (() => TimeProvider.System.GetUtcNow().UtcDateTime);
+        _file = new RollingFile(FilePath, maxFileBytes);
     }
 
     public string FilePath { get; }
@@ -85,8 +88,7 @@ public sealed class DesktopIntegrationLayer : IIntegrationLayer
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, line + "\n");
+            _file.AppendLine(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -19,10 +19,10 @@ public class Flasher : Behaviour
     [Designer]
     internal Color _flashColor = new(1f, 1f, 1f, 1f);
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _flashDuration = 0.08f;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _cooldown = 0.2f;
 
     private readonly Action _cooldownDelayFlashing;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Crowd;
+using Flipside.Game.Sound;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.Track;
@@ -16,7 +17,7 @@ public sealed class Gates : Behaviour
     [Designer]
     internal GatesType _gatesType = GatesType.Subtract;
 
-    [Designer]
+    [Designer(Limit.Count)]
     internal int _value = 50;
 
     [Designer]
@@ -28,10 +29,18 @@ public sealed class Gates : Behaviour
     private readonly Action<Player> _reactOnPlayer;
     private PlayerTriggerZone? _playerTriggerZone;
 
+    static Gates()
+    {
+        Engine.Engine.RegisterStaticReset(() => OnAnyGatePassed = null);
+    }
+
     public Gates()
     {
         _reactOnPlayer = ReactOnPlayer;
     }
+
+    /// <summary>Raised after any gate was applied, for the scene's effects.</summary>
+    public static event Action<Gates>? OnAnyGatePassed;
 
     /// <summary>Raised after the gate was applied, with its operand.</summary>
     public event Action<float>? OnGatePassed;
@@ -39,6 +48,9 @@ public sealed class Gates : Behaviour
     public GatesType GatesType => _gatesType;
 
     public int Value => _value;
+
+    /// <summary>The label the gate shows ("+20", "X2"), worked out once on creation; null for a gate that writes none.</summary>
+    public string? Label { get; private set; }
 
     /// <summary>The label text for a gate of <paramref name="type"/> and <paramref name="value"/>; null for a gate that writes none.</summary>
     public static string? LabelFor(GatesType type, int value)
@@ -86,7 +98,9 @@ public sealed class Gates : Behaviour
         }
 
         MyVibration.Haptic(MyHapticTypes.Selection);
+        Audio.Play(_gatesType is GatesType.Add or GatesType.Multiply ? Sounds.GATE_UP : Sounds.GATE_DOWN);
         OnGatePassed?.Invoke(_value);
+        OnAnyGatePassed?.Invoke(this);
     }
 
     protected override void Awake()
@@ -122,6 +136,7 @@ public sealed class Gates : Behaviour
     private void SetEffectView()
     {
         var label = LabelFor(_gatesType, _value);
+        Label = label;
         if (label is not null && _effectView is not null)
         {
             _effectView.Value = label;

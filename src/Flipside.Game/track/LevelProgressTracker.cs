@@ -18,10 +18,10 @@ public sealed class LevelProgressTracker : Behaviour
     [Designer]
     internal Player? _player;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal float _startZ;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal float _finishZ = 100f;
 
     [Designer]

@@ -16,10 +16,10 @@ public sealed class Money : Behaviour
 
     private const float ARRIVAL_SLACK = 1e-5f;
 
-    [Designer]
+    [Designer(Limit.Amount)]
     internal int _amount = 1;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _jumpPower = 2f;
 
     [Designer]

@@ -15,7 +15,7 @@ public sealed class Obstacle : Behaviour
     [Designer]
     internal Transform? _transform;
 
-    [Designer]
+    [Designer(Limit.Angle)]
     internal float _angleZ = 90f;
 
     [Designer]
@@ -24,10 +24,10 @@ public sealed class Obstacle : Behaviour
     [Designer]
     internal Ease _ease = Ease.InOutSine;
 
-    [Designer]
+    [Designer(Limit.MotionTime)]
     internal float _duration = 1f;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _delay;
 
     private Sequence _sequence;

@@ -13,13 +13,13 @@ public sealed class TrackNavigation : Behaviour
     public const string PLAYER_AREA = "Walkable";
     public const string ENEMY_AREA = "EnemyWalkable";
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _width = 8f;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal float _fromZ = -10f;
 
-    [Designer]
+    [Designer(Limit.Position)]
     internal float _toZ = 300f;
 
     private NavMeshDataHandle _handle;

@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.UI;
 
@@ -70,6 +71,7 @@ public sealed class ActionToPlay : Behaviour
             return;
         }
 
+        Audio.Play(Sounds.CLICK);
         OnComplete?.Invoke();
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
@@ -88,8 +90,10 @@ public sealed class ActionToPlay : Behaviour
 
     protected override void Update()
     {
-        // A touch on the upgrade panel buys an upgrade; it is not a tap to play.
-        if (_active && !_blockedControl && !PauseMenu.IsPaused && Input.PointerDown && !Economy.BoostersUI.IsPointerOverShownPanel())
+        // Only a touch on the free play area starts the run: one on a button (settings, DEV, the testers'
+        // panel, an upgrade card, even the gaps of the upgrade panel) belongs to that element.
+        if (_active && !_blockedControl && !PauseMenu.IsPaused && Input.PointerDown
+            && !Foundation.Helper.IsPointerOverUI() && !Economy.BoostersUI.IsPointerOverShownPanel())
         {
             OnComplete?.Invoke();
         }

@@ -9,13 +9,13 @@ namespace Flipside.Game.UI;
 /// </summary>
 public abstract class FadingWindow : Behaviour
 {
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _showDelay;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _fadeInDuration;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _fadeOutDuration;
 
     [Designer]
@@ -141,6 +141,8 @@ public abstract class FadingWindow : Behaviour
             }
             else
             {
+                // At once means at once: a fade still running would undo it.
+                Tweens.Kill(_canvasGroup);
                 _canvasGroup.Alpha = alpha;
             }
         }

@@ -15,7 +15,7 @@ public sealed class GameWindow : CanvasBasedWindow
     [Designer]
     internal Text? _currentLevelText;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _hideLevelTextInterval = 1.5f;
 
     [Designer]
@@ -33,7 +33,7 @@ public sealed class GameWindow : CanvasBasedWindow
     [Designer]
     internal bool _blockedControl;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _hideViewTime = ActionToPlay.DEFAULT_HIDE_TIME;
 
     private WaitForSeconds _hideLevelTextIntervalWfs = null!;
@@ -64,11 +64,14 @@ public sealed class GameWindow : CanvasBasedWindow
         }
     }
 
+    /// <summary>The number shown in the level label; the interface sets it for each level it shows.</summary>
+    public int LevelNumber { get; set; } = 1;
+
     public void UpdateLevelText()
     {
         if (_currentLevelText is not null)
         {
-            _currentLevelText.Value = string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, Statistics.PlayerLevel);
+            _currentLevelText.Value = string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, LevelNumber);
         }
     }
 

@@ -1,10 +1,11 @@
 using Flipside.Engine;
+using Flipside.Game.Sound;
 
 namespace Flipside.Game.UI;
 
 /// <summary>
 /// The keys of the desktop game: space or enter press the visible window's main button (tap to play, continue,
-/// restart after a loss, resume), R restarts, Esc pauses and resumes. Keys respect the windows' own rules: a
+/// restart after a loss, resume), R restarts, Esc pauses and resumes, M mutes and unmutes the sound. Keys respect the windows' own rules: a
 /// window takes them only once it takes touches, and restart in game counts only after the tap.
 /// </summary>
 public sealed class KeyboardControls : Behaviour
@@ -17,6 +18,11 @@ public sealed class KeyboardControls : Behaviour
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.M))
+        {
+            SoundSettings.ToggleMute();
+        }
+
         if (_sceneUI is null)
         {
             return;

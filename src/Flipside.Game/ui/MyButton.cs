@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Sound;
 using Color = Flipside.Engine.Color;
 
 namespace Flipside.Game.UI;
@@ -13,7 +14,7 @@ public class MyButton : Behaviour
     public const float POP_SCALE = 1.25f;
     public static readonly Color DisabledTint = new(0.5f, 0.5f, 0.5f, 1f);
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _scalerDuration = 0.25f;
 
     [Designer]
@@ -44,6 +45,7 @@ public class MyButton : Behaviour
             return;
         }
 
+        Audio.Play(Sounds.CLICK);
         OnClick?.Invoke();
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }

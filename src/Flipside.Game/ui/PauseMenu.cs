@@ -48,6 +48,10 @@ public sealed class PauseMenu : Behaviour
         IsPaused = true;
         _timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
+
+        // Above everything built after it (the upgrade cards, the testers' panel), so it is seen whole and its
+        // dim takes every touch meant for what lies under it.
+        Transform.SetAsLastSibling();
         _canvasGroup?.Set(1f, true, true);
     }
 

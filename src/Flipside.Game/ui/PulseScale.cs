@@ -8,10 +8,10 @@ namespace Flipside.Game.UI;
 /// </summary>
 public sealed class PulseScale : Behaviour
 {
-    [Designer]
+    [Designer(Limit.Scale)]
     internal float _scale = 1.12f;
 
-    [Designer]
+    [Designer(Limit.MotionTime)]
     internal float _halfPeriod = 0.6f;
 
     private Tween _tween;

@@ -5,7 +5,8 @@ namespace Flipside.Game.UI;
 
 /// <summary>
 /// The interface root: shows the right window for each level event and turns the windows' presses into the
-/// four player actions the game controller acts on.
+/// four player actions the game controller acts on. One window is seen at a time: the moment one shows, the
+/// others are gone at once, so two windows never fade over each other.
 /// </summary>
 public class SceneUI : Behaviour
 {
@@ -22,11 +23,27 @@ public class SceneUI : Behaviour
     private LevelManagerBase? _manager;
     private Level? _progressLevel;
     private Action<LevelProgress>? _onProgressUpdated;
+    private Action<bool>? _onGameShown;
+    private Action<bool>? _onVictoryShown;
+    private Action<bool>? _onLosingShown;
+    private bool _shownOnce;
+    private Level? _loadedLevel;
 
     static SceneUI()
     {
-        Engine.Engine.RegisterStaticReset(() => OnRestartOnClicked = null);
+        Engine.Engine.RegisterStaticReset(() =>
+        {
+            OnRestartOnClicked = null;
+            HidesWorldLabels = false;
+        });
     }
+
+    /// <summary>
+    /// World labels (counters, gate labels) are not drawn: a window lies over the whole world (a result window
+    /// or the pause panel), so none shows through it, or the level in place has not finished loading, so no
+    /// counter shows a number its crowd does not have yet.
+    /// </summary>
+    public static bool HidesWorldLabels { get; private set; }
 
     /// <summary>A restart is about to happen (from the in-game or the losing window).</summary>
     public static event Action? OnRestartOnClicked;
@@ -80,14 +97,21 @@ public class SceneUI : Behaviour
             _manager.OnLevelNotPassed += ProcessLevelLose;
         }
 
+        _onGameShown ??= shown => OneWindow(_gameWindow, shown);
+        _onVictoryShown ??= shown => OneWindow(_victoryWindow, shown);
+        _onLosingShown ??= shown => OneWindow(_losingWindow, shown);
+        Listen(_gameWindow, _onGameShown, true);
+        Listen(_victoryWindow, _onVictoryShown, true);
+        Listen(_losingWindow, _onLosingShown, true);
         HideAll();
     }
 
+    /// <summary>Hides every window at once, with no fade.</summary>
     public void HideAll()
     {
-        _gameWindow?.Enable(false);
-        _victoryWindow?.Enable(false);
-        _losingWindow?.Enable(false);
+        _gameWindow?.Enable(false, 0f, 0f);
+        _victoryWindow?.Enable(false, 0f, 0f);
+        _losingWindow?.Enable(false, 0f, 0f);
     }
 
     /// <summary>Activates or deactivates the three windows' objects (the hide-all control of the testers' panel).</summary>
@@ -127,9 +151,16 @@ public class SceneUI : Behaviour
 
     public void ProcessLevelLoaded()
     {
-        _losingWindow?.Enable(false);
-        _victoryWindow?.Enable(false);
-        _gameWindow?.Enable(true);
+        if (_gameWindow is not null && _manager is not null)
+        {
+            _gameWindow.LevelNumber = _manager.PlayingLevelNumber;
+        }
+
+        _loadedLevel = _manager?.CurrentLevel;
+
+        // The very first ready screen is there from the first frame; later ones fade in over the new level.
+        _gameWindow?.Enable(true, 0f, _shownOnce ? -1f : 0f);
+        _shownOnce = true;
         _gameWindow?.ActionToPlay?.ShowView();
         DetachProgress();
         var level = _manager?.CurrentLevel;
@@ -143,6 +174,11 @@ public class SceneUI : Behaviour
     public void ProcessLevelCompleted()
     {
         DetachProgress();
+        if (_victoryWindow is not null && _manager is not null)
+        {
+            _victoryWindow.LevelNumber = _manager.PlayingLevelNumber;
+        }
+
         _gameWindow?.Enable(false);
         _victoryWindow?.Enable(true);
     }
@@ -158,14 +194,61 @@ public class SceneUI : Behaviour
 
     protected override void Awake() => _onProgressUpdated = ProcessLevelProgressUpdated;
 
+    protected override void LateUpdate()
+    {
+        bool loading = _manager is not null && _manager.CurrentLevel != _loadedLevel;
+        HidesWorldLabels = loading || Visible(_victoryWindow) || Visible(_losingWindow) || PauseMenu.IsPaused;
+    }
+
     protected override void OnDestroy()
     {
+        HidesWorldLabels = false;
+        Listen(_gameWindow, _onGameShown, false);
+        Listen(_victoryWindow, _onVictoryShown, false);
+        Listen(_losingWindow, _onLosingShown, false);
         DetachProgress();
         if (_manager.Exists())
         {
             _manager.OnLevelLoaded -= ProcessLevelLoaded;
             _manager.OnLevelCompleted -= ProcessLevelCompleted;
             _manager.OnLevelNotPassed -= ProcessLevelLose;
+        }
+    }
+
+    private static bool Visible(CanvasBasedWindow? window) =>
+        window is not null && window.SceneObject.ActiveInHierarchy && window.CanvasGroup is { Alpha: > 0f };
+
+    private static void Listen(CanvasBasedWindow? window, Action<bool>? handler, bool on)
+    {
+        if (!window.Exists() || handler is null)
+        {
+            return;
+        }
+
+        window.OnEnabled -= handler;
+        if (on)
+        {
+            window.OnEnabled += handler;
+        }
+    }
+
+    private void OneWindow(CanvasBasedWindow? shown, bool value)
+    {
+        if (!value)
+        {
+            return;
+        }
+
+        HideAtOnce(_gameWindow, shown);
+        HideAtOnce(_victoryWindow, shown);
+        HideAtOnce(_losingWindow, shown);
+    }
+
+    private static void HideAtOnce(CanvasBasedWindow? window, CanvasBasedWindow? keep)
+    {
+        if (window is not null && window != keep)
+        {
+            window.Enable(false, 0f, 0f);
         }
     }
 

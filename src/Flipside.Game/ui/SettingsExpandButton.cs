@@ -25,7 +25,7 @@ public sealed class SettingsExpandButton : MyButton, IPointerDownHandler, IPoint
     [Designer]
     internal HideSettingsButton? _settingsButton;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _openDuration = 0.35f;
 
     private bool _isActivated;

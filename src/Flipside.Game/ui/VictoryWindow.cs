@@ -1,6 +1,5 @@
 using System.Globalization;
 using Flipside.Engine;
-using Flipside.Game.GameFlow;
 
 namespace Flipside.Game.UI;
 
@@ -29,12 +28,14 @@ public sealed class VictoryWindow : CanvasBasedWindow
         }
     }
 
-    /// <summary>The level number has advanced at the win, so the level just won is one less.</summary>
+    /// <summary>The number of the level just won, as its level label showed it; the interface sets it at the win.</summary>
+    public int LevelNumber { get; set; } = 1;
+
     public void UpdateLevelText()
     {
         if (_completedLevelNumberText is not null)
         {
-            _completedLevelNumberText.Value = string.Format(CultureInfo.InvariantCulture, COMPLETED_TEXT_FORMAT, Statistics.PlayerLevel - 1);
+            _completedLevelNumberText.Value = string.Format(CultureInfo.InvariantCulture, COMPLETED_TEXT_FORMAT, LevelNumber);
         }
     }
 }

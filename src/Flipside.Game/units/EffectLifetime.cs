@@ -9,7 +9,7 @@ namespace Flipside.Game.Units;
 /// </summary>
 public sealed class EffectLifetime : Behaviour
 {
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _lifetime = 1f;
 
     private PoolItem? _poolItem;

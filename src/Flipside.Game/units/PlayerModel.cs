@@ -22,7 +22,7 @@ public sealed class PlayerModel : Behaviour
     [Designer]
     internal ParticleSystem? _trailParticle;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _hitPingDuration = 0.1f;
 
     private readonly Action _fadeBack;

@@ -18,6 +18,16 @@ public partial class Unit
         c.Center = new Vector3(centre.X, v, centre.Z);
     };
 
+    /// <summary>How high a member hops when a swipe up finds no platform overhead.</summary>
+    public const float BUMP_HEIGHT = 0.6f;
+
+    /// <summary>How long that hop takes, up and back down.</summary>
+    public const float BUMP_DURATION = 0.3f;
+
+    private static readonly TweenGetter<float> s_bumpStart = static (_, _) => 0f;
+    private static readonly TweenSetter<float> s_setBump = static (t, _, v) =>
+        ((NavMeshAgent)t).BaseOffset = v >= 1f ? 0f : MathF.Max(0f, BUMP_HEIGHT * MathF.Sin(MathF.PI * v));
+
     private readonly Action _playJumpFalse;
     private readonly Action _onShadowUpHalf;
     private readonly Action _onShadowDownHalf;
@@ -60,6 +70,21 @@ public partial class Unit
         {
             _colliderCenterTween = Tweens.To(_capsuleCollider, null, s_getCenterY, s_setCenterY, isOnTop ? -1f : 1f, duration);
         }
+    }
+
+    /// <summary>
+    /// The "no platform" answer: a short hop on the floor that always lands back at height 0, however often it is
+    /// started again. It shares the height tween with flights, so a flight that follows replaces it.
+    /// </summary>
+    public void Bump()
+    {
+        if (!IsPlayerSide || _isDying || _agent is null || _agent.BaseOffset > BUMP_HEIGHT)
+        {
+            return;
+        }
+
+        _agentOffsetTween.Kill();
+        _agentOffsetTween = Tweens.To(_agent, null, s_bumpStart, s_setBump, 1f, BUMP_DURATION).SetEase(Ease.Linear);
     }
 
     private void MakeJumpAnimator(bool isOnTop)

@@ -3,6 +3,7 @@ using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
+using Flipside.Game.Sound;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.Units;
@@ -248,8 +249,9 @@ public partial class Unit : Behaviour
             // in this step takes no one else with it.
             if (unit.UnitType() != UnitType() && !_isDying && !unit._isDying)
             {
-                Die();
-                unit.Die();
+                Audio.Play(Sounds.CLASH);
+                Die(pop: false);
+                unit.Die(pop: false);
             }
 
             return;
@@ -259,7 +261,7 @@ public partial class Unit : Behaviour
         if (boss is not null)
         {
             DamageBoss(boss);
-            Die();
+            Die(pop: false);
         }
     }
 
@@ -267,7 +269,10 @@ public partial class Unit : Behaviour
     /// The death sequence: effect, parking, notice, haptic pulse, back to the pool. It runs once per use: a second
     /// lethal contact in the same physics step finds the member already dead.
     /// </summary>
-    public void Die()
+    public void Die() => Die(pop: true);
+
+    /// <summary>The death sequence; <paramref name="pop"/> false where the contact already made its own sound (a clash, a boss hit).</summary>
+    private void Die(bool pop)
     {
         if (_isDying)
         {
@@ -275,6 +280,11 @@ public partial class Unit : Behaviour
         }
 
         _isDying = true;
+        if (pop)
+        {
+            Audio.Play(Sounds.MEMBER_POP);
+        }
+
         PlayDeathEffect();
         ParkIfPlayerSide();
         StopFollow();

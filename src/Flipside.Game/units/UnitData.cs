@@ -8,25 +8,25 @@ public sealed class UnitData : DataAsset
     [Designer]
     internal Enums.UnitType _unitType = Enums.UnitType.Player;
 
-    [Designer]
+    [Designer(Limit.MotionTime)]
     internal float _moveDuration = 1f;
 
-    [Designer]
+    [Designer(Limit.Distance)]
     internal float _topPositionY = 12f;
 
-    [Designer]
+    [Designer(Limit.Duration)]
     internal float _flyDelay;
 
-    [Designer]
+    [Designer(Limit.Factor)]
     internal float _damage = 1f;
 
-    [Designer]
+    [Designer(Limit.Angle)]
     internal float _quaternionTopRotation = 180f;
 
-    [Designer]
+    [Designer(Limit.Speed)]
     internal float _fightSpeed = 5f;
 
-    [Designer]
+    [Designer(Limit.Speed)]
     internal float _normalSpeed = 1f;
 
     [Designer]

@@ -105,4 +105,54 @@ public sealed class StateMachineBehaviourTests : EngineTest
         Assert.Equal(1, a.GetBehaviour<PickDeath>()!.Entered);
         Assert.Equal(0, b.GetBehaviour<PickDeath>()!.Entered);
     }
+
+    /// <summary>Counts the frames its animator is advanced in; may switch another animator off on its first one.</summary>
+    private sealed class Ticker : StateMachineBehaviour
+    {
+        public int Updates { get; private set; }
+
+        public Animator? SwitchOff { get; set; }
+
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo)
+        {
+            Updates++;
+            if (SwitchOff is { } other)
+            {
+                other.Enabled = false;
+                SwitchOff = null;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_animator_switched_off_during_the_pass_costs_no_other_animator_its_frame(int switchedOff)
+    {
+        var controller = new AnimatorController("ticking");
+        controller.AddState("Idle", ClipKind.BossIdle).AddBehaviour<Ticker>();
+        var animators = new Animator[4];
+        for (int i = 0; i < animators.Length; i++)
+        {
+            animators[i] = new SceneObject($"a{i}").AddComponent<Animator>();
+            animators[i].Controller = controller;
+        }
+
+        Frames(1);
+        var tickers = animators.Select(a => a.GetBehaviour<Ticker>()!).ToArray();
+
+        // The second animator switches one off as it is advanced: the one before it, itself, or the one after.
+        tickers[1].SwitchOff = animators[switchedOff];
+        Frames(1);
+        for (int i = 0; i < animators.Length; i++)
+        {
+            int expected = i == switchedOff && switchedOff > 1 ? 1 : 2;
+            Assert.True(tickers[i].Updates == expected, $"animator {i} was advanced {tickers[i].Updates} times, not {expected}");
+        }
+
+        Frames(1);
+        Assert.Equal(animators.Length - 1, Engine.Animation.AnimatorCount);
+        Assert.Equal(tickers.Length - 1, tickers.Count(t => t.Updates == 3));
+    }
 }

@@ -123,6 +123,26 @@ public sealed class CameraTests : EngineTest
     }
 
     [Fact]
+    public void A_cut_asked_for_shows_the_next_live_camera_at_once_and_only_that_once()
+    {
+        var cam = MainCamera();
+        var first = Virtual("first", 10, new Vector3(0, 6, -13));
+        Engine.Rendering.BlendTime = 0.5f;
+        Frames(1);
+
+        var second = Virtual("second", 20, new Vector3(0, 12, 100));
+        Engine.Rendering.CutToLiveCamera();
+        Frames(1);
+        Near(second.Transform.Position, cam.Transform.Position);
+        Assert.False(Engine.Rendering.IsBlending);
+
+        // Later switches blend again.
+        first.Priority = 30;
+        Frames(2);
+        Assert.True(Engine.Rendering.IsBlending);
+    }
+
+    [Fact]
     public void On_equal_priority_the_camera_enabled_last_wins()
     {
         var cam = MainCamera();

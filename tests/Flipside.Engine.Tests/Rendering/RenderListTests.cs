@@ -9,7 +9,7 @@ public sealed class RenderListTests : EngineTest
         public float PoseTime => 0.75f;
     }
 
-    private static bool Holds<T>(RenderList<T> list, T item)
+    private static bool Holds<T>(SlotList<T> list, T item)
         where T : class
     {
         for (int i = 0; i < list.Count; i++)

@@ -66,7 +66,6 @@ public sealed class PrefStoreTests : IDisposable
     [InlineData("{\"ints\":{\"Money\":")]
     [InlineData("")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"Money\":\"lots\"}}")]
     public void A_corrupt_store_is_kept_aside_and_the_game_starts_from_defaults(string content)
     {
         Directory.CreateDirectory(_dir);

@@ -34,6 +34,29 @@ public sealed class BossTests : TrackTest
         }
     }
 
+    [Theory]
+    [InlineData(LevelBossKind.Tower, 50f, true, 10f)]
+    [InlineData(LevelBossKind.Longarm, 50f, true, 10f)]
+    [InlineData(LevelBossKind.Tower, 80f, false, 0f)]
+    public void A_crowd_above_its_live_cap_fights_with_its_reserve_and_the_fight_always_ends(LevelBossKind kind, float bossPower, bool wins, float left)
+    {
+        // 60 power with at most 20 members alive, against a boss stronger than the live members.
+        var level = LoadLevel(LevelDescription(40f, new LevelBoss(kind, bossPower)));
+        var player = level._player!;
+        player._maxLiveUnits = 20;
+        bool? won = null;
+        level.OnLevelCompleted += () => won = true;
+        level.OnLevelLosing += () => won = false;
+        level.StartGameProcess();
+        player.MultiplyPower(6);
+        Assert.Equal(20, player.Units.Count);
+
+        Assert.True(RunUntil(() => won is not null, 60f), $"the fight did not end: boss at {level._bossBase!.Power}, crowd at {player.Power}");
+        Assert.Equal(wins, won);
+        Assert.Equal(left, player.Power);
+        Assert.Equal(wins ? 0f : bossPower - 60f, MathF.Max(0f, level._bossBase!.Power));
+    }
+
     [Fact]
     public void The_boss_dies_once_however_many_hits_arrive_in_the_killing_step()
     {
@@ -121,6 +144,26 @@ public sealed class BossTests : TrackTest
     }
 
     [Fact]
+    public void The_tower_bursts_outward_away_from_the_crowd_and_its_cubes_land()
+    {
+        var tower = Boss<TowerBoss>(BossTemplates.TOWER, 100f);
+        var cubes = tower.Sections.SelectMany(s => s.Rigidbodies).ToList();
+        float front = tower.Transform.Position.Z - (1.5f * BossTemplates.CUBE_SIZE);
+        float nearest = float.MaxValue;
+        tower.TakeDamage(100f);
+        for (int i = 0; i < 240; i++)
+        {
+            Frames(1);
+            nearest = MathF.Min(nearest, cubes.Min(c => c.Transform.Position.Z));
+        }
+
+        // The crowd stands in front of the tower: nothing comes back over its front face.
+        Assert.True(nearest > front - 0.3f, $"a cube came back to z {nearest}, in front of the tower's face at {front}");
+        Assert.Contains(cubes, c => MathF.Abs(c.Transform.Position.X) > 3f);
+        Assert.All(cubes, c => Assert.True(c.Transform.Position.Y < 2f, $"a cube still hangs at {c.Transform.Position}"));
+    }
+
+    [Fact]
     public void The_counter_shows_the_short_form_and_bumps_on_every_hit()
     {
         var tower = Boss<TowerBoss>(BossTemplates.TOWER, 12000f);
@@ -196,6 +239,45 @@ public sealed class BossTests : TrackTest
         Assert.True(animator.GetBool(LongarmEvent.Die));
         Assert.False(animator.GetBool(LongarmEvent.Idle));
     }
+
+    [Fact]
+    public void The_longarm_towers_over_the_members_swings_its_floor_long_arms_in_the_fight_and_falls_whole()
+    {
+        var boss = Boss<LongarmBoss>(BossTemplates.LONGARM, 2f);
+        var figure = boss.Figure!;
+        Frames(2);
+        var renderers = boss.GetComponentsInChildren<MeshRenderer>();
+        var fists = renderers.Where(r => r.SceneObject.Name.EndsWith("Fist", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, fists.Count);
+        Assert.True(Top(renderers) >= 3.5f, $"the figure is {Top(renderers)} m tall");
+        Assert.True(figure.LeftArm!.Position.Y > 2.5f);
+        Assert.All(fists, f => Assert.InRange(f.Transform.Position.Y, 0f, 0.6f));
+
+        // Fighting, the arms sweep through a wide arc.
+        boss.PlayAttack();
+        float low = float.MaxValue;
+        float high = float.MinValue;
+        for (int i = 0; i < 90; i++)
+        {
+            Frames(1);
+            float y = fists[0].Transform.Position.Y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
+        }
+
+        Assert.True(high - low > 2f, $"the fist moved between {low} and {high} m");
+
+        // Dead, everything lies near the floor, arms included, behind where it stood (away from the crowd).
+        boss.TakeDamage(2f);
+        Engine.RunFor(LongarmFigure.FALL_DURATION + 0.3f);
+        Assert.True(figure.HasFallen);
+        Assert.True(Top(renderers) < 1.6f, $"after the fall the figure still reaches {Top(renderers)} m");
+        var head = renderers.Single(r => r.SceneObject.Name == "Head");
+        Assert.True(head.Transform.Position.Z > boss.Transform.Position.Z + 2f);
+    }
+
+    private static float Top(IEnumerable<MeshRenderer> renderers) =>
+        renderers.Max(r => r.Transform.Position.Y + (0.5f * MathF.Max(r.Transform.LossyScale.Y, r.Transform.LossyScale.X)));
 
     [Fact]
     public void Every_entry_into_the_death_part_picks_death_one()

@@ -22,21 +22,29 @@ public sealed class CrowdTemplateTests
     }
 
     [Fact]
-    public void A_content_folder_without_the_member_files_gets_the_built_in_tuning_with_a_warning()
+    public void A_content_folder_without_the_member_files_stops_the_start_naming_the_file()
     {
         var empty = Directory.CreateTempSubdirectory("flipside-content-");
         try
         {
             using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: empty.FullName));
-            CrowdTemplates.Register(engine);
-            CrowdTemplates.Register(engine);
-            Assert.Contains(engine.Capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PlayerUnitData", StringComparison.Ordinal));
-            Assert.Equal(12f, engine.Assets.Load<UnitData>(CrowdTemplates.PLAYER_UNIT_DATA).TopPositionY);
-            Assert.Equal(Enums.UnitType.Enemy, engine.Assets.Load<UnitData>(CrowdTemplates.ENEMY_UNIT_DATA).UnitType);
+            var e = Assert.Throws<ContentException>(() => CrowdTemplates.Register(engine));
+            Assert.Contains("PlayerUnitData", e.Message, StringComparison.Ordinal);
         }
         finally
         {
             empty.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void Without_a_content_folder_the_members_get_the_built_in_tuning()
+    {
+        using var engine = new Engine.Engine(EngineOptions.ForTests());
+        CrowdTemplates.Register(engine);
+        CrowdTemplates.Register(engine);
+        Assert.Equal(12f, engine.Assets.Load<UnitData>(CrowdTemplates.PLAYER_UNIT_DATA).TopPositionY);
+        Assert.Equal(Enums.UnitType.Enemy, engine.Assets.Load<UnitData>(CrowdTemplates.ENEMY_UNIT_DATA).UnitType);
+        Assert.Empty(engine.Capture.OfLevel(LogLevel.Warning));
     }
 }

@@ -48,7 +48,7 @@ public sealed class PlayerCountTests : CrowdTest
         Apply(player, op, value);
         Assert.Equal(power, player.Power);
         Assert.Equal([power], powers);
-        Assert.Equal(Math.Max(0, (int)power), Count(player));
+        Assert.Equal(stops ? 0 : (int)power, Count(player));
         Assert.Equal(stops, player.RunnerMovement!.IsDisabled);
 
         Frames(20);

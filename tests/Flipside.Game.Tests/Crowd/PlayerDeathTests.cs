@@ -56,9 +56,10 @@ public sealed class PlayerDeathTests : CrowdTest
     [Fact]
     public void A_death_at_power_zero_or_below_runs_the_death_sequence_again()
     {
+        // Members and power drifted apart: three members left at power 0.
         var player = Running(3);
-        player.SubtractPower(2);
-        Assert.Equal(1f, player.Power);
+        player.Power = 0f;
+        player.Units[0].Die();
         Frames(15);
         Assert.Equal(1, _died);
         player.Units[0].Die();

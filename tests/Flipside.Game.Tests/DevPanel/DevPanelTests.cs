@@ -37,14 +37,18 @@ public sealed class DevPanelTests : GameSceneTest
         Assert.Equal(0f, PanelGroup.Alpha);
         Assert.False(PanelGroup.BlocksRaycasts);
 
+        // Real touches: neither the button nor the panel's close starts the run under them.
         var button = GameWindow.SceneObject.GetComponentInChildren<DevPanelButton>()!;
-        button.ClickButton();
-        Frames(1);
+        Engine.UI.Refresh();
+        Tap(ScreenCentre(button.GetComponent<RectTransform>()!));
+        RunFor(0.5f);
         Assert.True(Panel.IsOpen);
+        Assert.False(CurrentLevel!.LevelStarted);
 
-        Panel._closeButton!.ClickButton();
-        Frames(1);
+        Tap(ScreenCentre(Panel._closeButton!.GetComponent<RectTransform>()!));
+        RunFor(0.5f);
         Assert.False(Panel.IsOpen);
+        Assert.False(CurrentLevel.LevelStarted);
     }
 
     [Fact]
@@ -72,7 +76,7 @@ public sealed class DevPanelTests : GameSceneTest
     {
         StartWithPanel();
         var option = Panel.GetComponentInChildren<LoadLevelDevOption>()!;
-        Assert.Equal(["Level 0", "Level 1", "Level 2", "Level 3", "Level 4"], option._dropDown!.Options);
+        Assert.Equal(["Level 1", "Level 2", "Level 3", "Level 4", "Level 5"], option._dropDown!.Options);
         Panel.EnableWindow();
         Frames(1);
 
@@ -81,6 +85,7 @@ public sealed class DevPanelTests : GameSceneTest
         RunUntilLoaded();
         Assert.Equal(2, Statistics.CurrentLevelIndex);
         Assert.Equal(2, CurrentLevelNumber);
+        Assert.Equal("LEVEL 3", GameWindow.CurrentLevelText!.Value);
         Assert.False(Panel.IsOpen);
 
         Tap(new Vector2(100f, 300f));

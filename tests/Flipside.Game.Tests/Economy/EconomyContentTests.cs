@@ -29,6 +29,12 @@ public sealed class EconomyContentTests : IDisposable
         Assert.Equal(100, BoosterProvider.GetCost(UpgradeType.Power));
         Assert.Equal(1f, BoosterProvider.GetBoosterValue(UpgradeType.Upgrade3));
         Assert.Equal(50, _engine.Assets.Load<ResourceIncomeData>(ResourceIncomeData.ASSET_NAME).LevelReward(1));
+
+        // Each card says what its next level gives, in amounts a player feels.
+        var cards = economy.BoostersUI!.BoosterButtons;
+        Assert.Equal("+5 members", cards[UpgradeType.Power].GainText!.Value);
+        Assert.Equal("flights 0.05 s sooner", cards[UpgradeType.Wings].GainText!.Value);
+        Assert.Equal("+20% coins", cards[UpgradeType.Upgrade3].GainText!.Value);
     }
 
     [Fact]
@@ -47,7 +53,7 @@ public sealed class EconomyContentTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_table_is_reported_and_the_built_in_one_is_used()
+    public void A_broken_table_stops_the_registration_naming_the_file_and_the_entry()
     {
         var folder = Path.Combine(Path.GetTempPath(), "flipside-economy-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "data"));
@@ -55,12 +61,11 @@ public sealed class EconomyContentTests : IDisposable
         try
         {
             using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: folder));
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            EconomyTemplates.AttachTo(canvas.Transform);
-            engine.Run(2);
-            Assert.Contains(engine.Capture.OfLevel(LogLevel.Error), e => e.Message.Contains("Economy data 'BoostersData'", StringComparison.Ordinal));
-            Assert.True(BoosterProvider.IsDescribed(UpgradeType.Power));
+            var e = Assert.Throws<ContentException>(() => EconomyTemplates.Register(engine));
+            Assert.StartsWith("MoneyResource", e.Message, StringComparison.Ordinal);
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "data", "MoneyResource.json"), Path.Combine(folder, "data", "MoneyResource.json"));
+            e = Assert.Throws<ContentException>(() => EconomyTemplates.Register(engine));
+            Assert.StartsWith("BoostersData.json: BoostersData._boostersData[0]: BoosterDataDictionary._boosterType", e.Message, StringComparison.Ordinal);
         }
         finally
         {

@@ -64,6 +64,22 @@ public sealed class ResourceViewTests : EconomyUiTest
     }
 
     [Fact]
+    public void Icons_in_flight_when_every_tween_is_stopped_still_arrive_and_pay_their_shares()
+    {
+        // Moving on to the next level stops every tween; a claim made just before must still count up.
+        Attach();
+        var counter = MoneyCounter();
+        ResourceHandler.AddResource(ResourceType.Money, 120, screenPosition: new Vector3(300f, 500f, 0f));
+        Frames(5);
+        Assert.True(View.FlyingCount > 0);
+        Tweens.KillAll();
+        Frames(FLIGHT_FRAMES + 20);
+        Assert.Equal(0, View.FlyingCount);
+        Assert.Equal("120", counter.CountText!.Value);
+        Assert.Equal(12, View.IdleIconCount);
+    }
+
+    [Fact]
     public void An_icon_lands_on_the_counter_icon()
     {
         Attach();

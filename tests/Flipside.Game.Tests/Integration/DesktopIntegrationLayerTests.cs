@@ -67,6 +67,20 @@ public sealed class DesktopIntegrationLayerTests : GameTest
     }
 
     [Fact]
+    public void The_reports_file_rolls_over_at_its_size()
+    {
+        var layer = new DesktopIntegrationLayer(_folder, Engine.Log, maxFileBytes: 1000);
+        for (int i = 0; i < 200; i++)
+        {
+            layer.ReportLevelWin(i);
+        }
+
+        Assert.InRange(new FileInfo(layer.FilePath).Length, 1, 1000);
+        Assert.InRange(new FileInfo(layer.FilePath + ".1").Length, 1, 1000);
+        Assert.Equal(199, JsonDocument.Parse(File.ReadAllLines(layer.FilePath)[^1]).RootElement.GetProperty("score").GetInt32());
+    }
+
+    [Fact]
     public void Without_a_host_layer_the_loop_still_gets_its_interstitial_callback()
     {
         int completed = 0;

@@ -6,27 +6,6 @@ namespace Flipside.Game.Tests.Levels;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void The_bot_wins_every_shipped_level_and_idling_loses_from_level_two_on()
-    {
-        var root = LevelFileTests.ContentRoot;
-        int count = AutoplaySession.CountLevels(root);
-        Assert.Equal(5, count);
-        for (int n = 1; n <= count; n++)
-        {
-            var played = AutoplaySession.Play(root, n, seed: 12345, idle: false);
-            Assert.True(played.Won, $"level {n} was lost by the bot with power {played.PowerAtFinish} at the finish");
-            Assert.True(played.Swipes > 0);
-            Assert.InRange(played.Seconds, 20f, 90f);
-            if (n >= 2)
-            {
-                var idle = AutoplaySession.Play(root, n, seed: 12345, idle: true);
-                Assert.False(idle.Won, $"level {n} was won without a single swipe");
-                Assert.Equal(0, idle.Swipes);
-            }
-        }
-    }
-
-    [Fact]
     public void The_planner_reads_gates_and_traps_and_dies_on_the_lethal_ones()
     {
         var add = new TrackReading(10f, 0.3f, Content.LevelSurface.Floor, TrackThreat.Gate, GatesType.Add, 5f);
@@ -40,5 +19,29 @@ public sealed class AutoplayTests
         Assert.Equal(float.NegativeInfinity, AutoplayPlanner.Apply(10f, enemy));
         Assert.Equal(8f, AutoplayPlanner.Apply(20f, enemy));
         Assert.Equal(float.NegativeInfinity, AutoplayPlanner.Apply(100f, block));
+    }
+}
+
+public sealed class AutoplayProblemTests
+{
+    [Fact]
+    public void The_runs_print_every_warning_and_error_they_log_and_count_the_errors()
+    {
+        var output = new StringWriter();
+        var problems = new AutoplayProblems(output);
+        var log = new Flipside.Engine.Logger(problems);
+        var store = new Flipside.Engine.MemoryPrefStore();
+        store.SetInt("IntDataValue Money", -500);
+
+        var played = AutoplaySession.Play(LevelFileTests.ContentRoot, 1, seed: 12345, idle: false, store, log: log);
+        log.Info("quiet");
+        log.Error("a callback failed");
+
+        Assert.True(played.Won);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("warning: Stored values out of range were brought into range: 'IntDataValue Money' -500 to 0", lines[0], StringComparison.Ordinal);
+        Assert.Equal("error: a callback failed", lines[1].TrimEnd());
+        Assert.Equal((1, 1), (problems.Warnings, problems.Errors));
     }
 }

@@ -50,6 +50,21 @@ public sealed class GateTests : TrackTest
     }
 
     [Fact]
+    public void A_gate_that_leaves_one_member_loses_the_level_and_takes_the_last_figure_down()
+    {
+        var fields = System.Text.Json.JsonDocument.Parse("{ \"Gates\": { \"_gatesType\": \"Subtract\", \"_value\": 9 } }").RootElement;
+        var level = LoadLevel(LevelDescription(80f, placements: new LevelPlacement(0, TrackTemplates.GATE, LevelSurface.Floor, 0f, 20f, fields)));
+        bool? won = null;
+        level.OnLevelCompleted += () => won = true;
+        level.OnLevelLosing += () => won = false;
+        level.StartGameProcess();
+        Assert.True(RunUntil(() => won is not null, 20f));
+        Assert.False(won);
+        Assert.Equal(1f, level._player!.Power);
+        Assert.Empty(level._player.Units);
+    }
+
+    [Fact]
     public void The_gate_fades_but_still_counts()
     {
         var player = SpawnCrowd(Vector3.Zero);

@@ -46,13 +46,17 @@ public abstract class TrackTest : GameTest
         return player;
     }
 
-    protected static LevelFile LevelDescription(float length, LevelBoss? boss = null, int members = 10, params LevelPlacement[] placements) => new()
+    /// <summary>A level in code; its platform runs from the start to past the finish, so nothing brings the crowd down early.</summary>
+    protected static LevelFile LevelDescription(float length, LevelBoss? boss = null, int members = 10, params LevelPlacement[] placements) =>
+        LevelDescription(length, [new PlatformSpan(0f, length + LevelBuilder.RUN_OUT)], boss, members, placements);
+
+    protected static LevelFile LevelDescription(float length, IReadOnlyList<PlatformSpan> spans, LevelBoss? boss = null, int members = 10, params LevelPlacement[] placements) => new()
     {
         FileName = "test.json",
         Name = "test",
         Length = length,
         Width = 8f,
-        UpperPlatform = [new PlatformSpan(0f, length)],
+        UpperPlatform = spans,
         Boss = boss,
         StartMembers = members,
         Placements = placements,

@@ -13,7 +13,8 @@ public abstract class GameSceneTest : InterfaceTest
 {
     protected const string LEVEL_NAME_PREFIX = TestLevels.NamePrefix;
 
-    protected GameSceneTest()
+    protected GameSceneTest(EngineOptions? options = null)
+        : base(options)
     {
         Integration = new RecordingIntegrationLayer();
         Flipside.Game.Integration.IntegrationLayer.Current = Integration;

@@ -7,7 +7,8 @@ namespace Flipside.Game.Tests.UI;
 /// <summary>Interface pieces built as templates (designer fields set before creation), touches, and recorded haptics.</summary>
 public abstract class InterfaceTest : GameTest
 {
-    protected InterfaceTest()
+    protected InterfaceTest(EngineOptions? options = null)
+        : base(options)
     {
         Haptics = new RecordingHapticDevice(() => Time.FrameCount);
         VibrationHandler.Device = Haptics;

@@ -47,14 +47,29 @@ public sealed class SceneInterfaceTests : GameSceneTest
         Assert.True(IsVisible(GameWindow));
     }
 
-    [Fact]
-    public void A_touch_on_the_restart_button_also_starts_the_run()
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("settings")]
+    [InlineData("level label")]
+    [InlineData("money counter")]
+    public void A_touch_on_the_interface_does_not_start_the_run_but_one_on_the_free_area_does(string element)
     {
         StartGame();
         int taps = 0;
         SceneUI.OnTapToPlayClicked += () => taps++;
         Engine.UI.Refresh();
-        Press(ScreenCentre(GameWindow.RestartButton!.GetComponent<RectTransform>()!));
+        var target = element switch
+        {
+            "restart" => GameWindow.RestartButton!.GetComponent<RectTransform>()!,
+            "settings" => GameWindow.SettingsButton!.GetComponent<RectTransform>()!,
+            "level label" => GameWindow.CurrentLevelText!.RectTransform,
+            _ => EngineObject.FindFirst<Flipside.Game.Economy.ResourceViewElement>()!.GetComponent<RectTransform>()!,
+        };
+        Tap(ScreenCentre(target));
+        Assert.Equal(0, taps);
+        Assert.False(CurrentLevel!.LevelStarted);
+
+        Tap(new Vector2(100f, 300f));
         Assert.Equal(1, taps);
     }
 

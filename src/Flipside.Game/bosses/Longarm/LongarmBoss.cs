@@ -14,6 +14,9 @@ public sealed class LongarmBoss : BossBase
     [Designer]
     internal LongarmEvent? _longarmEvent;
 
+    [Designer]
+    internal LongarmFigure? _figure;
+
     private readonly Action _makeHappy;
     private bool _isAttackDone;
 
@@ -25,6 +28,8 @@ public sealed class LongarmBoss : BossBase
     public bool IsAttackDone => _isAttackDone;
 
     public LongarmEvent? LongarmEvent => _longarmEvent;
+
+    public LongarmFigure? Figure => _figure;
 
     public override void TakeDamage(float damage)
     {
@@ -49,6 +54,7 @@ public sealed class LongarmBoss : BossBase
 
         base.Die();
         _longarmEvent?.PlayDie();
+        _figure?.Fall();
     }
 
     /// <summary>Offered to content (an animation event, say); the fight itself starts the attack on first contact.</summary>

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Globalization;
+using Flipside.Engine;
+
+namespace Flipside.Desktop;
+
+/// <summary>
+/// Writes every effect and each music loop as a WAV file, so a person can listen to what the recipes make;
+/// one line per file with its length and peak.
+/// </summary>
+internal static class SoundExport
+{
+    public const string MUSIC_PREFIX = "music_";
+
+    public static int Run(string contentDir, string folder, TextWriter stdout, TextWriter stderr)
+    {
+        AudioCatalog catalog;
+        try
+        {
+            catalog = AudioRecipeReader.ReadFolder(Path.Combine(contentDir, "data"));
+        }
+        catch (ContentException e)
+        {
+            stderr.WriteLine($"error: {e.Message}");
+            return DesktopHost.EXIT_FAILED;
+        }
+
+        var watch = Stopwatch.StartNew();
+        var bank = SoundBank.Render(catalog);
+        watch.Stop();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var (id, samples) in bank.Effects)
+            {
+                Write(Path.Combine(folder, id + ".wav"), samples, stdout);
+            }
+
+            foreach (var (id, samples) in bank.Tracks)
+            {
+                Write(Path.Combine(folder, MUSIC_PREFIX + id + ".wav"), samples, stdout);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: the sounds cannot be written to {folder}: {e.Message}");
+            return DesktopHost.EXIT_FAILED;
+        }
+
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds={bank.Effects.Count + bank.Tracks.Count} render_ms={watch.Elapsed.TotalMilliseconds:0}"));
+        return DesktopHost.EXIT_OK;
+    }
+
+    private static void Write(string path, short[] samples, TextWriter stdout)
+    {
+        WavFile.Write(path, samples);
+        int peak = 0;
+        foreach (short s in samples)
+        {
+            peak = Math.Max(peak, Math.Abs((int)s));
+        }
+
+        stdout.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"file={Path.GetFileName(path)} seconds={samples.Length / (double)Synth.SAMPLE_RATE:0.000} peak={peak / (double)short.MaxValue:0.00}"));
+    }
+}

@@ -1,0 +1,429 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Flipside.Engine;
+
+/// <summary>
+/// Reads the effect and music recipe files and checks them: unknown keys, missing or mistyped values, values out
+/// of range, bad note names and lines of the wrong length are refused with a message that names the file, the
+/// entry and the field.
+/// </summary>
+public static class AudioRecipeReader
+{
+    public const string EFFECTS_FILE = "SoundEffects.json";
+    public const string TRACKS_FILE = "MusicTracks.json";
+    public const float MAX_EFFECT_SECONDS = 5f;
+    public const float MAX_LOOP_SECONDS = 60f;
+
+    private static readonly string[] s_effectKeys = ["id", "duration", "volume", "limit", "limitWindow", "pitchJitter", "echo", "layers"];
+    private static readonly string[] s_layerKeys = ["wave", "from", "to", "start", "length", "volume", "attack", "decay", "sustain", "release", "lowPass", "highPass", "vibrato", "vibratoRate"];
+    private static readonly string[] s_soundKeys = ["wave", "volume", "attack", "decay", "sustain", "release", "lowPass", "highPass", "vibrato", "vibratoRate"];
+    private static readonly string[] s_echoKeys = ["delay", "feedback"];
+    private static readonly string[] s_trackKeys = ["id", "tempo", "stepsPerBeat", "volume", "echo", "voices", "drums"];
+    private static readonly string[] s_voiceKeys = ["name", "sound", "notes"];
+    private static readonly string[] s_drumKeys = ["kind", "volume", "hits"];
+
+    /// <summary>Reads both files of a content folder's data folder into a catalog.</summary>
+    public static AudioCatalog ReadFolder(string dataFolder) =>
+        new(ReadEffects(EFFECTS_FILE, ReadText(dataFolder, EFFECTS_FILE)), ReadTracks(TRACKS_FILE, ReadText(dataFolder, TRACKS_FILE)));
+
+    public static List<SoundRecipe> ReadEffects(string fileName, string json)
+    {
+        using var doc = Parse(fileName, json);
+        var list = new List<SoundRecipe>();
+        foreach (var (entry, where) in Entries(doc.RootElement, "effects", fileName, list.Select(e => e.Id)))
+        {
+            CheckKeys(entry, s_effectKeys, where);
+            float duration = Number(entry, "duration", where, 0.01f, MAX_EFFECT_SECONDS, null);
+            var layers = new List<ToneLayer>();
+            var layerList = List(entry, "layers", where);
+            int i = 0;
+            foreach (var item in layerList.EnumerateArray())
+            {
+                var layerWhere = $"{where}: layers[{i++}]";
+                var layer = Layer(item, s_layerKeys, layerWhere, timed: true);
+                if (layer.Start + layer.Length > duration + 1e-4f)
+                {
+                    throw new ContentException($"{layerWhere}: ends at {layer.Start + layer.Length:0.###} s, after the effect's duration of {duration:0.###} s");
+                }
+
+                layers.Add(layer);
+            }
+
+            if (layers.Count == 0)
+            {
+                throw new ContentException($"{where}: layers: an effect needs at least one layer");
+            }
+
+            list.Add(new SoundRecipe
+            {
+                Id = Id(entry, where),
+                Duration = duration,
+                Volume = Number(entry, "volume", where, 0.05f, 1f, 0.7f),
+                Limit = Whole(entry, "limit", where, 1, 32, 4),
+                LimitWindow = Number(entry, "limitWindow", where, 0f, 2f, 0.1f),
+                PitchJitter = Number(entry, "pitchJitter", where, 0f, 0.5f, 0f),
+                Echo = ReadEcho(entry, where),
+                Layers = layers,
+            });
+        }
+
+        return list;
+    }
+
+    public static List<MusicTrack> ReadTracks(string fileName, string json)
+    {
+        using var doc = Parse(fileName, json);
+        var list = new List<MusicTrack>();
+        foreach (var (entry, where) in Entries(doc.RootElement, "tracks", fileName, list.Select(t => t.Id)))
+        {
+            CheckKeys(entry, s_trackKeys, where);
+            float tempo = Number(entry, "tempo", where, 40f, 240f, null);
+            int perBeat = Whole(entry, "stepsPerBeat", where, 1, 8, 4);
+            int steps = -1;
+            var voices = new List<MusicVoice>();
+            int i = 0;
+            foreach (var item in List(entry, "voices", where).EnumerateArray())
+            {
+                var voiceWhere = $"{where}: voices[{i++}]";
+                RequireObject(item, voiceWhere);
+                CheckKeys(item, s_voiceKeys, voiceWhere);
+                var sound = Layer(Required(item, "sound", voiceWhere), s_soundKeys, voiceWhere + ".sound", timed: false);
+                var notes = Notes(Text(item, "notes", voiceWhere), voiceWhere + ".notes", ref steps);
+                voices.Add(new MusicVoice { Name = item.TryGetProperty("name", out _) ? Text(item, "name", voiceWhere) : $"voice {i}", Sound = sound, Notes = notes });
+            }
+
+            var drums = new List<DrumLine>();
+            i = 0;
+            if (entry.TryGetProperty("drums", out _))
+            {
+                foreach (var item in List(entry, "drums", where).EnumerateArray())
+                {
+                    var drumWhere = $"{where}: drums[{i++}]";
+                    RequireObject(item, drumWhere);
+                    CheckKeys(item, s_drumKeys, drumWhere);
+                    drums.Add(new DrumLine
+                    {
+                        Kind = Choice<DrumKind>(item, "kind", drumWhere),
+                        Volume = Number(item, "volume", drumWhere, 0f, 1f, 1f),
+                        Hits = Hits(Text(item, "hits", drumWhere), drumWhere + ".hits", ref steps),
+                    });
+                }
+            }
+
+            if (steps <= 0)
+            {
+                throw new ContentException($"{where}: voices: a track needs at least one voice or drum line");
+            }
+
+            var track = new MusicTrack
+            {
+                Id = Id(entry, where),
+                Tempo = tempo,
+                StepsPerBeat = perBeat,
+                Steps = steps,
+                Volume = Number(entry, "volume", where, 0.05f, 1f, 0.6f),
+                Echo = ReadEcho(entry, where),
+                Voices = voices,
+                Drums = drums,
+            };
+            if (track.LoopSeconds > MAX_LOOP_SECONDS)
+            {
+                throw new ContentException($"{where}: tempo: the loop lasts {track.LoopSeconds:0.#} s, longer than {MAX_LOOP_SECONDS:0} s");
+            }
+
+            list.Add(track);
+        }
+
+        return list;
+    }
+
+    /// <summary>The frequency of a note name such as "A4" (440 Hz), "F#3" or "Bb5"; false for anything else.</summary>
+    public static bool TryNoteFrequency(string name, out float frequency)
+    {
+        frequency = 0f;
+        if (name.Length < 2)
+        {
+            return false;
+        }
+
+        int semitone = char.ToUpperInvariant(name[0]) switch
+        {
+            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11, _ => -1,
+        };
+        if (semitone < 0)
+        {
+            return false;
+        }
+
+        int at = 1;
+        if (name[at] is '#' or 'b')
+        {
+            semitone += name[at] == '#' ? 1 : -1;
+            at++;
+        }
+
+        if (!int.TryParse(name.AsSpan(at), NumberStyles.None, CultureInfo.InvariantCulture, out int octave) || octave > 8)
+        {
+            return false;
+        }
+
+        int midi = (12 * (octave + 1)) + semitone;
+        frequency = 440f * MathF.Pow(2f, (midi - 69) / 12f);
+        return true;
+    }
+
+    private static string ReadText(string dataFolder, string fileName)
+    {
+        var path = Path.Combine(dataFolder, fileName);
+        return File.Exists(path) ? ContentJson.ReadText(path) : throw new ContentException($"{fileName}: file not found at {path}");
+    }
+
+    // Checked like every content file: UTF-8 text, JSON, and no unpaired surrogate escapes in its strings.
+    private static JsonDocument Parse(string fileName, string json) => ContentJson.Parse(fileName, json);
+
+    /// <summary>The entries of the file's one list, each with the name messages use for it: its id once known.</summary>
+    private static IEnumerable<(JsonElement Entry, string Where)> Entries(JsonElement root, string listKey, string fileName, IEnumerable<string> seenIds)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException($"{fileName}: the file holds one object with a \"{listKey}\" list");
+        }
+
+        CheckKeys(root, [listKey], fileName);
+        int i = 0;
+        foreach (var entry in List(root, listKey, fileName).EnumerateArray())
+        {
+            var where = $"{fileName}: {listKey}[{i++}]";
+            RequireObject(entry, where);
+            var id = Id(entry, where);
+            if (seenIds.Contains(id))
+            {
+                throw new ContentException($"{fileName}: {id}: id: a second entry with this id");
+            }
+
+            yield return (entry, $"{fileName}: {id}");
+        }
+    }
+
+    private static ToneLayer Layer(JsonElement item, string[] keys, string where, bool timed)
+    {
+        RequireObject(item, where);
+        CheckKeys(item, keys, where);
+        var wave = Choice<Waveform>(item, "wave", where);
+        float from = timed ? Frequency(item, "from", where, wave == Waveform.Noise ? 0f : null) : 0f;
+        float attack = Number(item, "attack", where, 0f, 2f, 0.005f);
+        float decay = Number(item, "decay", where, 0f, 2f, 0.05f);
+        float release = Number(item, "release", where, 0f, 2f, 0.05f);
+        float length = timed ? Number(item, "length", where, 0.005f, MAX_EFFECT_SECONDS, null) : 0f;
+        if (timed && release > length)
+        {
+            throw new ContentException($"{where}: release: {release:0.###} s is longer than the layer ({length:0.###} s)");
+        }
+
+        return new ToneLayer
+        {
+            Wave = wave,
+            From = from,
+            To = timed ? (item.TryGetProperty("to", out _) ? Frequency(item, "to", where, wave == Waveform.Noise ? 0f : null) : from) : 0f,
+            Start = timed ? Number(item, "start", where, 0f, MAX_EFFECT_SECONDS, 0f) : 0f,
+            Length = length,
+            Volume = Number(item, "volume", where, 0f, 1f, 1f),
+            Attack = attack,
+            Decay = decay,
+            Sustain = Number(item, "sustain", where, 0f, 1f, 0.7f),
+            Release = release,
+            LowPass = Number(item, "lowPass", where, 0f, 20000f, 0f),
+            HighPass = Number(item, "highPass", where, 0f, 20000f, 0f),
+            Vibrato = Number(item, "vibrato", where, 0f, 2f, 0f),
+            VibratoRate = Number(item, "vibratoRate", where, 0f, 20f, 5f),
+        };
+    }
+
+    private static Echo ReadEcho(JsonElement entry, string where)
+    {
+        if (!entry.TryGetProperty("echo", out var echo))
+        {
+            return default;
+        }
+
+        var echoWhere = where + ": echo";
+        RequireObject(echo, echoWhere);
+        CheckKeys(echo, s_echoKeys, echoWhere);
+        return new Echo(Number(echo, "delay", echoWhere, 0.01f, 1f, null), Number(echo, "feedback", echoWhere, 0f, 0.8f, null));
+    }
+
+    /// <summary>Notes of a voice, one token a step: a note name starts a note, "-" holds the one before, "." rests; "|" marks bars.</summary>
+    private static List<MusicNote> Notes(string line, string where, ref int steps)
+    {
+        var notes = new List<MusicNote>();
+        int step = 0;
+        foreach (var token in line.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (token == "|")
+            {
+                continue;
+            }
+
+            if (token == "-")
+            {
+                if (notes.Count == 0 || notes[^1].Step + notes[^1].Steps != step)
+                {
+                    throw new ContentException($"{where}: step {step + 1}: \"-\" holds no note");
+                }
+
+                notes[^1] = notes[^1] with { Steps = notes[^1].Steps + 1 };
+            }
+            else if (token != ".")
+            {
+                if (!TryNoteFrequency(token, out float frequency))
+                {
+                    throw new ContentException($"{where}: step {step + 1}: \"{token}\" is not a note (like C4, F#5, Bb3), a hold \"-\" or a rest \".\"");
+                }
+
+                notes.Add(new MusicNote(step, 1, frequency));
+            }
+
+            step++;
+        }
+
+        CheckSteps(step, where, ref steps);
+        return notes;
+    }
+
+    /// <summary>Drum hits, one character a step: "x" hits, "." rests; spaces and "|" only group the steps.</summary>
+    private static List<int> Hits(string line, string where, ref int steps)
+    {
+        var hits = new List<int>();
+        int step = 0;
+        foreach (char c in line)
+        {
+            if (c is ' ' or '|')
+            {
+                continue;
+            }
+
+            if (c is 'x' or 'X')
+            {
+                hits.Add(step);
+            }
+            else if (c != '.')
+            {
+                throw new ContentException($"{where}: step {step + 1}: '{c}' is not a hit \"x\" or a rest \".\"");
+            }
+
+            step++;
+        }
+
+        CheckSteps(step, where, ref steps);
+        return hits;
+    }
+
+    private static void CheckSteps(int count, string where, ref int steps)
+    {
+        if (count == 0)
+        {
+            throw new ContentException($"{where}: the line has no steps");
+        }
+
+        if (steps < 0)
+        {
+            steps = count;
+        }
+        else if (count != steps)
+        {
+            throw new ContentException($"{where}: {count} steps, but the track's first line has {steps}");
+        }
+    }
+
+    private static string Id(JsonElement entry, string where)
+    {
+        var id = Text(entry, "id", where);
+        return id.Length > 0 ? id : throw new ContentException($"{where}: id: must not be empty");
+    }
+
+    private static void RequireObject(JsonElement value, string where)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException($"{where}: expected an object, got {value.ValueKind.ToString().ToLowerInvariant()}");
+        }
+    }
+
+    private static void CheckKeys(JsonElement obj, string[] allowed, string where)
+    {
+        foreach (var property in obj.EnumerateObject())
+        {
+            if (Array.IndexOf(allowed, property.Name) < 0)
+            {
+                throw new ContentException($"{where}: {property.Name}: unknown key (known: {string.Join(", ", allowed)})");
+            }
+        }
+    }
+
+    private static JsonElement Required(JsonElement obj, string key, string where) =>
+        obj.TryGetProperty(key, out var value) ? value : throw new ContentException($"{where}: {key}: missing");
+
+    private static JsonElement List(JsonElement obj, string key, string where)
+    {
+        var value = Required(obj, key, where);
+        return value.ValueKind == JsonValueKind.Array ? value : throw new ContentException($"{where}: {key}: expected a list");
+    }
+
+    private static string Text(JsonElement obj, string key, string where)
+    {
+        var value = Required(obj, key, where);
+        return value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new ContentException($"{where}: {key}: expected a string, got {value.GetRawText()}");
+    }
+
+    private static float Number(JsonElement obj, string key, string where, float min, float max, float? fallback)
+    {
+        if (!obj.TryGetProperty(key, out var value))
+        {
+            return fallback ?? throw new ContentException($"{where}: {key}: missing");
+        }
+
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            throw new ContentException($"{where}: {key}: expected a number, got {value.GetRawText()}");
+        }
+
+        double d = value.GetDouble();
+        return d >= min && d <= max
+            ? (float)d
+            : throw new ContentException(string.Create(CultureInfo.InvariantCulture, $"{where}: {key}: {d} is outside {min} to {max}"));
+    }
+
+    private static int Whole(JsonElement obj, string key, string where, int min, int max, int fallback)
+    {
+        float value = Number(obj, key, where, min, max, fallback);
+        return value == MathF.Floor(value) ? (int)value : throw new ContentException($"{where}: {key}: expected a whole number, got {value}");
+    }
+
+    /// <summary>A frequency in Hz, or a note name.</summary>
+    private static float Frequency(JsonElement obj, string key, string where, float? fallback)
+    {
+        if (obj.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String)
+        {
+            var name = value.GetString()!;
+            return TryNoteFrequency(name, out float f) ? f : throw new ContentException($"{where}: {key}: \"{name}\" is not a note (like C4, F#5, Bb3)");
+        }
+
+        float hz = Number(obj, key, where, 0f, 20000f, fallback);
+        return hz > 0f || fallback == 0f ? hz : throw new ContentException($"{where}: {key}: a tone needs a frequency above 0 Hz");
+    }
+
+    private static T Choice<T>(JsonElement obj, string key, string where) where T : struct, Enum
+    {
+        var text = Text(obj, key, where);
+        foreach (var value in Enum.GetValues<T>())
+        {
+            if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase))
+            {
+                return value;
+            }
+        }
+
+        throw new ContentException($"{where}: {key}: expected one of {string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()))}, got \"{text}\"");
+    }
+}
