@@ -49,6 +49,11 @@ internal static class LevelLoadBench
         GameContent.Register(engine);
         FirstLevelOverride.Index = level - 1;
         GameScene.Install(engine);
+
+        // The game collects at a level's result, before the next load: the load starts from a collected heap, not
+        // from the garbage of building a fresh engine here.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         SceneManager.LoadScene(GameScene.BOOT_SCENE_INDEX);
         long largest = 0;
         long total = 0;
