@@ -121,6 +121,7 @@ internal sealed class DesktopHost
             }
 
             window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null);
+            window.EdgeSmoothed = _options.SmoothEdges;
             if (window.Warning is { } aliasing)
             {
                 log.Info(aliasing);

@@ -20,6 +20,7 @@ internal sealed class HostWindow : IDisposable
     private RenderTexture2D _target;
     private MultisampleView? _multisample;
     private GlFunctions _gl;
+    private EdgeSmoothing? _smoothing;
     private bool _multisampleFailed;
     private bool _hasTarget;
     private bool _open;
@@ -124,6 +125,25 @@ internal sealed class HostWindow : IDisposable
     /// <summary>Draw the frame with 4 samples a pixel (the window's MSAA, applied to the off-screen view).</summary>
     public bool Multisampled { get; set; } = true;
 
+    /// <summary>
+    /// Smooth edges with a post pass when the view is copied to the window (the window shows it, screenshots
+    /// keep the view as drawn). Set after <see cref="Open"/>; false where the pass cannot be made.
+    /// </summary>
+    public bool EdgeSmoothed
+    {
+        get => _smoothing is not null;
+        set
+        {
+            if (value == EdgeSmoothed)
+            {
+                return;
+            }
+
+            _smoothing?.Dispose();
+            _smoothing = value ? EdgeSmoothing.TryCreate() : null;
+        }
+    }
+
     /// <summary>Why the view is drawn without anti-aliasing, if it is, for the host's log.</summary>
     public string? Warning { get; private set; }
 
@@ -167,7 +187,11 @@ internal sealed class HostWindow : IDisposable
             Raylib.ClearBackground(s_barColor);
         }
 
-        if (_gl.HasBlit && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height)
+        if (_smoothing is not null)
+        {
+            _smoothing.Draw(_target.Texture, new Rectangle(View.X, View.Y, View.Width, View.Height));
+        }
+        else if (_gl.HasBlit && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height)
         {
             // GL counts rows from the bottom of the window.
             _gl.Blit(_target.Id, 0, View.Width, View.Height, View.X, height - View.Y - View.Height);
@@ -221,6 +245,8 @@ internal sealed class HostWindow : IDisposable
 
     public void Dispose()
     {
+        _smoothing?.Dispose();
+        _smoothing = null;
         _multisample?.Dispose();
         _multisample = null;
         if (_hasTarget)
