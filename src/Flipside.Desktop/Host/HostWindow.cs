@@ -24,6 +24,7 @@ internal sealed class HostWindow : IDisposable
     private bool _multisampleFailed;
     private bool _hasTarget;
     private bool _open;
+    private bool _fullscreenOnShow;
 
     public PortraitViewport View { get; private set; }
 
@@ -31,8 +32,11 @@ internal sealed class HostWindow : IDisposable
 
     public Vector2 ViewSize => new(View.Width, View.Height);
 
-    /// <summary>Opens the window. <paramref name="paced"/> false draws as fast as possible (the benchmark).</summary>
-    public void Open(int width, int height, bool fullscreen, bool paced = true)
+    /// <summary>
+    /// Opens the window. <paramref name="paced"/> false draws as fast as possible (the benchmark);
+    /// <paramref name="hidden"/> keeps it out of sight until <see cref="Show"/> (fullscreen comes with it then).
+    /// </summary>
+    public void Open(int width, int height, bool fullscreen, bool paced = true, bool hidden = false)
     {
         if (!DisplayProbe.IsAvailable(out var why))
         {
@@ -46,6 +50,11 @@ internal sealed class HostWindow : IDisposable
         if (paced)
         {
             flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
         }
 
         Raylib.SetConfigFlags(flags);
@@ -65,12 +74,29 @@ internal sealed class HostWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         Raylib.SetTargetFPS(paced ? TARGET_FPS : 0);
-        if (fullscreen)
+        _fullscreenOnShow = fullscreen;
+        if (!hidden)
         {
-            Raylib.ToggleBorderlessWindowed();
+            Show();
         }
 
         UpdateView();
+    }
+
+    /// <summary>Brings a window opened hidden into sight, in fullscreen if it was asked for.</summary>
+    public void Show()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        if (_fullscreenOnShow)
+        {
+            _fullscreenOnShow = false;
+            Raylib.ToggleBorderlessWindowed();
+            UpdateView();
+        }
     }
 
     public bool IsOpen => _open;
