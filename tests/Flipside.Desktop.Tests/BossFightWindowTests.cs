@@ -39,7 +39,7 @@ public sealed class BossFightWindowTests
         var data = temp.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), SECOND_LEVEL_STORE);
-        var shots = HostProcess.Screenshots(temp, [2000, 2350], "--autoplay", "--data-dir", data);
+        var shots = HostProcess.Screenshots(temp, [1640, 2100], "--autoplay", "--data-dir", data);
         var (fight, victory) = (shots[0], shots[1]);
         Assert.Equal((540, 960), (fight.Width, fight.Height));
         double crowd = Share(fight, 60, 380, 480, 900, CrowdBlue);

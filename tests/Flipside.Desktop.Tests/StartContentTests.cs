@@ -55,10 +55,10 @@ public sealed class StartContentTests
     public void A_start_level_past_the_list_is_a_usage_error_naming_the_count()
     {
         using var temp = new TempFolder();
-        var result = HostProcess.RunWithDisplay(string.Empty, "--level", "6", "--frames", "1", "--data-dir", temp.File("data"));
+        var result = HostProcess.RunWithDisplay(string.Empty, "--level", "21", "--frames", "1", "--data-dir", temp.File("data"));
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("error: option '--level': there is no level 6; the game has 5", result.Stderr, StringComparison.Ordinal);
+        Assert.Contains("error: option '--level': there is no level 21; the game has 20", result.Stderr, StringComparison.Ordinal);
         Assert.Contains("Usage: Flipside.Desktop", result.Stderr, StringComparison.Ordinal);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flipside.Game.Autoplay;
 
 namespace Flipside.Autoplay;
 
@@ -9,7 +10,7 @@ internal sealed class AutoplayOptions
 
     public int Seed { get; private set; } = 12345;
 
-    public bool Idle { get; private set; }
+    public AutoplayStyle Style { get; private set; } = AutoplayStyle.Planned;
 
     public string ContentRoot { get; private set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -32,7 +33,29 @@ internal sealed class AutoplayOptions
                     all = true;
                     break;
                 case "--idle":
-                    options.Idle = true;
+                    if (options.Style == AutoplayStyle.Random)
+                    {
+                        error = "--idle and --random exclude each other";
+                        return false;
+                    }
+
+                    options.Style = AutoplayStyle.Idle;
+                    break;
+                case "--random":
+                    if (options.Style == AutoplayStyle.Idle)
+                    {
+                        error = "--idle and --random exclude each other";
+                        return false;
+                    }
+
+                    if (!TryInt(args, ref i, out var carelessSeed))
+                    {
+                        error = "--random needs a whole-number seed";
+                        return false;
+                    }
+
+                    options.Style = AutoplayStyle.Random;
+                    options.Seed = carelessSeed;
                     break;
                 case "--level":
                     if (!TryInt(args, ref i, out var level) || level < 1)

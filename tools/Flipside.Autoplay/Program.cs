@@ -11,14 +11,16 @@ namespace Flipside.Autoplay;
 /// </summary>
 internal static class Program
 {
-    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle] [--content DIR]";
+    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle | --random SEED] [--content DIR]";
 
     private const string HELP = USAGE + """
 
-          --all          play every level of the play order, one line each and a total
+          --all          play every level of the play order, one line each and a total; the bot buys
+                         the cheapest upgrade it can afford before each level
           --level N      play level N only (1 is the first)
           --seed S       the seed of the run (default 12345); the same seed gives the same result
           --idle         no swipes: the crowd only runs
+          --random SEED  a careless player: a swipe at a random moment every 2 to 4 s, from SEED
           --content DIR  read levels and data from DIR (laid out like content/)
           --help         this text
         """;
@@ -55,14 +57,14 @@ internal static class Program
             var store = new MemoryPrefStore();
             for (int n = first; n <= last; n++)
             {
-                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Idle, store, log: log);
+                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Style, store, log: log);
                 if (r.Won)
                 {
                     won++;
                 }
 
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money}"));
+                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money} margin={r.Margin:0.00} upgrades={r.Upgrades}"));
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1}"));

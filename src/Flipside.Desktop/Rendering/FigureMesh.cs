@@ -35,16 +35,16 @@ internal static class FigureMesh
     {
         var m = new MeshData();
         Append(m, PrimitiveMeshes.RoundTorso(), TORSO, new Vector3(StickFigure.TORSO_WIDTH, StickFigure.TORSO_LENGTH, StickFigure.TORSO_DEPTH), new Vector3(0f, -StickFigure.TORSO_DROP, 0f), Vector4.One);
-        Append(m, PrimitiveMeshes.RoundHead(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
+        Append(m, PrimitiveMeshes.RoundHead(5), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var arm = new Vector3(StickFigure.ARM_WIDTH, StickFigure.ARM_LENGTH, StickFigure.ARM_WIDTH);
 
-        // Three-sided arms: thin enough not to show it, and they keep a thousand figures within one draw's
-        // 16-bit vertex indices.
+        // Few sides everywhere: a software GL pays for every vertex of every figure. Arms get a round end (they
+        // swing out where it shows); legs are plain tapered prisms, their ends hidden by the feet's shadow.
         Append(m, PrimitiveMeshes.RoundLimb(3), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.RoundLimb(3), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
         var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
-        Append(m, PrimitiveMeshes.RoundLimb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.RoundLimb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Limb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Limb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
         return m;
     }
 

@@ -202,9 +202,9 @@ internal static class PrimitiveMeshes
     /// A round head of diameter 1 centred on its origin: two rings of six points between the poles (24 triangles
     /// on 14 vertices), round enough to read as a head from any side at a crowd's size.
     /// </summary>
-    public static MeshData RoundHead()
+    public static MeshData RoundHead(int segments = 6)
     {
-        const int SEGMENTS = 6;
+        int SEGMENTS = segments;
         const float RING_LATITUDE = 0.6f;
         var m = new MeshData();
         m.Add(new Vector3(0, 0.5f, 0), Vector3.UnitY);
@@ -238,10 +238,10 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>
-    /// The rounded trunk: a six-sided capsule from the hips (y = 0) to the neck (y = 1), 1 wide, with a pole at
-    /// each end (24 triangles on 14 vertices). Smooth normals make it read as a soft pill, not a box.
+    /// The rounded trunk: a four-sided capsule from the hips (y = 0) to the neck (y = 1), 1 wide, with a pole at
+    /// each end (16 triangles on 10 vertices). Smooth normals make it read as a soft pill, not a box.
     /// </summary>
-    public static MeshData RoundTorso() => Lathe(6, 0f, 1f, [new LatheRing(0.22f, 0.5f, -0.45f), new LatheRing(0.78f, 0.47f, 0.4f)]);
+    public static MeshData RoundTorso() => Lathe(4, 0f, 1f, [new LatheRing(0.22f, 0.5f, -0.45f), new LatheRing(0.78f, 0.47f, 0.4f)]);
 
     /// <summary>
     /// A rounded limb hanging from its joint at the origin down to y = -1, 1 wide: a tube of <paramref name="sides"/>

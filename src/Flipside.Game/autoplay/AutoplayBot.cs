@@ -2,23 +2,41 @@ using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.Track;
 using Flipside.Game.Crowd;
+using Flipside.Game.Economy;
 using Flipside.Game.GameFlow;
 
 namespace Flipside.Game.Autoplay;
 
+/// <summary>How the bot plays a run.</summary>
+public enum AutoplayStyle
+{
+    /// <summary>Reads the track and flies to the better surface at every decision point.</summary>
+    Planned = 0,
+
+    /// <summary>Never swipes.</summary>
+    Idle = 1,
+
+    /// <summary>A careless player: swipes at random moments, whatever lies ahead.</summary>
+    Random = 2,
+}
+
 /// <summary>
 /// Plays levels like a good player: reads the track ahead once the run starts, then swipes up or down between
-/// decision points to be on the planned surface at each. In the game window it also presses the main button to
-/// play and to move on from the result windows. Drive it with <see cref="BeforeFrame"/> once a frame, after the
-/// host's own input.
+/// decision points to be on the planned surface at each. On the ready screen it buys the cheapest upgrade it can
+/// afford; in the game window it also presses the main button to play and to move on from the result windows.
+/// Drive it with <see cref="BeforeFrame"/> once a frame, after the host's own input.
 /// </summary>
 public sealed class AutoplayBot
 {
     public const float SWIPE_PIXELS = 160f;
 
+    /// <summary>The careless player's pause between two swipes, in seconds: from the first to the second.</summary>
+    public static readonly Vector2 RandomSwipePause = new(2f, 4f);
+
     private const float TAP_DELAY = 1f;
     private const float RESULT_DELAY = 2.5f;
     private const float PRESS_REPEAT = 1f;
+    private const int PLAN_AFTER_FRAMES = 2;
 
     private readonly AutoplayPlanner _planner = new();
     private readonly Action _onWon;
@@ -32,16 +50,29 @@ public sealed class AutoplayBot
     private float _pressedAt = float.NegativeInfinity;
     private bool _keyDown;
     private bool? _won;
+    private bool _bought;
+    private int _runFrames;
+    private readonly Random _careless;
+    private float _nextCarelessSwipe;
 
     public AutoplayBot(bool idle = false)
+        : this(idle ? AutoplayStyle.Idle : AutoplayStyle.Planned)
     {
-        Idle = idle;
+    }
+
+    /// <param name="seed">Seeds the careless player's moments; the game's own random numbers are left alone.</param>
+    public AutoplayBot(AutoplayStyle style, int seed = 0)
+    {
+        Style = style;
+        _careless = new Random(seed);
         _onWon = () => SetResult(true);
         _onLost = () => SetResult(false);
     }
 
+    public AutoplayStyle Style { get; }
+
     /// <summary>The bot never swipes (it still taps to play).</summary>
-    public bool Idle { get; }
+    public bool Idle => Style == AutoplayStyle.Idle;
 
     /// <summary>Swipes made in the current level.</summary>
     public int Swipes { get; private set; }
@@ -72,6 +103,7 @@ public sealed class AutoplayBot
         {
             if (Time.Elapsed - _seenAt >= TAP_DELAY)
             {
+                BuyCheapestUpgrade();
                 PressMainButtonInWindow(engine.Input);
             }
 
@@ -93,6 +125,12 @@ public sealed class AutoplayBot
             return;
         }
 
+        // The run's boosters join the crowd in the run's first frame; the plan starts from the crowd they make.
+        if (!_planned && ++_runFrames < PLAN_AFTER_FRAMES)
+        {
+            return;
+        }
+
         if (!_planned)
         {
             float bossPower = _level._bossBase is { } boss ? boss.FullPower : 0f;
@@ -106,7 +144,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        if (!Idle && WantsFlight(player))
+        if (Style == AutoplayStyle.Planned ? WantsFlight(player) : Style == AutoplayStyle.Random && WantsCarelessSwipe())
         {
             _swipeUp = !player.IsOnTop;
             _swipeStage = 1;
@@ -147,6 +185,71 @@ public sealed class AutoplayBot
         return false;
     }
 
+    /// <summary>
+    /// Buys, once per ready screen, the cheapest upgrade the money covers (the first card on a tie), with a tap
+    /// on its card as a player would; returns whether it bought one.
+    /// </summary>
+    public bool BuyCheapestUpgrade()
+    {
+        if (_bought)
+        {
+            return false;
+        }
+
+        _bought = true;
+        var panel = EngineObject.FindFirst<BoostersUI>();
+        if (panel is null)
+        {
+            return false;
+        }
+
+        BoosterButton? cheapest = null;
+        int price = int.MaxValue;
+        foreach (var (type, button) in panel.BoosterButtons)
+        {
+            if (!button.IsBuyable)
+            {
+                continue;
+            }
+
+            int cost = BoosterProvider.GetCost(type);
+            if (cheapest is null || cost < price || (cost == price && type < cheapest.UpgradeType))
+            {
+                cheapest = button;
+                price = cost;
+            }
+        }
+
+        if (cheapest?.BuyButton is not { } buy)
+        {
+            return false;
+        }
+
+        buy.Click();
+        return true;
+    }
+
+    // Every 2 to 4 s of the run, a swipe to the other surface, whatever lies ahead.
+    private bool WantsCarelessSwipe()
+    {
+        float now = Time.Elapsed;
+        if (_nextCarelessSwipe <= 0f)
+        {
+            _nextCarelessSwipe = now + CarelessPause();
+            return false;
+        }
+
+        if (now < _nextCarelessSwipe)
+        {
+            return false;
+        }
+
+        _nextCarelessSwipe = now + CarelessPause();
+        return true;
+    }
+
+    private float CarelessPause() => RandomSwipePause.X + ((float)_careless.NextDouble() * (RandomSwipePause.Y - RandomSwipePause.X));
+
     private void TrackLevel()
     {
         if (_level.Exists())
@@ -158,6 +261,9 @@ public sealed class AutoplayBot
         _planned = false;
         _swipeStage = 0;
         _won = null;
+        _bought = false;
+        _runFrames = 0;
+        _nextCarelessSwipe = 0f;
         Swipes = 0;
         _seenAt = Time.Elapsed;
         if (_level is not null)

@@ -26,7 +26,7 @@ public sealed class AutoplayPlanner
 
     private const float GROUP_SPAN = 3f;
     private const float DEAD = float.NegativeInfinity;
-    private const float HAZARD_KEEP = 0.6f;
+    private const float HAZARD_KEEP = 0.25f;
     private const float HAZARD_LOSS = 3f;
 
     private readonly List<TrackReading> _readings = new();

@@ -13,7 +13,20 @@ namespace Flipside.Game.Autoplay;
 /// <param name="PowerAtFinish">The crowd's power when it reached the finish; 0 when it never did.</param>
 /// <param name="Seconds">Game time from the start of the run to the result.</param>
 /// <param name="Money">The money in the store after the level (pickups and, on a win, the claimed reward).</param>
-public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes, int Money = 0);
+/// <param name="Margin">The crowd's power at the finish over the boss's power; 1 for a level without a boss, 0 when the finish was never reached.</param>
+/// <param name="Upgrades">The booster levels the run was played with, after the ready screen's purchase.</param>
+public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes, int Money = 0, float Margin = 0f, AutoplayUpgrades Upgrades = default);
+
+/// <summary>Booster levels: Power, Wings and Income.</summary>
+public readonly record struct AutoplayUpgrades(int Power, int Wings, int Income)
+{
+    /// <summary>The levels the booster table holds now; an undescribed booster counts as 0.</summary>
+    public static AutoplayUpgrades Current() => new(Level(Enums.UpgradeType.Power), Level(Enums.UpgradeType.Wings), Level(Enums.UpgradeType.Upgrade3));
+
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"power:{Power},wings:{Wings},income:{Income}");
+
+    private static int Level(Enums.UpgradeType type) => BoosterProvider.IsDescribed(type) ? BoosterProvider.GetBoosterLevel(type) : 0;
+}
 
 /// <summary>
 /// Plays one level headless, as fast as the machine allows: a fresh engine with fixed 1/60 s frames and the
@@ -39,7 +52,15 @@ public static class AutoplaySession
     /// <param name="store">The preference store, so that money and boosters carry from level to level; in memory when not given.</param>
     /// <param name="eachFrame">Called after every frame of the run with the level in play, for checks that watch the whole run.</param>
     /// <param name="log">Where the run's messages go; captured only when not given (a log shared by many runs would gather every run's capture).</param>
-    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle, IPrefStore? store = null, Action<Level>? eachFrame = null, Logger? log = null)
+    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, bool idle, IPrefStore? store = null, Action<Level>? eachFrame = null, Logger? log = null) =>
+        Play(contentRoot, levelNumber, seed, idle ? AutoplayStyle.Idle : AutoplayStyle.Planned, store, eachFrame, log);
+
+    /// <param name="levelNumber">The level in play order, from 1.</param>
+    /// <param name="style">How the bot plays; <paramref name="seed"/> also seeds a careless player's swipes.</param>
+    /// <param name="store">The preference store, so that money and boosters carry from level to level; in memory when not given.</param>
+    /// <param name="eachFrame">Called after every frame of the run with the level in play, for checks that watch the whole run.</param>
+    /// <param name="log">Where the run's messages go; captured only when not given (a log shared by many runs would gather every run's capture).</param>
+    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, AutoplayStyle style, IPrefStore? store = null, Action<Level>? eachFrame = null, Logger? log = null)
     {
         using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot, Prefs = store, Log = log, CaptureLog = log is null });
         GameContent.Register(engine);
@@ -52,8 +73,12 @@ public static class AutoplaySession
         PrepareParking();
         var level = EngineObject.Instantiate(list.Templates[levelNumber - 1]).GetComponent<Level>()!;
         EconomyTemplates.AttachToLevel(level, levelNumber);
-        var bot = new AutoplayBot(idle);
+        var bot = new AutoplayBot(style, seed);
         engine.Run(2);
+
+        // The ready screen: a player buys what the money covers before the tap.
+        bot.BuyCheapestUpgrade();
+        var upgrades = AutoplayUpgrades.Current();
         level.StartGameProcess();
         float start = Time.Elapsed;
         float powerAtFinish = 0f;
@@ -62,6 +87,7 @@ public static class AutoplaySession
             finish.OnReached += p => powerAtFinish = powerAtFinish == 0f ? p.Power : powerAtFinish;
         }
 
+        float bossPower = level._bossBase is { } boss ? boss.FullPower : 0f;
         while (bot.Won is null && Time.Elapsed - start < TIMEOUT)
         {
             bot.BeforeFrame(engine);
@@ -76,7 +102,8 @@ public static class AutoplaySession
         }
 
         ResourceHandler.SaveAndFlush();
-        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, seconds, bot.Swipes, ResourceHandler.GetResourceCount(Enums.ResourceType.Money));
+        float margin = powerAtFinish <= 0f ? 0f : bossPower > 0f ? powerAtFinish / bossPower : 1f;
+        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, seconds, bot.Swipes, ResourceHandler.GetResourceCount(Enums.ResourceType.Money), margin, upgrades);
     }
 
     /// <summary>Moves the pool's parking place off the track and gives it a patch of navigation mesh.</summary>

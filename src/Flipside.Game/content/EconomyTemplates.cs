@@ -26,7 +26,7 @@ public static class EconomyTemplates
     public const float HEADLESS_SETTLE = HEADLESS_CLAIM_DELAY + 0.5f;
 
     private static readonly Vector2 s_cardSize = new(300f, 340f);
-    private static readonly Vector2 s_pictureSize = new(110f, 110f);
+    private static readonly Vector2 s_pictureSize = new(96f, 96f);
     private static readonly Color s_buyColor = new(0.2f, 0.72f, 0.36f, 0.95f);
     private static readonly Color s_claimColor = new(1f, 0.62f, 0.18f, 1f);
     private static readonly Color s_buyOffColor = new(0.42f, 0.45f, 0.52f, 0.92f);
@@ -254,15 +254,16 @@ public static class EconomyTemplates
         button._enabledTint = s_buyColor;
         button._disabledTint = s_buyOffColor;
         Label("Title", buy.Transform, new Vector2(0f, 128f), new Vector2(280f, 64f), title, 48f);
-        button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 40f), s_pictureSize, sprite, color);
+        button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 50f), s_pictureSize, sprite, color);
         if (symbol.Length > 0)
         {
-            Label("Symbol", button._upgradeImage.Transform, Vector2.Zero, s_pictureSize, symbol, 64f);
+            Label("Symbol", button._upgradeImage.Transform, Vector2.Zero, s_pictureSize, symbol, 60f);
         }
-        button._levelText = Label("Level", buy.Transform, new Vector2(0f, -50f), new Vector2(280f, 56f), "Level 0", 40f);
-        button._moneyImage = Picture("Coin", buy.Transform, new Vector2(-80f, -122f), new Vector2(56f, 56f), Sprites.Coin, s_coinColor);
-        button._costText = Label("Cost", buy.Transform, new Vector2(30f, -122f), new Vector2(180f, 66f), "0", 50f, TextAlignment.MiddleLeft);
-        button._maxLevelText = Label("Max", buy.Transform, new Vector2(0f, -122f), new Vector2(280f, 66f), "MAX", 54f);
+        button._levelText = Label("Level", buy.Transform, new Vector2(0f, -28f), new Vector2(280f, 48f), "Level 0", 36f);
+        button._gainText = Label("Gain", buy.Transform, new Vector2(0f, -76f), new Vector2(290f, 48f), string.Empty, 32f);
+        button._moneyImage = Picture("Coin", buy.Transform, new Vector2(-80f, -130f), new Vector2(56f, 56f), Sprites.Coin, s_coinColor);
+        button._costText = Label("Cost", buy.Transform, new Vector2(30f, -130f), new Vector2(180f, 66f), "0", 50f, TextAlignment.MiddleLeft);
+        button._maxLevelText = Label("Max", buy.Transform, new Vector2(0f, -130f), new Vector2(280f, 66f), "MAX", 54f);
         button._maxLevelText.SceneObject.SetActive(false);
         return button;
     }
@@ -298,9 +299,9 @@ public static class EconomyTemplates
 
     private static BoostersData LoadBoosters(Engine.Engine engine) =>
         engine.Assets.LoadOrBuiltIn(BoostersData.ASSET_NAME, static () => BoostersData.Create(
-            BoosterDataDictionary.Create(UpgradeType.Power, BoosterData.Create(100, 1.5f, 0f, 2f, 10)),
-            BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(120, 1.6f, 0f, 0.03f, 8)),
-            BoosterDataDictionary.Create(UpgradeType.Upgrade3, BoosterData.Create(150, 1.7f, 1f, 0.25f, 8))));
+            BoosterDataDictionary.Create(UpgradeType.Power, BoosterData.Create(100, 1.35f, 0f, 5f, 10)),
+            BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(120, 1.45f, 0f, 0.05f, 5)),
+            BoosterDataDictionary.Create(UpgradeType.Upgrade3, BoosterData.Create(150, 1.4f, 1f, 0.2f, 8))));
 
     private static ResourceIncomeData LoadIncome(Engine.Engine engine) =>
         engine.Assets.LoadOrBuiltIn(ResourceIncomeData.ASSET_NAME, static () => new ResourceIncomeData());

@@ -55,6 +55,9 @@ public static partial class GameScene
         var levelManager = managersObj.AddComponent<PrefabBasedLevelManager>();
         levelManager._levelParent = holder;
         levelManager._prefabsContainer = LevelList();
+
+        // After the last level the campaign goes on in a random order rather than back to the teaching level.
+        levelManager._levelRandomizerAfterAllLevelsCompleted = true;
         var managers = managersObj.AddComponent<LevelManagerController>();
         managers._baseType = LevelManagerBaseType.Prefabs;
         managers._prefabBasedLevelManager = levelManager;

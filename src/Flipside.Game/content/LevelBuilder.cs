@@ -24,11 +24,6 @@ public static class LevelBuilder
     public static readonly Vector3 CameraOffset = new(0f, 6f, -18f);
     public static readonly Vector3 CameraLook = new(0f, 6f, 10f);
 
-    private static readonly Color s_floor = new(0.78f, 0.83f, 0.9f, 1f);
-    private static readonly Color s_stripe = new(0.64f, 0.7f, 0.83f, 1f);
-    private static readonly Color s_rail = new(0.42f, 0.47f, 0.58f, 1f);
-    private static readonly Color s_platform = new(0.86f, 0.82f, 0.96f, 1f);
-
     /// <summary>Templates that place themselves on the upper platform and must not be turned over.</summary>
     private static readonly HashSet<string> s_selfPlacing = new(StringComparer.Ordinal) { CrowdTemplates.ENEMY_CROWD };
 
@@ -40,6 +35,7 @@ public static class LevelBuilder
         level._winDelay = file.WinDelay;
         level._loseDelay = file.LoseDelay;
 
+        BuildLook(root, file.Theme);
         var upperPlatform = BuildTrack(root.Transform, file);
 
         var playerObj = EngineObject.Instantiate(prefabs.Get(CrowdTemplates.PLAYER_CROWD), root.Transform);
@@ -156,6 +152,7 @@ public static class LevelBuilder
         var name = boss.Kind == LevelBossKind.Tower ? BossTemplates.TOWER : BossTemplates.LONGARM;
         var obj = EngineObject.Instantiate(Engine.Engine.Current.Prefabs.Get(name), parent);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, file.Length + BOSS_DISTANCE);
+        obj.Transform.LocalScale = new Vector3(boss.Size);
         var bossBase = obj.GetComponent<BossBase>()
             ?? throw new ContentException($"{file.FileName}: boss: the template '{name}' has no boss");
         bossBase._bossData = BossData.WithPower(boss.Power);
@@ -180,6 +177,15 @@ public static class LevelBuilder
         cameraSwitch._duration = 1f;
     }
 
+    /// <summary>The level's own sky, which takes over from the game scene's while the level is in play.</summary>
+    private static void BuildLook(SceneObject root, LevelTheme theme)
+    {
+        root.AddComponent<LevelLook>().Theme = theme;
+        var sky = new SceneObject("Sky", root.Transform).AddComponent<Sky>();
+        sky.TopColor = theme.SkyTop;
+        sky.BottomColor = theme.SkyBottom;
+    }
+
     private static UpperPlatform BuildTrack(Transform parent, LevelFile file)
     {
         var track = new SceneObject("Track", parent);
@@ -195,15 +201,15 @@ public static class LevelBuilder
         float half = file.Width * 0.5f;
         float length = to - from;
         float mid = from + (length * 0.5f);
-        TrackLabels.Box(track.Transform, "Floor", new Vector3(0f, -0.1f, mid), new Vector3(file.Width, 0.2f, length), new Material("Floor", s_floor));
-        var stripe = new Material("Lane stripe", s_stripe);
+        TrackLabels.Box(track.Transform, "Floor", new Vector3(0f, -0.1f, mid), new Vector3(file.Width, 0.2f, length), new Material("Floor", file.Theme.Floor));
+        var stripe = new Material("Lane stripe", file.Theme.Stripe);
         TrackLabels.Box(track.Transform, "StripeLeft", new Vector3(-half / 3f, 0.005f, mid), new Vector3(0.12f, 0.01f, length), stripe);
         TrackLabels.Box(track.Transform, "StripeRight", new Vector3(half / 3f, 0.005f, mid), new Vector3(0.12f, 0.01f, length), stripe);
-        var rail = new Material("Rail", s_rail);
+        var rail = new Material("Rail", file.Theme.Rail);
         TrackLabels.Box(track.Transform, "RailLeft", new Vector3(-half - 0.2f, 0.25f, mid), new Vector3(0.4f, 0.5f, length), rail);
         TrackLabels.Box(track.Transform, "RailRight", new Vector3(half + 0.2f, 0.25f, mid), new Vector3(0.4f, 0.5f, length), rail);
 
-        var platform = new Material("Upper platform", s_platform);
+        var platform = new Material("Upper platform", file.Theme.Platform);
         float y = SurfaceBands.TOP_SURFACE_Y;
         for (int i = 0; i < file.UpperPlatform.Count; i++)
         {

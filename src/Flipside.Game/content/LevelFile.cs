@@ -24,8 +24,8 @@ public readonly record struct PlatformSpan(float From, float To)
     public bool Contains(float z) => z >= From && z <= To;
 }
 
-/// <summary>The boss at the end of a level.</summary>
-public sealed record LevelBoss(LevelBossKind Kind, float Power);
+/// <summary>The boss at the end of a level; <paramref name="Size"/> scales the whole figure (1: as built).</summary>
+public sealed record LevelBoss(LevelBossKind Kind, float Power, float Size = 1f);
 
 /// <summary>One object a level places: a template, a surface, a spot on the track and field overrides per component.</summary>
 public sealed class LevelPlacement
@@ -66,6 +66,9 @@ public sealed class LevelFile
     public required string FileName { get; init; }
 
     public required string Name { get; init; }
+
+    /// <summary>The colours of the sky, floor, rails and platform.</summary>
+    public LevelTheme Theme { get; init; } = LevelTheme.Day;
 
     /// <summary>The finish stands at this distance from the start.</summary>
     public required float Length { get; init; }

@@ -18,10 +18,10 @@ public static class LevelFileReader
     public const float MIN_WIDTH = 2f;
     public const float MAX_WIDTH = 40f;
 
-    private static readonly string[] s_rootKeys = ["name", "track", "boss", "startMembers", "winDelay", "loseDelay", "placements"];
+    private static readonly string[] s_rootKeys = ["name", "theme", "track", "boss", "startMembers", "winDelay", "loseDelay", "placements"];
     private static readonly string[] s_trackKeys = ["length", "width", "upperPlatform"];
     private static readonly string[] s_spanKeys = ["from", "to"];
-    private static readonly string[] s_bossKeys = ["kind", "power"];
+    private static readonly string[] s_bossKeys = ["kind", "power", "size"];
     private static readonly string[] s_placementKeys = ["prefab", "surface", "x", "z", "fields"];
 
     /// <summary>Reads the level file at <paramref name="path"/>.</summary>
@@ -71,6 +71,7 @@ public static class LevelFileReader
         {
             FileName = fileName,
             Name = root.TryGetProperty("name", out var n) ? Text(n, fileName + ": name") : Path.GetFileNameWithoutExtension(fileName),
+            Theme = ReadTheme(root, fileName),
             Length = length,
             Width = width,
             UpperPlatform = spans,
@@ -80,6 +81,19 @@ public static class LevelFileReader
             LoseDelay = root.TryGetProperty("loseDelay", out var ld) ? (float)ContentNumbers.Read(ld, Limit.Duration, fileName + ": loseDelay") : 0.7f,
             Placements = placements,
         };
+    }
+
+    private static LevelTheme ReadTheme(JsonElement root, string fileName)
+    {
+        if (!root.TryGetProperty("theme", out var value))
+        {
+            return LevelTheme.Day;
+        }
+
+        var where = fileName + ": theme";
+        var name = Text(value, where);
+        return LevelTheme.Find(name)
+            ?? throw new ContentException($"{where}: expected one of {string.Join(", ", LevelTheme.All.Select(t => t.Name))}, got \"{name}\"");
     }
 
     private static List<PlatformSpan> ReadSpans(JsonElement track, string where, float length)
@@ -151,7 +165,8 @@ public static class LevelFileReader
         }
 
         float power = (float)ContentNumbers.Read(Required(boss, "power", where), Limit.Points, where + ".power");
-        return new LevelBoss(kind, power);
+        float size = boss.TryGetProperty("size", out var sz) ? Number(sz, where + ".size", 0.5f, 2f, "a boss size") : 1f;
+        return new LevelBoss(kind, power, size);
     }
 
     private static List<LevelPlacement> ReadPlacements(JsonElement root, string fileName, float length, float width, List<PlatformSpan> spans, Func<string, bool> prefabExists)

@@ -33,6 +33,10 @@ public sealed class BoosterButton : Behaviour
     [Designer]
     internal Text? _maxLevelText;
 
+    /// <summary>What the next level gives, shown next to the price.</summary>
+    [Designer]
+    internal Text? _gainText;
+
     [Designer]
     internal string? _buyButtonEnabledSprite;
 
@@ -69,6 +73,8 @@ public sealed class BoosterButton : Behaviour
 
     public Text? MaxLevelText => _maxLevelText;
 
+    public Text? GainText => _gainText;
+
     public Image? MoneyImage => _moneyImage;
 
     public Image? UpgradeImage => _upgradeImage;
@@ -84,6 +90,10 @@ public sealed class BoosterButton : Behaviour
         _buyButtonDisabledSprite = boosterData.BuyButtonDisabledSprite;
         _upgradeImageEnabled = boosterData.UpgradeImageEnabled;
         _upgradeImageDisabled = boosterData.UpgradeImageDisabled;
+        if (_gainText is not null)
+        {
+            _gainText.Value = BoosterGain.Text(_upgradeType, boosterData);
+        }
     }
 
     public void SetCostText(int cost)
@@ -126,11 +136,12 @@ public sealed class BoosterButton : Behaviour
         }
     }
 
-    /// <summary>The final look: disabled, badge shown, price hidden; the level line stays.</summary>
+    /// <summary>The final look: disabled, badge shown, price and next gain hidden; the level line stays.</summary>
     public void SetMaxLevel()
     {
         Toggle(false);
         _maxLevelText?.SceneObject.SetActive(true);
+        _gainText?.SceneObject.SetActive(false);
         _moneyImage?.SceneObject.SetActive(false);
         _costText?.SceneObject.SetActive(false);
     }

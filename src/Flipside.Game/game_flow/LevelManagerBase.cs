@@ -89,7 +89,7 @@ public abstract class LevelManagerBase : Behaviour
 
     protected override void Start()
     {
-        RandomLevelNumber.Init(LevelCount);
+        RandomLevelNumber.Init(LevelCount - FirstRandomLevel);
         IntegrationLayer.Current.ReportLevelCount(LevelCount);
         IntegrationLayer.Current.ReportLevelRandomizer(_levelRandomizerAfterAllLevelsCompleted);
     }
@@ -105,7 +105,7 @@ public abstract class LevelManagerBase : Behaviour
         int index;
         if (Statistics.AllLevelsCompleted && _levelRandomizerAfterAllLevelsCompleted)
         {
-            index = RandomLevelNumber.GetAvailable();
+            index = DrawRandomLevel();
         }
         else if (_currentLevelIndex <= n - 2)
         {
@@ -113,12 +113,27 @@ public abstract class LevelManagerBase : Behaviour
         }
         else
         {
-            index = _levelRandomizerAfterAllLevelsCompleted ? RandomLevelNumber.GetAvailable() : 0;
+            index = _levelRandomizerAfterAllLevelsCompleted ? DrawRandomLevel() : 0;
             Statistics.AllLevelsCompleted = true;
         }
 
         _currentLevelIndex = index;
         Statistics.CurrentLevelIndex = index;
+    }
+
+    /// <summary>
+    /// The first level the random order may pick: the teaching level is left out once there are enough levels
+    /// that leaving it out still allows an order without repeats.
+    /// </summary>
+    protected int FirstRandomLevel => LevelCount >= 3 ? 1 : 0;
+
+    /// <summary>A random level other than the one just played (the picker may have started after it was chosen).</summary>
+    private int DrawRandomLevel()
+    {
+        int first = FirstRandomLevel;
+        RandomLevelNumber.Avoid(_currentLevelIndex - first);
+        int drawn = RandomLevelNumber.GetAvailable();
+        return drawn < 0 ? 0 : drawn + first;
     }
 
     /// <summary>Listens for the current level's result, once.</summary>

@@ -55,7 +55,14 @@ public sealed class AutoplayIncomeTests : IDisposable
             }
 
             Assert.NotNull(level);
-            var player = level!._player!;
+
+            // Only the coins this test places count: the level's own coin lines go.
+            foreach (var own in level!.GetComponentsInChildren<Money>())
+            {
+                EngineObject.DestroyImmediate(own.SceneObject);
+            }
+
+            var player = level._player!;
             var coin = engine.Prefabs.Get(TrackTemplates.MONEY);
             bool placed = false;
             MoneyCollector? collector = null;

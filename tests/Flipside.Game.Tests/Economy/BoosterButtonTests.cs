@@ -50,6 +50,7 @@ public sealed class BoosterButtonTests : EconomyUiTest
         Assert.True(button.MaxLevelText!.SceneObject.ActiveSelf);
         Assert.False(button.CostText!.SceneObject.ActiveSelf);
         Assert.False(button.MoneyImage!.SceneObject.ActiveSelf);
+        Assert.False(button.GainText!.SceneObject.ActiveSelf);
         Assert.Equal("Level 3", button.LevelText!.Value);
         Assert.Equal(970, ResourceHandler.GetResourceCount(ResourceType.Money));
 

@@ -29,6 +29,12 @@ public sealed class EconomyContentTests : IDisposable
         Assert.Equal(100, BoosterProvider.GetCost(UpgradeType.Power));
         Assert.Equal(1f, BoosterProvider.GetBoosterValue(UpgradeType.Upgrade3));
         Assert.Equal(50, _engine.Assets.Load<ResourceIncomeData>(ResourceIncomeData.ASSET_NAME).LevelReward(1));
+
+        // Each card says what its next level gives, in amounts a player feels.
+        var cards = economy.BoostersUI!.BoosterButtons;
+        Assert.Equal("+5 members", cards[UpgradeType.Power].GainText!.Value);
+        Assert.Equal("flights 0.05 s sooner", cards[UpgradeType.Wings].GainText!.Value);
+        Assert.Equal("+20% coins", cards[UpgradeType.Upgrade3].GainText!.Value);
     }
 
     [Fact]

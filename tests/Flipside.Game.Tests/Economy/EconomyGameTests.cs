@@ -49,11 +49,11 @@ public sealed class EconomyGameTests : GameSceneTest
         var player = CurrentLevel!._player!;
         float before = player.Power;
         Tap(new Vector2(540f, 300f));
-        Assert.Equal(before + 6f, player.Power);
-        Assert.Equal(0.24f, RunUpgrades.FlightCooldown(0.3f), 4);
+        Assert.Equal(before + 15f, player.Power);
+        Assert.Equal(0.2f, RunUpgrades.FlightCooldown(0.3f), 4);
         Assert.Equal(0f, RunUpgrades.FlightCooldown(0.05f));
-        Assert.Equal(2f, RunUpgrades.IncomeMultiplier);
-        Assert.Equal(20, RunUpgrades.ApplyIncome(10));
+        Assert.Equal(1.8f, RunUpgrades.IncomeMultiplier, 4);
+        Assert.Equal(18, RunUpgrades.ApplyIncome(10));
         Assert.NotNull(player.GetComponent<MoneyCollector>());
     }
 
@@ -142,7 +142,7 @@ public sealed class EconomyGameTests : GameSceneTest
         float before = player.Power;
         Scene.Controller.StartLevel();
         Frames(1);
-        Assert.Equal(before + 2f, player.Power);
+        Assert.Equal(before + 5f, player.Power);
         Assert.False(Panel.IsShown);
 
         Win();

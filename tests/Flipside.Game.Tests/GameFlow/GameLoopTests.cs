@@ -146,30 +146,44 @@ public sealed class GameLoopTests : GameLoopTest
         Assert.Equal(7, Statistics.PlayerLevel);
     }
 
-    [Fact]
-    public void With_the_randomizer_every_level_comes_once_a_cycle_and_never_twice_in_a_row()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void With_the_randomizer_the_levels_after_the_list_skip_the_first_and_never_repeat_the_one_just_played(int seed)
     {
-        StartWithTemplates(3, randomizer: true);
+        StartWithTemplates(4, randomizer: true);
+        Rand.Seed(seed);
         RunUntilLoaded();
         var loaded = new List<int> { CurrentLevelNumber };
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 15; i++)
         {
             loaded.Add(WinAndContinue());
         }
 
-        Assert.Equal([0, 1, 2], loaded.Take(3));
-        var random = loaded.Skip(3).ToList();
-        for (int i = 1; i < random.Count; i++)
+        Assert.Equal([0, 1, 2, 3], loaded.Take(4));
+        for (int i = 4; i < loaded.Count; i++)
         {
-            Assert.NotEqual(random[i - 1], random[i]);
+            Assert.NotEqual(loaded[i - 1], loaded[i]);
         }
 
+        var random = loaded.Skip(4).ToList();
         for (int start = 0; start + 3 <= random.Count; start += 3)
         {
-            Assert.Equal([0, 1, 2], random.Skip(start).Take(3).Order());
+            Assert.Equal([1, 2, 3], random.Skip(start).Take(3).Order());
         }
 
         Assert.Contains("randomizer True", Integration.Calls);
+    }
+
+    [Fact]
+    public void Two_levels_with_the_randomizer_alternate_after_the_list()
+    {
+        StartWithTemplates(2, randomizer: true);
+        RunUntilLoaded();
+        Assert.Equal([1, 0, 1, 0], Enumerable.Range(0, 4).Select(_ => WinAndContinue()));
     }
 
     [Fact]

@@ -46,6 +46,43 @@ public sealed class RandomNoRepeatTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_fresh_picker_told_the_value_in_use_never_draws_it_next_and_still_draws_every_value_once(int seed)
+    {
+        Rand.Seed(seed);
+        var picker = new RandomNoRepeat();
+        picker.Init(4);
+        picker.Avoid(3);
+        var draws = Draw(picker, 40);
+        Assert.NotEqual(3, draws[0]);
+        for (int i = 1; i < draws.Count; i++)
+        {
+            Assert.NotEqual(draws[i - 1], draws[i]);
+        }
+
+        for (int start = 0; start < draws.Count; start += 4)
+        {
+            Assert.Equal([0, 1, 2, 3], draws.Skip(start).Take(4).Order());
+        }
+    }
+
+    [Fact]
+    public void Avoiding_a_value_already_drawn_or_outside_the_range_changes_nothing()
+    {
+        var picker = new RandomNoRepeat();
+        picker.Init(3);
+        Assert.Equal(1, picker.GetAvailableAtId(1));
+        picker.Avoid(1);
+        picker.Avoid(7);
+        picker.Avoid(-1);
+        Assert.Equal([0, 2], Draw(picker, 2).Order());
+    }
+
     [Fact]
     public void An_empty_range_and_ids_outside_it_give_minus_one()
     {

@@ -1,75 +1,10 @@
-using Flipside.Engine;
 using Flipside.Game.Autoplay;
-using Flipside.Game.Crowd;
-using Flipside.Game.GameFlow;
 using Flipside.Game.Track;
 
 namespace Flipside.Game.Tests.Levels;
 
 public sealed class AutoplayTests
 {
-    [Fact]
-    public void The_bot_wins_every_shipped_level_and_idling_loses_from_level_two_on()
-    {
-        var root = LevelFileTests.ContentRoot;
-        int count = AutoplaySession.CountLevels(root);
-        Assert.Equal(5, count);
-        for (int n = 1; n <= count; n++)
-        {
-            string? openSky = null;
-            int framesOnTop = 0;
-            void WatchTop(Level level)
-            {
-                openSky ??= MemberInOpenSky(level, ref framesOnTop);
-            }
-
-            var played = AutoplaySession.Play(root, n, seed: 12345, idle: false, eachFrame: WatchTop);
-            Assert.True(played.Won, $"level {n} was lost by the bot with power {played.PowerAtFinish} at the finish");
-            Assert.Null(openSky);
-            Assert.True(framesOnTop > 0, $"the bot never ran on top in level {n}");
-            Assert.True(played.Swipes > 0);
-            Assert.InRange(played.Seconds, 20f, 90f);
-            if (n >= 2)
-            {
-                var idle = AutoplaySession.Play(root, n, seed: 12345, idle: true);
-                Assert.False(idle.Won, $"level {n} was won without a single swipe");
-                Assert.Equal(0, idle.Swipes);
-            }
-        }
-    }
-
-    // A member more than halfway up runs (or hangs) on top: it must be under a span, never in the open sky.
-    private static string? MemberInOpenSky(Level level, ref int framesOnTop)
-    {
-        var player = level._player;
-        var platform = player?.UpperPlatform;
-        if (player is null || platform is null)
-        {
-            return "the level has no crowd or no platform spans";
-        }
-
-        bool onTop = false;
-        var units = player.Units;
-        for (int i = 0; i < units.Count; i++)
-        {
-            var unit = units[i];
-            if (unit.Agent is not { } agent || agent.BaseOffset <= SurfaceBands.TOP_SURFACE_Y * 0.5f)
-            {
-                continue;
-            }
-
-            onTop = true;
-            float z = unit.SelfTransform.Position.Z;
-            if (!platform.Covers(z))
-            {
-                return $"a member is on top at z {z:0.0} at {Time.Elapsed:0.00} s, where no span is overhead";
-            }
-        }
-
-        framesOnTop += onTop ? 1 : 0;
-        return null;
-    }
-
     [Fact]
     public void The_planner_reads_gates_and_traps_and_dies_on_the_lethal_ones()
     {

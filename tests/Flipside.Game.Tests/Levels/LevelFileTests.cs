@@ -18,7 +18,7 @@ public sealed class LevelFileTests : TrackTest
         GameContent.Register(engine);
         var list = engine.Assets.Load<LevelList>(LevelTemplates.LIST);
         var container = engine.Assets.Load<PrefabsContainer>(LevelTemplates.CONTAINER);
-        Assert.Equal(5, list.Templates.Count);
+        Assert.Equal(20, list.Templates.Count);
         Assert.Equal(list.Templates, container.Levels);
         Assert.Equal("level1.json", list.Levels[0].FileName);
         Assert.Null(list.Levels[0].Boss);
@@ -34,6 +34,35 @@ public sealed class LevelFileTests : TrackTest
         Assert.DoesNotContain(engine.Capture.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void The_campaign_runs_through_four_themes_of_five_with_alternating_bosses_that_grow_and_every_kind_of_placement()
+    {
+        using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: ContentRoot));
+        GameContent.Register(engine);
+        var levels = engine.Assets.Load<LevelList>(LevelTemplates.LIST).Levels;
+        Assert.Equal(
+            LevelTheme.All.SelectMany(t => Enumerable.Repeat(t, 5)),
+            levels.Select(l => l.Theme));
+
+        var bosses = levels.Skip(1).Select(l => l.Boss!).ToList();
+        for (int i = 1; i < bosses.Count; i++)
+        {
+            Assert.NotEqual(bosses[i - 1].Kind, bosses[i].Kind);
+        }
+
+        foreach (var kind in Enum.GetValues<LevelBossKind>())
+        {
+            var ofKind = bosses.Where(b => b.Kind == kind).ToList();
+            Assert.Equal(ofKind.OrderBy(b => b.Power).ToList(), ofKind);
+            Assert.Equal(ofKind.OrderBy(b => b.Size).ToList(), ofKind);
+        }
+
+        Assert.True(bosses.Where(b => b.Kind == LevelBossKind.Longarm).Last().Size > 1f);
+        var used = levels.SelectMany(l => l.Placements).Select(p => p.Prefab).ToHashSet();
+        Assert.Superset(new HashSet<string> { "Gate", "Block", "SwingBar", "DeadZone", "EnemyCrowd", "Money", "LockZone", "Locator" }, used);
+        Assert.Contains(levels, l => l.UpperPlatform.Count >= 3);
+    }
+
     [Theory]
     [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 30 }, { \"prefab\": \"Gat\", \"z\": 40 }] }", "placements[1].prefab", "Gat")]
     [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"Gate\", \"z\": 130 }] }", "placements[0] (Gate).z", "off the track")]
@@ -45,6 +74,9 @@ public sealed class LevelFileTests : TrackTest
     [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Dragon\", \"power\": 5 } }", "boss.kind", "Dragon")]
     [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Tower\", \"power\": -5 } }", "boss.power", "out of range")]
     [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 50, \"to\": 20 }] } }", "track.upperPlatform[0]", "beyond")]
+    [InlineData("{ " + TRACK + ", \"theme\": \"lava\" }", "theme", "lava")]
+    [InlineData("{ " + TRACK + ", \"theme\": 2 }", "theme", "expected a string")]
+    [InlineData("{ \"track\": { \"length\": 100 }, \"boss\": { \"kind\": \"Longarm\", \"power\": 50, \"size\": 3 } }", "boss.size", "out of range")]
     [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 10, \"to\": 40 }, { \"from\": 40, \"to\": 60 }] } }", "track.upperPlatform[1]", "touches upperPlatform[0]")]
     [InlineData("{ \"track\": { \"length\": 100, \"upperPlatform\": [{ \"from\": 50, \"to\": 90 }, { \"from\": 10, \"to\": 60 }] } }", "track.upperPlatform[1]", "overlaps")]
     [InlineData("{ " + TRACK + ", \"placements\": [{ \"prefab\": \"EnemyCrowd\", \"z\": 77, \"surface\": \"top\" }] }", "placements[0] (EnemyCrowd).z", "reaches from 72 to 82, past the span from 10 to 80")]
@@ -74,6 +106,20 @@ public sealed class LevelFileTests : TrackTest
         Assert.Contains("test.json: placements[1] (Gate).fields", e.Message);
         Assert.Contains(detail, e.Message);
         Assert.False(Engine.Prefabs.Contains("broken"));
+    }
+
+    [Fact]
+    public void A_level_in_a_theme_takes_over_the_sky_and_paints_its_track_in_the_theme()
+    {
+        var file = LevelFileReader.Read("test.json", "{ " + TRACK + ", \"theme\": \"frost\" }", Engine.Prefabs.Contains);
+        Assert.Same(LevelTheme.Frost, file.Theme);
+        Assert.Same(LevelTheme.Day, LevelFileReader.Read("plain.json", "{ " + TRACK + " }", Engine.Prefabs.Contains).Theme);
+        var level = EngineObject.Instantiate(LevelTemplates.RegisterLevel(Engine, file, "frost")).GetComponent<Level>()!;
+        Frames(1);
+        Assert.Same(LevelTheme.Frost, level.GetComponent<LevelLook>()!.Theme);
+        Assert.Equal(LevelTheme.Frost.SkyTop, Engine.Rendering.Sky!.TopColor);
+        var floor = level.SceneObject.Transform.FindChild("Track")!.FindChild("Floor")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(LevelTheme.Frost.Floor, floor.SharedMaterial!.BaseColor);
     }
 
     [Fact]

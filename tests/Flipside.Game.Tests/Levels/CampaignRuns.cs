@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Flipside.Engine;
+using Flipside.Game.Autoplay;
+using Flipside.Game.Crowd;
+using Flipside.Game.GameFlow;
+using Flipside.Game.Track;
+
+namespace Flipside.Game.Tests.Levels;
+
+/// <summary>One level's line of the bot's output.</summary>
+public sealed record CampaignLine(int Level, bool Won, float Margin, float Seconds, int Upgrades);
+
+/// <summary>What a frame-by-frame watch of the bot's run of one level saw.</summary>
+/// <param name="OpenSky">The first member seen on top where no span is overhead, or null.</param>
+public sealed record CampaignWatch(int Level, bool Won, string? OpenSky, int FramesOnTop);
+
+/// <summary>
+/// Plays the whole shipped campaign with the bot, idle, and as a careless player with seeds 1 to 5, each a
+/// child process of the bot's tool, all side by side; meanwhile this process plays every level once more with
+/// the bot, watching every frame. The runs are made once for all tests that read them.
+/// </summary>
+public sealed partial class CampaignRuns
+{
+    public const int CARELESS_SEEDS = 5;
+
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
+
+    public CampaignRuns()
+    {
+        var bot = Start("--all");
+        var idle = Start("--all", "--idle");
+        var careless = Enumerable.Range(1, CARELESS_SEEDS).Select(s => Start("--all", "--random", s.ToString(CultureInfo.InvariantCulture))).ToList();
+        Watched = WatchEveryLevel();
+        Bot = Finish(bot);
+        Idle = Finish(idle);
+        Careless = careless.Select(Finish).ToList();
+    }
+
+    public IReadOnlyList<CampaignLine> Bot { get; }
+
+    public IReadOnlyList<CampaignLine> Idle { get; }
+
+    public IReadOnlyList<CampaignWatch> Watched { get; }
+
+    /// <summary>One campaign per seed, seed 1 first.</summary>
+    public IReadOnlyList<IReadOnlyList<CampaignLine>> Careless { get; }
+
+    public static IReadOnlyList<CampaignLine> Parse(string output)
+    {
+        var lines = new List<CampaignLine>();
+        foreach (Match m in LinePattern().Matches(output))
+        {
+            int upgrades = int.Parse(m.Groups["p"].Value, CultureInfo.InvariantCulture)
+                + int.Parse(m.Groups["w"].Value, CultureInfo.InvariantCulture)
+                + int.Parse(m.Groups["i"].Value, CultureInfo.InvariantCulture);
+            lines.Add(new CampaignLine(
+                int.Parse(m.Groups["level"].Value, CultureInfo.InvariantCulture),
+                m.Groups["result"].Value == "won",
+                float.Parse(m.Groups["margin"].Value, CultureInfo.InvariantCulture),
+                float.Parse(m.Groups["seconds"].Value, CultureInfo.InvariantCulture),
+                upgrades));
+        }
+
+        return lines;
+    }
+
+    [GeneratedRegex(@"^level=(?<level>\d+) result=(?<result>won|lost) power_at_finish=\S+ seconds=(?<seconds>[\d.]+) money=\d+ margin=(?<margin>[\d.]+) upgrades=power:(?<p>\d+),wings:(?<w>\d+),income:(?<i>\d+)", RegexOptions.Multiline)]
+    private static partial Regex LinePattern();
+
+    private static List<CampaignWatch> WatchEveryLevel()
+    {
+        var root = LevelFileTests.ContentRoot;
+        var watched = new List<CampaignWatch>();
+
+        // One store for the whole campaign, as in the bot's own runs, so late levels are played with the upgrades bought.
+        var store = new MemoryPrefStore();
+        for (int n = 1, count = AutoplaySession.CountLevels(root); n <= count; n++)
+        {
+            string? openSky = null;
+            int framesOnTop = 0;
+            void WatchTop(Level level)
+            {
+                openSky ??= MemberInOpenSky(level, ref framesOnTop);
+            }
+
+            var played = AutoplaySession.Play(root, n, seed: 12345, AutoplayStyle.Planned, store, WatchTop);
+            watched.Add(new CampaignWatch(n, played.Won, openSky, framesOnTop));
+        }
+
+        return watched;
+    }
+
+    // A member more than halfway up runs (or hangs) on top: it must be under a span, never in the open sky.
+    private static string? MemberInOpenSky(Level level, ref int framesOnTop)
+    {
+        var player = level._player;
+        var platform = player?.UpperPlatform;
+        if (player is null || platform is null)
+        {
+            return "the level has no crowd or no platform spans";
+        }
+
+        bool onTop = false;
+        var units = player.Units;
+        for (int i = 0; i < units.Count; i++)
+        {
+            var unit = units[i];
+            if (unit.Agent is not { } agent || agent.BaseOffset <= SurfaceBands.TOP_SURFACE_Y * 0.5f)
+            {
+                continue;
+            }
+
+            onTop = true;
+            float z = unit.SelfTransform.Position.Z;
+            if (!platform.Covers(z))
+            {
+                return $"a member is on top at z {z:0.0} at {Time.Elapsed:0.00} s, where no span is overhead";
+            }
+        }
+
+        framesOnTop += onTop ? 1 : 0;
+        return null;
+    }
+
+    private static (Process Process, Task<string> Output, Task<string> Errors) Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Flipside.Autoplay.dll"));
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.ArgumentList.Add("--content");
+        info.ArgumentList.Add(LevelFileTests.ContentRoot);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("the bot did not start");
+        return (process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+    }
+
+    private static IReadOnlyList<CampaignLine> Finish((Process Process, Task<string> Output, Task<string> Errors) run)
+    {
+        using var process = run.Process;
+        if (!process.WaitForExit(s_timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the bot's campaign run did not end in time");
+        }
+
+        Assert.True(process.ExitCode == 0, $"the bot ended with {process.ExitCode}: {run.Errors.Result}");
+        return Parse(run.Output.Result);
+    }
+}
