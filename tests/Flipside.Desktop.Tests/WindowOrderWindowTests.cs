@@ -1,7 +1,7 @@
 namespace Flipside.Desktop.Tests;
 
 /// <summary>
-/// Which window a player sees, in a real 540 x 960 window: nothing but the ready screen from the first frame
+/// Which window a player sees, in a real 540 x 960 window: nothing but the ready screen from the first frames
 /// on, and the pause panel whole over the upgrade cards. One host run per test; rows counted from the top.
 /// </summary>
 public sealed class WindowOrderWindowTests
@@ -13,6 +13,11 @@ public sealed class WindowOrderWindowTests
 
     // An upgrade card that can be bought, or the dim every result window lays over the world.
     private static bool CardGreen((byte R, byte G, byte B, byte A) p) => p.G > 150 && p.R < 90 && p.B < 120;
+
+    private static bool CounterPill((byte R, byte G, byte B, byte A) p) =>
+        Math.Abs(p.R - 26) <= 3 && Math.Abs(p.G - 31) <= 3 && Math.Abs(p.B - 46) <= 3;
+
+    private static bool MemberBlue((byte R, byte G, byte B, byte A) p) => p.B > 140 && p.R < 90 && p.B > p.G + 40;
 
     private static bool PausePanel((byte R, byte G, byte B, byte A) p) => p.R < 50 && p.G < 55 && p.B is > 50 and < 85;
 
@@ -31,15 +36,25 @@ public sealed class WindowOrderWindowTests
     }
 
     [DisplayFact]
-    public void The_first_frame_shows_no_result_window_and_no_card_with_an_unknown_price()
+    public void The_first_frames_show_no_result_window_no_card_with_an_unknown_price_and_no_counter_without_its_crowd()
     {
         using var temp = new TempFolder();
-        var first = Run(temp, "--frames", "1");
+        var shots = HostProcess.Screenshots(temp, [1, 2, 3], "--data-dir", temp.File("data"));
+        for (int i = 0; i < shots.Length; i++)
+        {
+            var shot = shots[i];
+            int frame = i + 1;
 
-        // The windows' buttons and the cards sit in these bands when drawn; none may be there on frame 1.
-        Assert.True(Share(first, 130, 565, 410, 655, RestartRed) < 0.01, "the losing window's restart button flashed");
-        Assert.True(Share(first, 120, 550, 420, 640, ClaimOrange) < 0.01, "the victory window's claim button flashed");
-        Assert.True(Share(first, 20, 215, 520, 385, CardGreen) < 0.01, "an upgrade card flashed before its price was set");
+            // The windows' buttons and the cards sit in these bands when drawn; none may be there this early.
+            Assert.True(Share(shot, 130, 565, 410, 655, RestartRed) < 0.01, $"frame {frame}: the losing window's restart button flashed");
+            Assert.True(Share(shot, 120, 550, 420, 640, ClaimOrange) < 0.01, $"frame {frame}: the victory window's claim button flashed");
+            Assert.True(Share(shot, 20, 215, 520, 385, CardGreen) < 0.01, $"frame {frame}: an upgrade card flashed before its price was set");
+
+            // The crowd's counter beside the crowd shows only once the crowd is there to count.
+            var (pill, _) = shot.Count(360, 520, 470, 620, CounterPill);
+            var (members, _) = shot.Count(150, 650, 390, 800, MemberBlue);
+            Assert.True(pill < 300 || members > 200, $"frame {frame}: a counter showed without its crowd ({pill} px of pill, {members} px of members)");
+        }
     }
 
     [DisplayFact]

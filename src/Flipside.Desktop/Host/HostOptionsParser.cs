@@ -179,14 +179,8 @@ internal static class HostOptionsParser
             case "--screenshot-at":
                 return TryFrameShot(value, ref options, out error);
             case "--data-dir":
-                if (!TryPath(name, value, out error))
+                if (!TryFolderPath(name, value, out error))
                 {
-                    return false;
-                }
-
-                if (File.Exists(value))
-                {
-                    error = $"option '--data-dir' names a file, not a folder: '{value}'";
                     return false;
                 }
 
@@ -207,14 +201,8 @@ internal static class HostOptionsParser
                 options = options with { ContentDir = Path.GetFullPath(value) };
                 return true;
             case "--export-sounds":
-                if (!TryPath(name, value, out error))
+                if (!TryFolderPath(name, value, out error))
                 {
-                    return false;
-                }
-
-                if (File.Exists(value))
-                {
-                    error = $"option '--export-sounds' names a file, not a folder: '{value}'";
                     return false;
                 }
 
@@ -223,6 +211,23 @@ internal static class HostOptionsParser
             default:
                 return TryInput(value, ref options, out error);
         }
+    }
+
+    /// <summary>A folder the host may make: a path, and not one of a file.</summary>
+    private static bool TryFolderPath(string name, string value, out string error)
+    {
+        if (!TryPath(name, value, out error))
+        {
+            return false;
+        }
+
+        if (File.Exists(value))
+        {
+            error = $"option '{name}' names a file, not a folder: '{value}'";
+            return false;
+        }
+
+        return true;
     }
 
     private static bool TryPngPath(string name, string value, out string error)

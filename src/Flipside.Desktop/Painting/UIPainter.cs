@@ -55,7 +55,7 @@ internal sealed class UIPainter
         _viewHeight = view.Height;
 
         // A result window or the pause panel lies over the world: no counter or gate label shows through it.
-        if (Flipside.Game.UI.SceneUI.CoversWorld)
+        if (Flipside.Game.UI.SceneUI.HidesWorldLabels)
         {
             return;
         }

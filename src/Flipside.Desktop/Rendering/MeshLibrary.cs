@@ -26,7 +26,7 @@ internal sealed class MeshLibrary : IDisposable
         Plane = new GpuMesh(PrimitiveMeshes.Plane());
         Quad = new GpuMesh(PrimitiveMeshes.Quad());
         Spot = new GpuMesh(PrimitiveMeshes.FacingDisc(12), 1024);
-
+        SmallSpot = new GpuMesh(PrimitiveMeshes.FacingDisc(6), 1024);
     }
 
     public GpuMesh Cube { get; }
@@ -43,6 +43,12 @@ internal sealed class MeshLibrary : IDisposable
 
     /// <summary>A round spot facing the camera: particles and circle sprites.</summary>
     public GpuMesh Spot { get; }
+
+    /// <summary>
+    /// The spot with half the sides, for spots a few dozen pixels across or less (a crowd's shadows, sparks):
+    /// there its corners do not show, and a crowd's worth of them costs half the triangles.
+    /// </summary>
+    public GpuMesh SmallSpot { get; }
 
 
     /// <summary>Call once a frame before looking meshes up.</summary>
@@ -91,7 +97,7 @@ internal sealed class MeshLibrary : IDisposable
         }
 
         _generated.Clear();
-        foreach (var m in new[] { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Spot })
+        foreach (var m in new[] { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Spot, SmallSpot })
         {
             m.Dispose();
         }

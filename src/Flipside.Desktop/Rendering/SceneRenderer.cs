@@ -18,6 +18,12 @@ internal sealed class SceneRenderer : IDisposable
     private const float SKY_FULL_ELEVATION = 25f;
     private const float FIGURE_RADIUS = 0.75f;
 
+    /// <summary>Spots drawn smaller than this many pixels across take the spot with fewer sides.</summary>
+    private const float SMALL_SPOT_PIXELS = 48f;
+
+    /// <summary>Half the diagonal of the unit square a sprite is drawn on.</summary>
+    private const float SPRITE_RADIUS = 0.7072f;
+
     /// <summary>Figures shown shorter than this (pixels for their metre of height) are drawn in low detail.</summary>
     private const float LOW_DETAIL_PIXELS = 40f;
 
@@ -306,7 +312,6 @@ internal sealed class SceneRenderer : IDisposable
             var t = sprite.Transform;
             var tint = (sprite.Color * sprite.SharedMaterial.BaseColor).ToVector4();
             var emission = sprite.SharedMaterial.EmissionColor.ToVector4();
-            var mesh = sprite.Sprite == SpriteRenderer.CircleSprite ? _meshes.Spot : _meshes.Quad;
             Matrix4x4 model;
             if (sprite.Billboard)
             {
@@ -318,8 +323,18 @@ internal sealed class SceneRenderer : IDisposable
                 model = Matrix4x4.CreateScale(sprite.Size.X, sprite.Size.Y, 1f) * t.WorldMatrix;
             }
 
+            // The sprite is a unit square (or the disc inside it) in its model space.
+            float size = Frustum.MaxScale(model);
+            float depth = Depth(camera, model.Translation);
+            if (!_frustum.Intersects(model.Translation, SPRITE_RADIUS * size))
+            {
+                continue;
+            }
+
+            var mesh = sprite.Sprite == SpriteRenderer.CircleSprite ? SpotFor(camera, depth, size) : _meshes.Quad;
+
             // Sprites are pictures, not surfaces: shown in their own colour, unlit.
-            _transparent.Add(mesh, model, new Vector4(0f, 0f, 0f, tint.W), new Vector4(tint.X, tint.Y, tint.Z, 0f) + emission, Depth(camera, model.Translation), sprite.SortingOrder);
+            _transparent.Add(mesh, model, new Vector4(0f, 0f, 0f, tint.W), new Vector4(tint.X, tint.Y, tint.Z, 0f) + emission, depth, sprite.SortingOrder);
         }
     }
 
@@ -342,11 +357,21 @@ internal sealed class SceneRenderer : IDisposable
                 ref readonly var particle = ref particles[p];
                 var position = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
                 var c = particle.Color;
+                if (!_frustum.Intersects(position, particle.Size * 0.5f))
+                {
+                    continue;
+                }
+
                 var model = Matrix4x4.CreateScale(particle.Size) * Facing(camera, position);
-                _transparent.Add(_meshes.Spot, model, new Vector4(0f, 0f, 0f, c.A), new Vector4(c.R, c.G, c.B, 0f), Depth(camera, position));
+                float depth = Depth(camera, position);
+                _transparent.Add(SpotFor(camera, depth, particle.Size), model, new Vector4(0f, 0f, 0f, c.A), new Vector4(c.R, c.G, c.B, 0f), depth);
             }
         }
     }
+
+    /// <summary>The round spot to draw <paramref name="diameter"/> metres across at <paramref name="depth"/>: fewer sides when it is small on screen.</summary>
+    private GpuMesh SpotFor(in ViewCamera camera, float depth, float diameter) =>
+        camera.PixelsPerUnit(depth) * diameter < SMALL_SPOT_PIXELS ? _meshes.SmallSpot : _meshes.Spot;
 
     private InstanceBatch Opaque(GpuMesh mesh)
     {

@@ -208,7 +208,9 @@ public static class EconomyTemplates
     {
         var pill = Rect(COUNTER_TEMPLATE, null, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(330f, 112f));
         pill.StretchToParent();
-        Picture(pill, Sprites.Rounded, Pill);
+
+        // It catches touches (and does nothing with them), so a tap on the counter is not a tap to play.
+        Picture(pill, Sprites.Rounded, Pill, raycast: true);
         var element = pill.SceneObject.AddComponent<ResourceViewElement>();
         element._resourceIcon = Picture("Icon", pill.Transform, new Vector2(-110f, 0f), new Vector2(88f, 88f), Sprites.Coin, s_coinColor);
         element._resourceCountText = Label("Amount", pill.Transform, new Vector2(40f, 0f), new Vector2(210f, 100f), "0", 64f, TextAlignment.MiddleRight);

@@ -27,8 +27,11 @@ public static partial class UiTemplates
         var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 110f));
         window._currentLevelText = Label(label, "LEVEL 1", 84f);
 
+        // The label and the bar catch touches (and do nothing with them): a tap on the interface is never a
+        // tap to play.
+        window._currentLevelText.RaycastTarget = true;
         var barRim = At("ProgressBar", t, s_topCentre, new Vector2(0f, -TOP_MARGIN - 124f), new Vector2(580f, 56f));
-        Picture(barRim, Sprites.Rounded, Color.White);
+        Picture(barRim, Sprites.Rounded, Color.White, catchesTouches: true);
         var barBack = Stretch("Back", barRim.Transform);
         barBack.OffsetMin = new Vector2(6f, 6f);
         barBack.OffsetMax = new Vector2(-6f, -6f);

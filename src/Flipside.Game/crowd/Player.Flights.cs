@@ -51,6 +51,7 @@ public partial class Player
     internal Vector2 _fingerDownPos;
 
     private bool _isLockFlying;
+    private bool _refusedThisTouch;
     private bool _isFinish;
     private RoutineHandle _endFlyCor;
     private readonly Action _endFly;
@@ -158,6 +159,7 @@ public partial class Player
     // The "no platform" answer: the members hop where they are, its sound, a warning pulse, and the class-wide notice.
     private void RefuseFlight()
     {
+        _refusedThisTouch = true;
         Audio.Play(Sounds.NO_PLATFORM);
         var units = Units;
         for (int i = 0; i < units.Count; i++)
@@ -220,6 +222,7 @@ public partial class Player
             {
                 _fingerUpPos = touch.Position;
                 _fingerDownPos = touch.Position;
+                _refusedThisTouch = false;
             }
             else if (touch.Phase == TouchPhase.Moved && !_detectSwipeAfterRelease)
             {
@@ -237,7 +240,8 @@ public partial class Player
         float adx = MathF.Abs(dx);
         if (ady > _swipeThreshold && ady > adx)
         {
-            if ((dy > 0f && !IsOnTop) || (dy < 0f && IsOnTop))
+            // A long drag is evaluated again every threshold: a refused one is answered once, not once a step.
+            if ((dy > 0f && !IsOnTop && !_refusedThisTouch) || (dy < 0f && IsOnTop))
             {
                 CheckFly();
             }

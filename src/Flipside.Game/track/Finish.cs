@@ -12,6 +12,7 @@ namespace Flipside.Game.Track;
 public class Finish : Behaviour
 {
     private readonly Action<Player> _startFight;
+    private bool _winStarted;
 
     public Finish()
     {
@@ -35,9 +36,15 @@ public class Finish : Behaviour
         {
             player.Finish();
 
-            // Nothing else would end a level without a boss: the celebration leads to the win.
-            var level = GetComponentInParent<Level>();
-            level?.WinAfterDelay();
+            // Nothing else would end a level without a boss: the celebration leads to the win. The crowd's
+            // sphere may leave and touch the finish again as the dancing members shift; that must not push the
+            // win back, or a crowd that keeps touching it would never win.
+            if (!_winStarted)
+            {
+                _winStarted = true;
+                GetComponentInParent<Level>()?.WinAfterDelay();
+            }
+
             return;
         }
 

@@ -27,21 +27,23 @@ public class SceneUI : Behaviour
     private Action<bool>? _onVictoryShown;
     private Action<bool>? _onLosingShown;
     private bool _shownOnce;
+    private Level? _loadedLevel;
 
     static SceneUI()
     {
         Engine.Engine.RegisterStaticReset(() =>
         {
             OnRestartOnClicked = null;
-            CoversWorld = false;
+            HidesWorldLabels = false;
         });
     }
 
     /// <summary>
-    /// A window lies over the whole world (a result window or the pause panel): world labels (counters, gate
-    /// labels) are not drawn, so none of them shows through it.
+    /// World labels (counters, gate labels) are not drawn: a window lies over the whole world (a result window
+    /// or the pause panel), so none shows through it, or the level in place has not finished loading, so no
+    /// counter shows a number its crowd does not have yet.
     /// </summary>
-    public static bool CoversWorld { get; private set; }
+    public static bool HidesWorldLabels { get; private set; }
 
     /// <summary>A restart is about to happen (from the in-game or the losing window).</summary>
     public static event Action? OnRestartOnClicked;
@@ -154,6 +156,8 @@ public class SceneUI : Behaviour
             _gameWindow.LevelNumber = _manager.PlayingLevelNumber;
         }
 
+        _loadedLevel = _manager?.CurrentLevel;
+
         // The very first ready screen is there from the first frame; later ones fade in over the new level.
         _gameWindow?.Enable(true, 0f, _shownOnce ? -1f : 0f);
         _shownOnce = true;
@@ -190,12 +194,15 @@ public class SceneUI : Behaviour
 
     protected override void Awake() => _onProgressUpdated = ProcessLevelProgressUpdated;
 
-    protected override void LateUpdate() =>
-        CoversWorld = Visible(_victoryWindow) || Visible(_losingWindow) || PauseMenu.IsPaused;
+    protected override void LateUpdate()
+    {
+        bool loading = _manager is not null && _manager.CurrentLevel != _loadedLevel;
+        HidesWorldLabels = loading || Visible(_victoryWindow) || Visible(_losingWindow) || PauseMenu.IsPaused;
+    }
 
     protected override void OnDestroy()
     {
-        CoversWorld = false;
+        HidesWorldLabels = false;
         Listen(_gameWindow, _onGameShown, false);
         Listen(_victoryWindow, _onVictoryShown, false);
         Listen(_losingWindow, _onLosingShown, false);

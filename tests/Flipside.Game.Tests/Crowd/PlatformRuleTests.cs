@@ -91,6 +91,29 @@ public sealed class PlatformRuleTests : CrowdTest
     }
 
     [Fact]
+    public void A_long_drag_up_where_no_span_is_is_answered_once_and_the_next_touch_again()
+    {
+        Crowd(5f);
+        var from = new Vector2(500f, 800f);
+        Engine.Input.InjectTouch(new Touch(0, TouchPhase.Began, from, Vector2.Zero));
+        Frames(1);
+        for (int step = 1; step <= 6; step++)
+        {
+            Engine.Input.InjectTouch(new Touch(0, TouchPhase.Moved, from + new Vector2(0f, 30f * step), Vector2.Zero));
+            Frames(1);
+        }
+
+        Assert.Equal(1, _refusals);
+        Engine.Input.InjectTouch(new Touch(0, TouchPhase.Ended, from + new Vector2(0f, 180f), Vector2.Zero));
+        Frames(1);
+        Engine.Input.InjectTouch(new Touch(0, TouchPhase.Began, from, Vector2.Zero));
+        Frames(1);
+        Engine.Input.InjectTouch(new Touch(0, TouchPhase.Moved, from + new Vector2(0f, 40f), Vector2.Zero));
+        Frames(1);
+        Assert.Equal(2, _refusals);
+    }
+
+    [Fact]
     public void A_big_crowd_needs_the_whole_of_itself_under_the_span()
     {
         var small = Crowd(23f, members: 10);

@@ -17,7 +17,7 @@ public sealed class FinishTests : TrackTest
         float wonAt = -1f;
         bool fight = false;
         var progress = new List<float>();
-        level._finisher!.OnReached += _ => reachedAt = Time.Elapsed;
+        level._finisher!.OnReached += _ => reachedAt = reachedAt < 0f ? Time.Elapsed : reachedAt;
         level.OnLevelCompleted += () => wonAt = Time.Elapsed;
         level.OnProgressUpdated += p => progress.Add(p.Progress);
         Action onFight = () => fight = true;
@@ -29,6 +29,10 @@ public sealed class FinishTests : TrackTest
             Frames(10);
             Assert.True(player.RunnerMovement!.IsDisabled);
             Assert.All(player.Units, u => Assert.True(u.UnitAnimator!.Animator!.GetBool(Units.UnitAnimator.Dance)));
+
+            // Touching the finish again while celebrating does not push the win back.
+            Engine.RunFor(2f);
+            level._finisher.Reach(player);
             Assert.True(RunUntil(() => wonAt >= 0f, 6f));
             Assert.Equal(5f, wonAt - reachedAt, 1);
             Assert.False(fight);

@@ -50,14 +50,22 @@ public sealed class SceneInterfaceTests : GameSceneTest
     [Theory]
     [InlineData("restart")]
     [InlineData("settings")]
-    public void A_touch_on_a_corner_button_does_not_start_the_run_but_one_on_the_free_area_does(string button)
+    [InlineData("level label")]
+    [InlineData("money counter")]
+    public void A_touch_on_the_interface_does_not_start_the_run_but_one_on_the_free_area_does(string element)
     {
         StartGame();
         int taps = 0;
         SceneUI.OnTapToPlayClicked += () => taps++;
         Engine.UI.Refresh();
-        var target = button == "restart" ? GameWindow.RestartButton! : (MyButton)GameWindow.SettingsButton!;
-        Tap(ScreenCentre(target.GetComponent<RectTransform>()!));
+        var target = element switch
+        {
+            "restart" => GameWindow.RestartButton!.GetComponent<RectTransform>()!,
+            "settings" => GameWindow.SettingsButton!.GetComponent<RectTransform>()!,
+            "level label" => GameWindow.CurrentLevelText!.RectTransform,
+            _ => EngineObject.FindFirst<Flipside.Game.Economy.ResourceViewElement>()!.GetComponent<RectTransform>()!,
+        };
+        Tap(ScreenCentre(target));
         Assert.Equal(0, taps);
         Assert.False(CurrentLevel!.LevelStarted);
 

@@ -10,19 +10,25 @@ namespace Flipside.Game.Tests.UI;
 /// <summary>Which window is seen when, what lies over what, and the numbers the windows show.</summary>
 public sealed class WindowFlowTests : GameSceneTest
 {
+    private Level? _loadedLevel;
+
     private static bool Drawn(CanvasBasedWindow window) =>
         window.SceneObject.ActiveInHierarchy && window.GetComponent<Canvas>()!.Enabled && window.CanvasGroup!.Alpha > 0f;
 
     private int DrawnWindows() => (Drawn(GameWindow) ? 1 : 0) + (Drawn(VictoryWindow) ? 1 : 0) + (Drawn(LosingWindow) ? 1 : 0);
 
-    /// <summary>Runs frame by frame, checking after each that at most one window is drawn.</summary>
+    /// <summary>
+    /// Runs frame by frame, checking after each that at most one window is drawn and that world labels are
+    /// hidden exactly while a result window is drawn or a level is still loading.
+    /// </summary>
     private void RunOneWindowAtATime(float seconds)
     {
         for (int frame = 0; frame < seconds * 60f; frame++)
         {
             Frames(1);
             Assert.True(DrawnWindows() <= 1, $"two windows drawn at once at frame {Time.FrameCount}");
-            Assert.Equal(Drawn(VictoryWindow) || Drawn(LosingWindow), SceneUI.CoversWorld);
+            bool loading = !ReferenceEquals(Manager.CurrentLevel, _loadedLevel);
+            Assert.Equal(Drawn(VictoryWindow) || Drawn(LosingWindow) || loading, SceneUI.HidesWorldLabels);
         }
     }
 
@@ -30,17 +36,19 @@ public sealed class WindowFlowTests : GameSceneTest
     public void From_the_first_ready_screen_through_a_win_a_loss_and_back_only_one_window_is_ever_drawn()
     {
         StartGame();
+        _loadedLevel = CurrentLevel;
+        Manager.OnLevelLoaded += () => _loadedLevel = Manager.CurrentLevel;
         Assert.True(IsVisible(GameWindow));
         Tap(new Vector2(100f, 300f));
         TestLevels.RaiseBossDied();
         RunOneWindowAtATime(6.5f);
         Assert.True(IsVisible(VictoryWindow));
-        Assert.True(SceneUI.CoversWorld);
+        Assert.True(SceneUI.HidesWorldLabels);
 
         SceneUI.ProcessContinueClicked();
         RunOneWindowAtATime(1.5f);
         Assert.True(IsVisible(GameWindow));
-        Assert.False(SceneUI.CoversWorld);
+        Assert.False(SceneUI.HidesWorldLabels);
 
         Tap(new Vector2(100f, 300f));
         TestLevels.RaisePlayerDied();
