@@ -105,7 +105,7 @@ public sealed class WorldLabelFocus : Behaviour
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (label == ownLabel || label.Canvas is not { } canvas)
+            if (label == ownLabel || !label.IsDecisionPoint || label.Canvas is not { } canvas)
             {
                 continue;
             }
@@ -137,6 +137,7 @@ public sealed class WorldLabelFocus : Behaviour
         {
             return -1;
         }
+
 
         int rank = 0;
         while (rank + 1 < points && _points[rank + 1] <= z + 0.001f)
