@@ -75,6 +75,12 @@ public sealed class WorldLabelFocusTests : GameTest
         Assert.Equal(2, signs.Count);
         Assert.All(signs, sign => Assert.Equal(1f, sign.Fade!.Alpha));
         Assert.Equal([1f, 1f, WorldLabelFocus.NEXT_ALPHA], new[] { next, beyond, third }.Select(Alpha));
+
+        // Close ahead of the crowd the signs give way, so they never stand in front of it.
+        _own.Transform.Parent!.Position = new Vector3(0f, 0f, 30f - (WorldLabelFocus.SIGN_NEAR * 0.5f));
+        Frames(30);
+        Assert.All(signs, sign => Assert.Equal(0f, sign.Fade!.Alpha));
+        Assert.Equal(1f, Alpha(beyond));
     }
 
     [Fact]
