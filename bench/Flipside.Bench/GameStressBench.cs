@@ -221,9 +221,10 @@ internal static class GameStressBench
                 var sorted = _phases[p].AsSpan(0, _frames.Frames).ToArray();
                 Array.Sort(sorted);
                 double median = sorted[(sorted.Length - 1) / 2];
+                double p95 = sorted[(int)Math.Clamp(Math.Ceiling(0.95 * sorted.Length) - 1, 0, sorted.Length - 1)];
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"phase={PhaseName((FramePhase)p)} ms_median={median:0.00} share_median={median * 100.0 / frameMedian:0.0}%"));
+                    $"phase={PhaseName((FramePhase)p)} ms_median={median:0.00} share_median={median * 100.0 / frameMedian:0.0}% ms_p95={p95:0.00}"));
             }
 
             return 0;
