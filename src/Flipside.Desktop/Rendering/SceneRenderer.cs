@@ -18,8 +18,11 @@ internal sealed class SceneRenderer : IDisposable
     private const float SKY_FULL_ELEVATION = 25f;
     private const float FIGURE_RADIUS = 0.75f;
 
-    /// <summary>Spots drawn smaller than this many pixels across take the spot with fewer sides.</summary>
+    /// <summary>Where a member's shadow is drawn smaller than this many pixels across, spots take the one with fewer sides.</summary>
     private const float SMALL_SPOT_PIXELS = 48f;
+
+    /// <summary>A member's shadow, the commonest spot, in metres across.</summary>
+    private const float SHADOW_DIAMETER = 0.7f;
 
     /// <summary>Half the diagonal of the unit square a sprite is drawn on.</summary>
     private const float SPRITE_RADIUS = 0.7072f;
@@ -331,7 +334,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var mesh = sprite.Sprite == SpriteRenderer.CircleSprite ? SpotFor(camera, depth, size) : _meshes.Quad;
+            var mesh = sprite.Sprite == SpriteRenderer.CircleSprite ? SpotFor(camera, depth) : _meshes.Quad;
 
             // Sprites are pictures, not surfaces: shown in their own colour, unlit.
             _transparent.Add(mesh, model, new Vector4(0f, 0f, 0f, tint.W), new Vector4(tint.X, tint.Y, tint.Z, 0f) + emission, depth, sprite.SortingOrder);
@@ -364,14 +367,18 @@ internal sealed class SceneRenderer : IDisposable
 
                 var model = Matrix4x4.CreateScale(particle.Size) * Facing(camera, position);
                 float depth = Depth(camera, position);
-                _transparent.Add(SpotFor(camera, depth, particle.Size), model, new Vector4(0f, 0f, 0f, c.A), new Vector4(c.R, c.G, c.B, 0f), depth);
+                _transparent.Add(SpotFor(camera, depth), model, new Vector4(0f, 0f, 0f, c.A), new Vector4(c.R, c.G, c.B, 0f), depth);
             }
         }
     }
 
-    /// <summary>The round spot to draw <paramref name="diameter"/> metres across at <paramref name="depth"/>: fewer sides when it is small on screen.</summary>
-    private GpuMesh SpotFor(in ViewCamera camera, float depth, float diameter) =>
-        camera.PixelsPerUnit(depth) * diameter < SMALL_SPOT_PIXELS ? _meshes.SmallSpot : _meshes.Spot;
+    /// <summary>
+    /// The round spot for a spot at <paramref name="depth"/>: fewer sides past the depth where a member's shadow
+    /// is drawn smaller than <see cref="SMALL_SPOT_PIXELS"/>. Chosen by depth alone, so the far-to-near order
+    /// changes mesh once and the spots still go in long runs of one draw call.
+    /// </summary>
+    private GpuMesh SpotFor(in ViewCamera camera, float depth) =>
+        camera.PixelsPerUnit(depth) * SHADOW_DIAMETER < SMALL_SPOT_PIXELS ? _meshes.SmallSpot : _meshes.Spot;
 
     private InstanceBatch Opaque(GpuMesh mesh)
     {
