@@ -12,7 +12,7 @@ namespace Flipside.Desktop.Tests;
 /// </summary>
 public sealed class EconomyWindowTests
 {
-    private const int VICTORY_FRAME = 2700;
+    private const int VICTORY_FRAME = 2800;
     private const string TAP = "60f tap 540 1600\n";
 
     private static bool ClaimOrange((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G is > 125 and < 185 && p.B is >= 32 and < 90;

@@ -4,7 +4,7 @@ namespace Flipside.Desktop.Tests;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "round head", "torso", "limb", "spike", "round torso", "round limb" };
+    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "round head", "torso", "limb", "spike", "round torso" };
 
     private static MeshData Build(string name) => name switch
     {
@@ -16,7 +16,6 @@ public sealed class MeshTests
         "torso" => PrimitiveMeshes.Torso(),
         "spike" => PrimitiveMeshes.Spike(),
         "round torso" => PrimitiveMeshes.RoundTorso(),
-        "round limb" => PrimitiveMeshes.RoundLimb(),
         _ => PrimitiveMeshes.Limb(),
     };
 

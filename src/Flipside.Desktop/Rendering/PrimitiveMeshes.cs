@@ -243,13 +243,6 @@ internal static class PrimitiveMeshes
     /// </summary>
     public static MeshData RoundTorso() => Lathe(4, 0f, 1f, [new LatheRing(0.22f, 0.5f, -0.45f), new LatheRing(0.78f, 0.47f, 0.4f)]);
 
-    /// <summary>
-    /// A rounded limb hanging from its joint at the origin down to y = -1, 1 wide: a tube of <paramref name="sides"/>
-    /// closed by a round end (3 triangles a side, on 2 vertices a side and one more). The joint end stays open:
-    /// it sits inside the trunk.
-    /// </summary>
-    public static MeshData RoundLimb(int sides = 4) => Lathe(sides, float.NaN, -1f, [new LatheRing(0f, 0.5f, 0f), new LatheRing(-0.86f, 0.47f, -0.45f)]);
-
     /// <summary>The head: an octahedron of diameter 1 (8 triangles on 6 vertices) centred on its origin.</summary>
     public static MeshData Head()
     {

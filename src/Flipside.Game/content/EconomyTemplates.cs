@@ -172,6 +172,9 @@ public static class EconomyTemplates
             var reward = BuildVictoryReward(victory.Transform, economy);
             reward._claimWithKeys = false;
             reward._wayOnLabel = victory.ContinueButton?.GetComponentInChildren<Text>();
+            reward._wayOnImage = victory.ContinueButton?.GetComponent<Image>();
+            reward._wayOnTint = reward._wayOnImage?.Color;
+            reward._wayOnClaimedTint = s_buyColor;
         }
 
         return economy;

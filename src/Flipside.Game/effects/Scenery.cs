@@ -4,7 +4,7 @@ using Flipside.Engine;
 namespace Flipside.Game.Effects;
 
 /// <summary>
-/// Simple low-poly shapes beside the track (pillars rising from below, floating blocks, balls) that pass by
+/// Simple low-poly shapes beside the track (pillars rising from below, floating blocks, tilted gems) that pass by
 /// as the crowd runs, so speed reads. A fixed set of pieces is laid out ahead of the camera and each one that
 /// falls behind moves to the far end: nothing is made or destroyed while it runs. Their colours follow the
 /// sky's, so every level's look carries over to them.
@@ -45,15 +45,15 @@ public sealed class Scenery : Behaviour
         switch (kind)
         {
             case 0:
-                size = new Vector3(1.3f, 40f, 1.3f);
-                place = new Vector3(side * (5.6f + wobble), -20f + 1f + (wobble * 7f), 0f);
+                size = new Vector3(1.3f, 24f, 1.3f);
+                place = new Vector3(side * (5.6f + wobble), -12f + 1f + (wobble * 7f), 0f);
                 break;
             case 1:
                 size = new Vector3(2.2f + wobble, 2.2f + wobble, 2.2f + wobble);
                 place = new Vector3(side * (7f + wobble), -2f + (wobble * 5f), 0f);
                 break;
             default:
-                size = new Vector3(2.4f + wobble);
+                size = new Vector3(1.8f + wobble);
                 place = new Vector3(side * (7.5f + wobble), -3f + (wobble * 3f), 0f);
                 break;
         }

@@ -14,7 +14,7 @@ public sealed record CampaignLine(int Level, bool Won, float Margin, float Secon
 
 /// <summary>What a frame-by-frame watch of the bot's run of one level saw.</summary>
 /// <param name="OpenSky">The first member seen on top where no span is overhead, or null.</param>
-public sealed record CampaignWatch(int Level, string? OpenSky, int FramesOnTop);
+public sealed record CampaignWatch(int Level, bool Won, string? OpenSky, int FramesOnTop);
 
 /// <summary>
 /// Plays the whole shipped campaign with the bot, idle, and as a careless player with seeds 1 to 5, each a
@@ -73,6 +73,9 @@ public sealed partial class CampaignRuns
     {
         var root = LevelFileTests.ContentRoot;
         var watched = new List<CampaignWatch>();
+
+        // One store for the whole campaign, as in the bot's own runs, so late levels are played with the upgrades bought.
+        var store = new MemoryPrefStore();
         for (int n = 1, count = AutoplaySession.CountLevels(root); n <= count; n++)
         {
             string? openSky = null;
@@ -82,8 +85,8 @@ public sealed partial class CampaignRuns
                 openSky ??= MemberInOpenSky(level, ref framesOnTop);
             }
 
-            AutoplaySession.Play(root, n, seed: 12345, AutoplayStyle.Planned, eachFrame: WatchTop);
-            watched.Add(new CampaignWatch(n, openSky, framesOnTop));
+            var played = AutoplaySession.Play(root, n, seed: 12345, AutoplayStyle.Planned, store, WatchTop);
+            watched.Add(new CampaignWatch(n, played.Won, openSky, framesOnTop));
         }
 
         return watched;

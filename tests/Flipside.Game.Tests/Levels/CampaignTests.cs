@@ -42,6 +42,7 @@ public sealed class CampaignTests : IClassFixture<CampaignRuns>
     public void The_bot_runs_on_top_only_where_a_span_is_overhead(int level)
     {
         var watch = _runs.Watched.Single(w => w.Level == level);
+        Assert.True(watch.Won, $"the watched run of level {level} was lost");
         Assert.Null(watch.OpenSky);
         Assert.True(watch.FramesOnTop > 0, $"the bot never ran on top in level {level}");
     }
