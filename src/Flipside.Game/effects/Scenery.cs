@@ -21,7 +21,6 @@ public sealed class Scenery : Behaviour
     [Designer]
     internal List<Renderer> _renderers = new();
 
-    private LevelLook? _look;
     private LevelTheme? _painted;
 
     /// <summary>How far ahead the pieces reach from the camera.</summary>
@@ -61,6 +60,7 @@ public sealed class Scenery : Behaviour
 
     protected override void Start()
     {
+        Retheme();
         float z = Camera.Main?.Transform.Position.Z ?? 0f;
         for (int i = 0; i < _pieces.Count; i++)
         {
@@ -91,24 +91,12 @@ public sealed class Scenery : Behaviour
                 t.Position = p;
             }
         }
-
-        Recolor();
     }
 
-    // The pieces take the colours of the level being played; between levels they keep the last ones.
-    private void Recolor()
+    /// <summary>Takes the colours of the level being played now (the day look when there is none); called when a level has loaded.</summary>
+    public void Retheme()
     {
-        if (!_look.Exists())
-        {
-            if (_painted is not null && Time.FrameCount % 30 != 0)
-            {
-                return;
-            }
-
-            _look = FindFirst<LevelLook>();
-        }
-
-        var theme = _look?.Theme ?? LevelTheme.Day;
+        var theme = FindFirst<LevelLook>()?.Theme ?? LevelTheme.Day;
         if (ReferenceEquals(theme, _painted))
         {
             return;
