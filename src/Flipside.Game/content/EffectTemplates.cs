@@ -56,7 +56,7 @@ public static class EffectTemplates
         parts.LevelManager.OnLevelLoaded += scenery.Retheme;
     }
 
-    private static Scenery BuildScenery(Transform world)
+    internal static Scenery BuildScenery(Transform world)
     {
         var root = new SceneObject("Scenery", world);
         var scenery = root.AddComponent<Scenery>();
