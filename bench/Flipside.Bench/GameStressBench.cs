@@ -41,6 +41,7 @@ internal static class GameStressBench
                 // A frame count makes the run reproducible (fixed frame time and seed); the recorder ends it first.
                 Frames = frames + 1,
                 ScreenshotPath = Option(args, "--screenshot"),
+                SmoothEdges = args.Contains("--smooth-edges"),
             };
             int exit = new DesktopHost(options, Console.Out, Console.Error, watch).Run();
             if (exit != DesktopHost.EXIT_OK)

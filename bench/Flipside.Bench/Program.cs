@@ -21,7 +21,7 @@ internal static class Program
 
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
-            Console.WriteLine("usage: Flipside.Bench [--sim | --battle | --load | --render | --game [--frames N] [--screenshot PATH]]");
+            Console.WriteLine("usage: Flipside.Bench [--sim | --battle | --load | --render | --game [--frames N] [--screenshot PATH] [--smooth-edges]]");
             return 0;
         }
 

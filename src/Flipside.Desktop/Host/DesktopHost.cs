@@ -105,13 +105,21 @@ internal sealed class DesktopHost
                 ScreenWidth = _options.Width,
                 ScreenHeight = _options.Height,
             });
-            if (!HostScenes.TryPrepare(engine, _options, dataDir, out var startError))
+            // The content is read and checked on a worker while the window opens out of sight: it is shown
+            // only once the content is good, and broken content still ends the start with no window seen.
+            var game = engine;
+            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, dataDir, out var error), error));
+            var opening = OpenHidden(window);
+            if (!Prepared(preparing, engine, window, out var startError))
             {
                 _err.WriteLine($"error: {startError}");
                 _err.WriteLine();
                 _err.WriteLine(HostOptionsParser.USAGE);
                 return EXIT_USAGE;
             }
+
+            opening?.Throw();
+            window.Show();
 
             // The sounds are synthesised while the window opens and the first frames run.
             _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
@@ -120,7 +128,7 @@ internal sealed class DesktopHost
                 engine.Audio.Muted = true;
             }
 
-            window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null);
+            window.EdgeSmoothed = _options.SmoothEdges;
             if (window.Warning is { } aliasing)
             {
                 log.Info(aliasing);
@@ -271,6 +279,44 @@ internal sealed class DesktopHost
         }
 
         return false;
+    }
+
+    /// <summary>Opens the window hidden; a window that cannot open is reported after the content check.</summary>
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? OpenHidden(HostWindow window)
+    {
+        try
+        {
+            window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null, hidden: true);
+            return null;
+        }
+        catch (WindowUnavailableException e)
+        {
+            return System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+        }
+    }
+
+    /// <summary>Waits for the content check started before the window opened; on any failure the hidden window is closed unseen.</summary>
+    private static bool Prepared(Task<(bool Ok, string Error)> preparing, Engine.Engine engine, HostWindow window, out string error)
+    {
+        (bool Ok, string Error) result;
+        try
+        {
+            result = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+
+        error = result.Error;
+        engine.MakeCurrent();
+        if (!result.Ok)
+        {
+            window.Dispose();
+        }
+
+        return result.Ok;
     }
 
     private static FileLogSink? OpenLogFile(string dataDir, Logger log)

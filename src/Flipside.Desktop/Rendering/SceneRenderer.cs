@@ -25,7 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private const float SPRITE_RADIUS = 0.7072f;
 
     /// <summary>Figures shown shorter than this (pixels for their metre of height) are drawn in low detail.</summary>
-    private const float LOW_DETAIL_PIXELS = 52f;
+    private const float LOW_DETAIL_PIXELS = 40f;
 
     private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
 
