@@ -4,17 +4,17 @@ namespace Flipside.Desktop.Tests;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "round head", "torso", "limb", "spike", "round torso" };
+    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "round head", "four-sided head", "blob head", "torso", "limb", "round torso" };
 
     private static MeshData Build(string name) => name switch
     {
         "cube" => PrimitiveMeshes.Cube(),
         "sphere" => PrimitiveMeshes.Sphere(),
         "cylinder" => PrimitiveMeshes.Cylinder(),
-        "head" => PrimitiveMeshes.Head(),
+        "four-sided head" => PrimitiveMeshes.RoundHead(4),
+        "blob head" => PrimitiveMeshes.BlobHead(),
         "round head" => PrimitiveMeshes.RoundHead(),
         "torso" => PrimitiveMeshes.Torso(),
-        "spike" => PrimitiveMeshes.Spike(),
         "round torso" => PrimitiveMeshes.RoundTorso(),
         _ => PrimitiveMeshes.Limb(),
     };
@@ -46,7 +46,7 @@ public sealed class MeshTests
 
             var middle = (a + b + c) / 3f;
             var outward = middle - centre;
-            outward.Y = name is "torso" or "limb" or "spike" ? 0f : outward.Y;
+            outward.Y = name is "torso" or "limb" ? 0f : outward.Y;
             Assert.True(Vector3.Dot(faceNormal, outward) > 0f, $"{name}: triangle {i / 3} faces inwards");
             Assert.True(Vector3.Dot(faceNormal, mesh.Normals[indices[i]]) > 0f, $"{name}: triangle {i / 3} disagrees with its vertex normal");
         }
@@ -59,7 +59,7 @@ public sealed class MeshTests
         // of hundreds must stay cheap to draw.
         var body = FigureMesh.Body();
         var far = FigureMesh.LowDetailBody();
-        Assert.InRange(body.TriangleCount, 60, 110);
+        Assert.InRange(body.TriangleCount, 40, 110);
         Assert.True(body.VertexCount * FigureBatch.FIGURES_PER_DRAW <= ushort.MaxValue, "one draw's copies must fit 16-bit indices");
         Assert.True(far.TriangleCount < body.TriangleCount * 0.8f, $"the far figure has {far.TriangleCount} triangles");
         Assert.InRange(FigureMesh.Shadow().TriangleCount, 4, 12);

@@ -52,10 +52,11 @@ public static class EffectTemplates
         celebration._fireworks = parts.Fireworks;
         celebration._coinPrefab = coin;
         obj.AddComponent<FlightTrails>()._trailPrefab = trail;
-        BuildScenery(parts.WorldRoot);
+        var scenery = BuildScenery(parts.WorldRoot);
+        parts.LevelManager.OnLevelLoaded += scenery.Retheme;
     }
 
-    private static void BuildScenery(Transform world)
+    internal static Scenery BuildScenery(Transform world)
     {
         var root = new SceneObject("Scenery", world);
         var scenery = root.AddComponent<Scenery>();
@@ -81,6 +82,8 @@ public static class EffectTemplates
             scenery._pieces.Add(piece.Transform);
             scenery._renderers.Add(mesh);
         }
+
+        return scenery;
     }
 
     // Pieces of the panel: the colour is set each time the pool hands it out.
