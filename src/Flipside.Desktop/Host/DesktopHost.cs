@@ -43,6 +43,11 @@ internal sealed class DesktopHost
     /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
     private RaylibAudioPlayer? _audio;
 
+    /// <summary>The engine, made by the content check on a worker; the host's own once that check is done.</summary>
+    private Engine.Engine? _engine;
+
+    private readonly StartupTimeline _startup = new();
+
     public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
         _options = options;
@@ -64,6 +69,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        _startup.Mark("runtime");
         if (_options.ExportSoundsDir is { } soundsDir)
         {
             return SoundExport.Run(Content, soundsDir, _out, _err);
@@ -88,24 +94,16 @@ internal sealed class DesktopHost
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
         var finalFlush = new FinalFlush(store);
         using var signals = new ShutdownSignals(finalFlush.Run);
-        Engine.Engine? engine = null;
         using var window = new HostWindow();
+        _startup.Mark("data folder");
         int exit = EXIT_OK;
+
+        // The content is read on a worker while the window opens, hidden: broken content or a wrong start level
+        // ends the start with a message and no window shown, and the window's start no longer waits for it.
+        var preparing = Task.Run(() => Prepare(store, log, dataDir));
         try
         {
-            // Content is read before the window opens, so broken content or a wrong start level ends the start
-            // with a message and no window; the view size is handed over once the window is there.
-            engine = new Engine.Engine(new EngineOptions
-            {
-                Prefs = store,
-                Log = log,
-                CaptureLog = false,
-                ContentRoot = Content,
-                Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
-                ScreenWidth = _options.Width,
-                ScreenHeight = _options.Height,
-            });
-            if (!HostScenes.TryPrepare(engine, _options, dataDir, out var startError))
+            if (OpenWindowBesideContent(window, preparing) is { } startError)
             {
                 _err.WriteLine($"error: {startError}");
                 _err.WriteLine();
@@ -113,24 +111,22 @@ internal sealed class DesktopHost
                 return EXIT_USAGE;
             }
 
-            // The sounds are synthesised while the window opens and the first frames run.
-            _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
-            if (_options.Mute)
-            {
-                engine.Audio.Muted = true;
-            }
-
-            window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null);
+            _startup.Mark("content");
+            var engine = _engine!;
             if (window.Warning is { } aliasing)
             {
                 log.Info(aliasing);
             }
 
+            window.Show(_options.Fullscreen);
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
+            _startup.Mark("font");
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
+            _startup.Mark("renderer");
             HostScenes.Start(engine, _options);
+            _startup.Mark("scene");
             exit = Loop(engine, window, renderer, signals, log);
         }
         catch (ContentException e)
@@ -152,16 +148,102 @@ internal sealed class DesktopHost
         finally
         {
             exit = Finish(window, store, finalFlush, log, exit);
-            if (engine is not null)
+
+            // The engine is the worker's until it is done with it.
+            WaitQuietly(preparing);
+            if (_engine is not null)
             {
-                engine.Audio.Sink = null;
+                _engine.Audio.Sink = null;
             }
 
             _audio?.Dispose();
-            engine?.Dispose();
+            _engine?.Dispose();
         }
 
         return exit;
+    }
+
+    /// <summary>
+    /// Makes the engine and checks the content and the start options against it (on a worker, beside the
+    /// window's start). Broken content throws a <see cref="ContentException"/>; a wrong start option comes back
+    /// as its message.
+    /// </summary>
+    private string? Prepare(FilePrefStore store, Logger log, string dataDir)
+    {
+        _engine = new Engine.Engine(new EngineOptions
+        {
+            Prefs = store,
+            Log = log,
+            CaptureLog = false,
+            ContentRoot = Content,
+            Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
+            ScreenWidth = _options.Width,
+            ScreenHeight = _options.Height,
+        });
+        if (!HostScenes.TryPrepare(_engine, _options, dataDir, out var startError))
+        {
+            return startError;
+        }
+
+        // The sounds are synthesised while the window opens and the first frames run.
+        _sounds = _engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+        if (_options.Mute)
+        {
+            _engine.Audio.Muted = true;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Opens the window, hidden, and waits for the content check; returns a wrong start option's message. Where
+    /// the window cannot open, broken content is still the message to give, whether or not there is a display.
+    /// On any failure of the check the hidden window closes unseen (and leaves no screenshot).
+    /// </summary>
+    private string? OpenWindowBesideContent(HostWindow window, Task<string?> preparing)
+    {
+        try
+        {
+            window.Open(_options.Width, _options.Height, paced: _watch is null);
+        }
+        catch (WindowUnavailableException)
+        {
+            if (preparing.GetAwaiter().GetResult() is { } wrongOption)
+            {
+                return wrongOption;
+            }
+
+            throw;
+        }
+
+        _startup.Mark("window");
+        try
+        {
+            string? startError = preparing.GetAwaiter().GetResult();
+            if (startError is not null)
+            {
+                window.Dispose();
+            }
+
+            return startError;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    private static void WaitQuietly(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Its failure was reported where it was awaited.
+        }
     }
 
     private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
@@ -184,12 +266,22 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
+            if (frames == 0)
+            {
+                _startup.Mark("first step");
+            }
+
             _audio?.Update();
             _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
             renderer.Draw(engine, window.View);
             window.EndView();
+            if (frames == 0)
+            {
+                _startup.Mark("first draw");
+            }
+
             window.Present();
             _watch?.Mark(FramePhase.Present);
 
@@ -203,9 +295,15 @@ internal sealed class DesktopHost
                 }
             }
 
+            if (frames == 1)
+            {
+                _startup.Mark("present");
+                log.Info(_startup.Describe());
+            }
+
             if (frames == 1 && _options.Frames is not null)
             {
-                double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                double startup = StartupTimeline.SinceProcessStart;
                 _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={startup:0}"));
                 _out.Flush();
             }

@@ -30,8 +30,11 @@ internal sealed class HostWindow : IDisposable
 
     public Vector2 ViewSize => new(View.Width, View.Height);
 
-    /// <summary>Opens the window. <paramref name="paced"/> false draws as fast as possible (the benchmark).</summary>
-    public void Open(int width, int height, bool fullscreen, bool paced = true)
+    /// <summary>
+    /// Opens the window, hidden until <see cref="Show"/>: the start can still end without a window being seen.
+    /// <paramref name="paced"/> false draws as fast as possible (the benchmark).
+    /// </summary>
+    public void Open(int width, int height, bool paced = true)
     {
         if (!DisplayProbe.IsAvailable(out var why))
         {
@@ -41,7 +44,7 @@ internal sealed class HostWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLayerWatch.Install();
         MallocTuning.Apply();
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (paced)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -64,6 +67,13 @@ internal sealed class HostWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         Raylib.SetTargetFPS(paced ? TARGET_FPS : 0);
+        UpdateView();
+    }
+
+    /// <summary>Shows the opened window, filling the screen when <paramref name="fullscreen"/>.</summary>
+    public void Show(bool fullscreen)
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
