@@ -41,6 +41,7 @@ internal static class GameStressBench
                 // A frame count makes the run reproducible (fixed frame time and seed); the recorder ends it first.
                 Frames = frames + 1,
                 ScreenshotPath = Option(args, "--screenshot"),
+                SmoothEdges = args.Contains("--smooth-edges"),
             };
             int exit = new DesktopHost(options, Console.Out, Console.Error, watch).Run();
             if (exit != DesktopHost.EXIT_OK)
@@ -52,19 +53,24 @@ internal static class GameStressBench
         }
         finally
         {
-            try
-            {
-                Directory.Delete(root, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover folder in the temp directory is harmless.
-            }
+            DeleteFolder(root);
+        }
+    }
+
+    public static void DeleteFolder(string root)
+    {
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover folder in the temp directory is harmless.
         }
     }
 
     /// <summary>The shipped content with the level list replaced by the stress level alone.</summary>
-    private static string PrepareContent(string root)
+    public static string PrepareContent(string root)
     {
         string content = Path.Combine(root, "content");
         CopyFolder(DesktopHost.ContentRoot, content);
@@ -174,17 +180,21 @@ internal static class GameStressBench
             }
 
             _frames.Add(watch.FrameStart, watch.FrameEnd);
+            if (!_ended)
+            {
+                // The frame of the result is not play: the game lets the heap collect again there.
+                for (int g = 0; g <= GC.MaxGeneration; g++)
+                {
+                    _collections[g] = GC.CollectionCount(g) - _collectionsAtStart[g];
+                }
+            }
+
             if (!_ended && _hostFrames < _limit)
             {
                 return false;
             }
 
             _frames.End();
-            for (int g = 0; g <= GC.MaxGeneration; g++)
-            {
-                _collections[g] = GC.CollectionCount(g) - _collectionsAtStart[g];
-            }
-
             return true;
         }
 

@@ -21,7 +21,14 @@ internal static class Program
 
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
-            Console.WriteLine("usage: Flipside.Bench [--sim | --battle | --render | --game [--frames N] [--screenshot PATH]]");
+            Console.WriteLine("usage: Flipside.Bench [--sim | --battle | --load | --render | --game [--frames N] [--screenshot PATH] [--smooth-edges]]");
+            return 0;
+        }
+
+        if (args.Length > 0 && args[0] == "--load")
+        {
+            LevelLoadBench.Run(report: false);
+            LevelLoadBench.Run();
             return 0;
         }
 
@@ -40,6 +47,8 @@ internal static class Program
         }
 
         SimulationBench.CompareBroadPhase(1000);
+        LevelLoadBench.Run(report: false);
+        LevelLoadBench.Run();
         BattleBench.Run(report: false);
         BattleBench.Run();
         return 0;

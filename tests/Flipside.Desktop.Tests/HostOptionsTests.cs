@@ -12,14 +12,14 @@ public sealed class HostOptionsTests
         [
             "--width", "720", "--height=1280", "--fullscreen", "--frames", "30", "--screenshot", temp.File("a.png"),
             "--input", script, "--data-dir", temp.File("data"), "--level", "3", "--dev-panel", "--autoplay", "--showcase",
-            "--mute", "--export-sounds", temp.File("sounds"), "--verbose",
+            "--mute", "--export-sounds", temp.File("sounds"), "--verbose", "--smooth-edges",
         ];
 
         Assert.True(HostOptionsParser.TryParse(args, out var o, out var error), error);
         Assert.Equal((720, 1280, true, 30, 3), (o.Width, o.Height, o.Fullscreen, o.Frames, o.Level));
         Assert.Equal(temp.File("a.png"), o.ScreenshotPath);
         Assert.Equal(temp.File("data"), o.DataDir);
-        Assert.True(o.DevPanel && o.Autoplay && o.Showcase && o.Mute && o.Verbose && !o.Help);
+        Assert.True(o.DevPanel && o.Autoplay && o.Showcase && o.Mute && o.Verbose && o.SmoothEdges && !o.Help);
         Assert.Equal(temp.File("sounds"), o.ExportSoundsDir);
         Assert.Single(o.InputScript!.Events);
     }

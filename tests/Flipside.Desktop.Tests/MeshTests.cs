@@ -4,19 +4,17 @@ namespace Flipside.Desktop.Tests;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "head", "round head", "torso", "limb", "spike", "round torso", "round limb" };
+    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "round head", "four-sided head", "torso", "limb", "round torso" };
 
     private static MeshData Build(string name) => name switch
     {
         "cube" => PrimitiveMeshes.Cube(),
         "sphere" => PrimitiveMeshes.Sphere(),
         "cylinder" => PrimitiveMeshes.Cylinder(),
-        "head" => PrimitiveMeshes.Head(),
+        "four-sided head" => PrimitiveMeshes.RoundHead(4),
         "round head" => PrimitiveMeshes.RoundHead(),
         "torso" => PrimitiveMeshes.Torso(),
-        "spike" => PrimitiveMeshes.Spike(),
         "round torso" => PrimitiveMeshes.RoundTorso(),
-        "round limb" => PrimitiveMeshes.RoundLimb(),
         _ => PrimitiveMeshes.Limb(),
     };
 
@@ -47,7 +45,7 @@ public sealed class MeshTests
 
             var middle = (a + b + c) / 3f;
             var outward = middle - centre;
-            outward.Y = name is "torso" or "limb" or "spike" ? 0f : outward.Y;
+            outward.Y = name is "torso" or "limb" ? 0f : outward.Y;
             Assert.True(Vector3.Dot(faceNormal, outward) > 0f, $"{name}: triangle {i / 3} faces inwards");
             Assert.True(Vector3.Dot(faceNormal, mesh.Normals[indices[i]]) > 0f, $"{name}: triangle {i / 3} disagrees with its vertex normal");
         }

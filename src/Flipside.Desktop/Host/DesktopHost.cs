@@ -43,9 +43,6 @@ internal sealed class DesktopHost
     /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
     private RaylibAudioPlayer? _audio;
 
-    /// <summary>The engine, made by the content check on a worker; the host's own once that check is done.</summary>
-    private Engine.Engine? _engine;
-
     private readonly StartupTimeline _startup = new();
 
     public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
@@ -94,16 +91,32 @@ internal sealed class DesktopHost
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
         var finalFlush = new FinalFlush(store);
         using var signals = new ShutdownSignals(finalFlush.Run);
+        Engine.Engine? engine = null;
         using var window = new HostWindow();
         _startup.Mark("data folder");
         int exit = EXIT_OK;
-
-        // The content is read on a worker while the window opens, hidden: broken content or a wrong start level
-        // ends the start with a message and no window shown, and the window's start no longer waits for it.
-        var preparing = Task.Run(() => Prepare(store, log, dataDir));
         try
         {
-            if (OpenWindowBesideContent(window, preparing) is { } startError)
+            // The view size is handed over once the window is there.
+            engine = new Engine.Engine(new EngineOptions
+            {
+                Prefs = store,
+                Log = log,
+                CaptureLog = false,
+                ContentRoot = Content,
+                Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
+                ScreenWidth = _options.Width,
+                ScreenHeight = _options.Height,
+            });
+            _startup.Mark("engine");
+
+            // The content is read and checked on a worker while the window opens out of sight: it is shown
+            // only once the content is good, and broken content still ends the start with no window seen.
+            var game = engine;
+            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, dataDir, out var error), error));
+            var opening = OpenHidden(window);
+            _startup.Mark("window");
+            if (!Prepared(preparing, engine, window, out var startError))
             {
                 _err.WriteLine($"error: {startError}");
                 _err.WriteLine();
@@ -111,14 +124,23 @@ internal sealed class DesktopHost
                 return EXIT_USAGE;
             }
 
+            opening?.Throw();
             _startup.Mark("content");
-            var engine = _engine!;
+            window.Show();
+
+            // The sounds are synthesised while the window opens and the first frames run.
+            _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            if (_options.Mute)
+            {
+                engine.Audio.Muted = true;
+            }
+
+            window.EdgeSmoothed = _options.SmoothEdges;
             if (window.Warning is { } aliasing)
             {
                 log.Info(aliasing);
             }
 
-            window.Show(_options.Fullscreen);
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
@@ -148,102 +170,16 @@ internal sealed class DesktopHost
         finally
         {
             exit = Finish(window, store, finalFlush, log, exit);
-
-            // The engine is the worker's until it is done with it.
-            WaitQuietly(preparing);
-            if (_engine is not null)
+            if (engine is not null)
             {
-                _engine.Audio.Sink = null;
+                engine.Audio.Sink = null;
             }
 
             _audio?.Dispose();
-            _engine?.Dispose();
+            engine?.Dispose();
         }
 
         return exit;
-    }
-
-    /// <summary>
-    /// Makes the engine and checks the content and the start options against it (on a worker, beside the
-    /// window's start). Broken content throws a <see cref="ContentException"/>; a wrong start option comes back
-    /// as its message.
-    /// </summary>
-    private string? Prepare(FilePrefStore store, Logger log, string dataDir)
-    {
-        _engine = new Engine.Engine(new EngineOptions
-        {
-            Prefs = store,
-            Log = log,
-            CaptureLog = false,
-            ContentRoot = Content,
-            Seed = Reproducible ? AUTOMATION_SEED : Environment.TickCount,
-            ScreenWidth = _options.Width,
-            ScreenHeight = _options.Height,
-        });
-        if (!HostScenes.TryPrepare(_engine, _options, dataDir, out var startError))
-        {
-            return startError;
-        }
-
-        // The sounds are synthesised while the window opens and the first frames run.
-        _sounds = _engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
-        if (_options.Mute)
-        {
-            _engine.Audio.Muted = true;
-        }
-
-        return null;
-    }
-
-    /// <summary>
-    /// Opens the window, hidden, and waits for the content check; returns a wrong start option's message. Where
-    /// the window cannot open, broken content is still the message to give, whether or not there is a display.
-    /// On any failure of the check the hidden window closes unseen (and leaves no screenshot).
-    /// </summary>
-    private string? OpenWindowBesideContent(HostWindow window, Task<string?> preparing)
-    {
-        try
-        {
-            window.Open(_options.Width, _options.Height, paced: _watch is null);
-        }
-        catch (WindowUnavailableException)
-        {
-            if (preparing.GetAwaiter().GetResult() is { } wrongOption)
-            {
-                return wrongOption;
-            }
-
-            throw;
-        }
-
-        _startup.Mark("window");
-        try
-        {
-            string? startError = preparing.GetAwaiter().GetResult();
-            if (startError is not null)
-            {
-                window.Dispose();
-            }
-
-            return startError;
-        }
-        catch
-        {
-            window.Dispose();
-            throw;
-        }
-    }
-
-    private static void WaitQuietly(Task task)
-    {
-        try
-        {
-            task.Wait();
-        }
-        catch (AggregateException)
-        {
-            // Its failure was reported where it was awaited.
-        }
     }
 
     private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
@@ -369,6 +305,44 @@ internal sealed class DesktopHost
         }
 
         return false;
+    }
+
+    /// <summary>Opens the window hidden; a window that cannot open is reported after the content check.</summary>
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? OpenHidden(HostWindow window)
+    {
+        try
+        {
+            window.Open(_options.Width, _options.Height, _options.Fullscreen, paced: _watch is null, hidden: true);
+            return null;
+        }
+        catch (WindowUnavailableException e)
+        {
+            return System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+        }
+    }
+
+    /// <summary>Waits for the content check started before the window opened; on any failure the hidden window is closed unseen.</summary>
+    private static bool Prepared(Task<(bool Ok, string Error)> preparing, Engine.Engine engine, HostWindow window, out string error)
+    {
+        (bool Ok, string Error) result;
+        try
+        {
+            result = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+
+        error = result.Error;
+        engine.MakeCurrent();
+        if (!result.Ok)
+        {
+            window.Dispose();
+        }
+
+        return result.Ok;
     }
 
     private static FileLogSink? OpenLogFile(string dataDir, Logger log)

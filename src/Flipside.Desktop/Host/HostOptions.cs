@@ -43,6 +43,9 @@ internal sealed record HostOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>Smooth edges with a post pass over the finished view (off by default: it costs a software GL dearly).</summary>
+    public bool SmoothEdges { get; init; }
+
     /// <summary>Start with the sound muted for this run (M unmutes); the saved setting is left as it is.</summary>
     public bool Mute { get; init; }
 

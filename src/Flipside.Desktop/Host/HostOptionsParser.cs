@@ -26,6 +26,7 @@ internal static class HostOptionsParser
           --dev-panel         show the developer panel
           --autoplay          let the bot play
           --showcase          show the renderer's showcase scene
+          --smooth-edges      smooth edges with a post pass (costly on a software GL)
           --mute              start with the sound muted (M unmutes)
           --export-sounds DIR write every sound effect and music loop as a WAV file into DIR and quit
           --verbose           print the log's information lines (reports, start-up notes) to standard
@@ -80,6 +81,7 @@ internal static class HostOptionsParser
                     "--dev-panel" => options with { DevPanel = true },
                     "--autoplay" => options with { Autoplay = true },
                     "--showcase" => options with { Showcase = true },
+                    "--smooth-edges" => options with { SmoothEdges = true },
                     "--mute" => options with { Mute = true },
                     "--verbose" => options with { Verbose = true },
                     _ => options with { Help = true },
@@ -136,7 +138,7 @@ internal static class HostOptionsParser
     private static bool IsRepeatable(string name) => name is "--screenshot-at";
 
     private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--mute" or "--verbose"
-        or "--help";
+        or "--smooth-edges" or "--help";
 
     private static bool TryApply(string name, string value, ref HostOptions options, out string error)
     {

@@ -25,6 +25,7 @@ internal static class HostScenes
 
         // The game reads no options itself; the host hands it the switch for the testers' panel.
         DevPanelSwitch.IsEnabled = options.DevPanel;
+        PlayHeap.IsEnabled = true;
         IntegrationLayer.Current = new DesktopIntegrationLayer(dataFolder, engine.Log);
         VibrationHandler.Device = new GamepadHaptics();
         GameContent.Register(engine);

@@ -20,9 +20,11 @@ internal sealed class HostWindow : IDisposable
     private RenderTexture2D _target;
     private MultisampleView? _multisample;
     private GlFunctions _gl;
+    private EdgeSmoothing? _smoothing;
     private bool _multisampleFailed;
     private bool _hasTarget;
     private bool _open;
+    private bool _fullscreenOnShow;
 
     public PortraitViewport View { get; private set; }
 
@@ -31,10 +33,10 @@ internal sealed class HostWindow : IDisposable
     public Vector2 ViewSize => new(View.Width, View.Height);
 
     /// <summary>
-    /// Opens the window, hidden until <see cref="Show"/>: the start can still end without a window being seen.
-    /// <paramref name="paced"/> false draws as fast as possible (the benchmark).
+    /// Opens the window. <paramref name="paced"/> false draws as fast as possible (the benchmark);
+    /// <paramref name="hidden"/> keeps it out of sight until <see cref="Show"/> (fullscreen comes with it then).
     /// </summary>
-    public void Open(int width, int height, bool paced = true)
+    public void Open(int width, int height, bool fullscreen, bool paced = true, bool hidden = false)
     {
         if (!DisplayProbe.IsAvailable(out var why))
         {
@@ -44,10 +46,15 @@ internal sealed class HostWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLayerWatch.Install();
         MallocTuning.Apply();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow;
         if (paced)
         {
             flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
         }
 
         Raylib.SetConfigFlags(flags);
@@ -67,19 +74,29 @@ internal sealed class HostWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         Raylib.SetTargetFPS(paced ? TARGET_FPS : 0);
-        UpdateView();
-    }
-
-    /// <summary>Shows the opened window, filling the screen when <paramref name="fullscreen"/>.</summary>
-    public void Show(bool fullscreen)
-    {
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (fullscreen)
+        _fullscreenOnShow = fullscreen;
+        if (!hidden)
         {
-            Raylib.ToggleBorderlessWindowed();
+            Show();
         }
 
         UpdateView();
+    }
+
+    /// <summary>Brings a window opened hidden into sight, in fullscreen if it was asked for.</summary>
+    public void Show()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        if (_fullscreenOnShow)
+        {
+            _fullscreenOnShow = false;
+            Raylib.ToggleBorderlessWindowed();
+            UpdateView();
+        }
     }
 
     public bool IsOpen => _open;
@@ -134,6 +151,25 @@ internal sealed class HostWindow : IDisposable
     /// <summary>Draw the frame with 4 samples a pixel (the window's MSAA, applied to the off-screen view).</summary>
     public bool Multisampled { get; set; } = true;
 
+    /// <summary>
+    /// Smooth edges with a post pass when the view is copied to the window (the window shows it, screenshots
+    /// keep the view as drawn). Set after <see cref="Open"/>; false where the pass cannot be made.
+    /// </summary>
+    public bool EdgeSmoothed
+    {
+        get => _smoothing is not null;
+        set
+        {
+            if (value == EdgeSmoothed)
+            {
+                return;
+            }
+
+            _smoothing?.Dispose();
+            _smoothing = value ? EdgeSmoothing.TryCreate() : null;
+        }
+    }
+
     /// <summary>Why the view is drawn without anti-aliasing, if it is, for the host's log.</summary>
     public string? Warning { get; private set; }
 
@@ -177,7 +213,11 @@ internal sealed class HostWindow : IDisposable
             Raylib.ClearBackground(s_barColor);
         }
 
-        if (_gl.HasBlit && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height)
+        if (_smoothing is not null)
+        {
+            _smoothing.Draw(_target.Texture, new Rectangle(View.X, View.Y, View.Width, View.Height));
+        }
+        else if (_gl.HasBlit && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height)
         {
             // GL counts rows from the bottom of the window.
             _gl.Blit(_target.Id, 0, View.Width, View.Height, View.X, height - View.Y - View.Height);
@@ -231,6 +271,8 @@ internal sealed class HostWindow : IDisposable
 
     public void Dispose()
     {
+        _smoothing?.Dispose();
+        _smoothing = null;
         _multisample?.Dispose();
         _multisample = null;
         if (_hasTarget)

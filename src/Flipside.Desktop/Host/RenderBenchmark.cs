@@ -18,8 +18,7 @@ internal sealed class RenderBenchmark : IDisposable
 
     public RenderBenchmark(int width, int height)
     {
-        _window.Open(width, height, paced: false);
-        _window.Show(fullscreen: false);
+        _window.Open(width, height, fullscreen: false, paced: false);
         _font = FontAtlas.Load(DesktopHost.ContentRoot, _log);
         _renderer = new FrameRenderer(_font, _log);
     }

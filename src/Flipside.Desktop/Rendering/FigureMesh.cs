@@ -38,10 +38,10 @@ internal static class FigureMesh
         Append(m, PrimitiveMeshes.RoundHead(5), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var arm = new Vector3(StickFigure.ARM_WIDTH, StickFigure.ARM_LENGTH, StickFigure.ARM_WIDTH);
 
-        // Few sides everywhere: a software GL pays for every vertex of every figure. Arms get a round end (they
-        // swing out where it shows); legs are plain tapered prisms, their ends hidden by the feet's shadow.
-        Append(m, PrimitiveMeshes.RoundLimb(3), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.RoundLimb(3), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
+        // Few sides everywhere: a software GL pays for every vertex of every figure. The limbs are short, thick,
+        // tapered prisms that read as rounded at this size; the round parts are the head and the trunk.
+        Append(m, PrimitiveMeshes.Limb(), LEFT_ARM, arm, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Limb(), RIGHT_ARM, arm, Vector3.Zero, Vector4.One);
         var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
         Append(m, PrimitiveMeshes.Limb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Limb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
@@ -49,17 +49,18 @@ internal static class FigureMesh
     }
 
     /// <summary>
-    /// The body as seen from afar, with fewer triangles: head, a trunk wide enough to stand for the arms, the two
-    /// legs as thin points. Used where a figure is only a few dozen pixels tall.
+    /// The body as seen from afar, with fewer vertices: a four-sided ball of a head, a trunk wide enough to stand
+    /// for the arms, and two blunt legs; no points anywhere, so a crowd at the run view's distance (drawn with
+    /// this body) still reads as little people. Used where a figure is only a few dozen pixels tall.
     /// </summary>
     public static MeshData LowDetailBody()
     {
         var m = new MeshData();
         Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(StickFigure.TORSO_WIDTH * 1.1f, StickFigure.TORSO_LENGTH, StickFigure.TORSO_DEPTH), Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.Head(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
+        Append(m, PrimitiveMeshes.RoundHead(4), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
-        Append(m, PrimitiveMeshes.Spike(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.Spike(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Limb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
+        Append(m, PrimitiveMeshes.Limb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);
         return m;
     }
 

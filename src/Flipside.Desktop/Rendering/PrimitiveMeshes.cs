@@ -5,7 +5,7 @@ namespace Flipside.Desktop;
 /// <summary>
 /// The shapes the renderer draws, built in code: unit primitives (a cube of side 1, a sphere and a cylinder of
 /// diameter 1, a capsule 2 tall, a 10 x 10 plane, a 1 x 1 quad, a disc for blob shadows) and the parts of the
-/// low-poly stick figure.
+/// low-poly figure.
 /// </summary>
 internal static class PrimitiveMeshes
 {
@@ -172,29 +172,6 @@ internal static class PrimitiveMeshes
     /// </summary>
     public static MeshData Limb() => SmoothPrism(3, 0.5f, 0.4f, 0f, -1f);
 
-    /// <summary>
-    /// A thin limb: a three-sided pyramid hanging from its joint at the origin to a point at y = -1 (3 triangles
-    /// on 4 vertices). Arms are thin enough that the point does not show.
-    /// </summary>
-    public static MeshData Spike()
-    {
-        var m = new MeshData();
-        for (int s = 0; s < 3; s++)
-        {
-            float a = (2f * MathF.PI * s / 3) + (MathF.PI / 3);
-            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            m.Add(d * 0.5f, d);
-        }
-
-        m.Add(new Vector3(0, -1f, 0), -Vector3.UnitY);
-        for (int s = 0; s < 3; s++)
-        {
-            m.Index(3, s, (s + 1) % 3);
-        }
-
-        return m;
-    }
-
     /// <summary>The body: a four-sided prism from the hips (y = 0) to the neck (y = 1), 8 triangles.</summary>
     public static MeshData Torso() => SmoothPrism(4, 0.5f, 0.6f, 0f, 1f);
 
@@ -242,34 +219,6 @@ internal static class PrimitiveMeshes
     /// each end (16 triangles on 10 vertices). Smooth normals make it read as a soft pill, not a box.
     /// </summary>
     public static MeshData RoundTorso() => Lathe(4, 0f, 1f, [new LatheRing(0.22f, 0.5f, -0.45f), new LatheRing(0.78f, 0.47f, 0.4f)]);
-
-    /// <summary>
-    /// A rounded limb hanging from its joint at the origin down to y = -1, 1 wide: a tube of <paramref name="sides"/>
-    /// closed by a round end (3 triangles a side, on 2 vertices a side and one more). The joint end stays open:
-    /// it sits inside the trunk.
-    /// </summary>
-    public static MeshData RoundLimb(int sides = 4) => Lathe(sides, float.NaN, -1f, [new LatheRing(0f, 0.5f, 0f), new LatheRing(-0.86f, 0.47f, -0.45f)]);
-
-    /// <summary>The head: an octahedron of diameter 1 (8 triangles on 6 vertices) centred on its origin.</summary>
-    public static MeshData Head()
-    {
-        var m = new MeshData();
-        Vector3[] points = [new(0.5f, 0, 0), new(0, 0, 0.5f), new(-0.5f, 0, 0), new(0, 0, -0.5f), new(0, 0.5f, 0), new(0, -0.5f, 0)];
-        foreach (var p in points)
-        {
-            m.Add(p, Vector3.Normalize(p));
-        }
-
-        for (int i = 0; i < 4; i++)
-        {
-            int a = i;
-            int b = (i + 1) % 4;
-            m.Index(4, b, a);
-            m.Index(5, a, b);
-        }
-
-        return m;
-    }
 
     /// <summary>
     /// The sides of a prism with shared vertices and normals pointing straight out, so the few vertices are

@@ -11,4 +11,5 @@ public enum ClipKind
     BossIdle = 5,
     BossAttack = 6,
     BossDie = 7,
+    Fight = 8,
 }

@@ -19,6 +19,7 @@ public static class ClipLibrary
         ClipKind.BossIdle => 2.4f,
         ClipKind.BossAttack => 1.2f,
         ClipKind.BossDie => 1.5f,
+        ClipKind.Fight => 0.45f,
         _ => 1f,
     };
 
@@ -44,6 +45,7 @@ public static class ClipLibrary
             ClipKind.Walk => Stride(s, c, swing: 25f, arms: 20f, knee: 25f, lean: 3f, bounce: 0.02f),
             ClipKind.Jump => Jump(p),
             ClipKind.Dance => Dance(p, s),
+            ClipKind.Fight => Fight(s, c),
             ClipKind.BossIdle => new FigurePose
             {
                 Head = -5f + (4f * s),
@@ -100,6 +102,23 @@ public static class ClipLibrary
             Lift = 0.3f * 4f * p * (1f - p),
         };
     }
+
+    // A charge: leaning in, legs in a long stride, fists thrown forward one after the other.
+    private static FigurePose Fight(float s, float c) => new()
+    {
+        Head = -8f,
+        Body = 22f,
+        Twist = 12f * s,
+        LeftLeg = 50f * s,
+        RightLeg = -50f * s,
+        LeftKnee = 70f * MathF.Max(0f, -c),
+        RightKnee = 70f * MathF.Max(0f, c),
+        LeftArm = 55f + (55f * MathF.Max(0f, s)),
+        RightArm = 55f + (55f * MathF.Max(0f, -s)),
+        LeftArmRaise = 18f,
+        RightArmRaise = 18f,
+        Lift = 0.05f * MathF.Abs(s),
+    };
 
     private static FigurePose Dance(float p, float s)
     {

@@ -31,6 +31,13 @@ public static class Audio
         set => S.EffectsVolume = value;
     }
 
+    /// <summary>The music plays on quieter, as under a pause.</summary>
+    public static bool MusicLowered
+    {
+        get => S.MusicLowered;
+        set => S.MusicLowered = value;
+    }
+
     public static bool Muted
     {
         get => S.Muted;

@@ -6,6 +6,9 @@ namespace Flipside.Engine;
 /// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>The share of its level the music keeps while lowered (under a pause).</summary>
+    public const float LOWERED_MUSIC = 0.25f;
+
     private readonly Engine _engine;
 
     // Its own random source: how sounds vary never shifts the game's draws, so runs replay the same with or without sound.
@@ -19,6 +22,7 @@ public sealed class AudioSystem
     private float _music = 1f;
     private float _effects = 1f;
     private bool _muted;
+    private bool _musicLowered;
 
     internal AudioSystem(Engine engine, int seed)
     {
@@ -89,7 +93,26 @@ public sealed class AudioSystem
         }
     }
 
-    private float MusicLevel => _muted ? 0f : _master * _music;
+    /// <summary>
+    /// The music plays on quieter (while the game is paused), at <see cref="LOWERED_MUSIC"/> of its level; the
+    /// volumes and mute still apply, and raising it gives back the level they make.
+    /// </summary>
+    public bool MusicLowered
+    {
+        get => _musicLowered;
+        set
+        {
+            if (_musicLowered == value)
+            {
+                return;
+            }
+
+            _musicLowered = value;
+            _sink?.SetMusicVolume(MusicLevel);
+        }
+    }
+
+    private float MusicLevel => _muted ? 0f : _master * _music * (_musicLowered ? LOWERED_MUSIC : 1f);
 
     /// <summary>
     /// Starts an effect at <paramref name="volume"/> and <paramref name="pitch"/> (1 is as rendered). Dropped

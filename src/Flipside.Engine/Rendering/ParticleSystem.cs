@@ -26,9 +26,13 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     private float _duration = 1f;
     private float _rateOverTime = 10f;
 
+    // The particle store is made at the first emission, at the final capacity: a template sets its capacity
+    // after the component is added, and a pooled effect made mid-level then allocates one store, not two.
+    private int _capacity = 100;
+
     public ParticleSystem()
     {
-        _particles = new Particle[100];
+        _particles = [];
     }
 
     int ISlotted.Slot { get; set; } = -1;
@@ -36,13 +40,14 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     /// <summary>The most particles alive at once; changing it clears the system.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
             int capacity = Math.Clamp(value, 1, 100_000);
-            if (capacity != _particles.Length)
+            if (capacity != _capacity)
             {
-                _particles = new Particle[capacity];
+                _capacity = capacity;
+                _particles = [];
                 _count = 0;
             }
         }
@@ -175,6 +180,11 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         var random = SceneObject.Engine.Rendering.ParticleRandom;
         var world = Transform.WorldMatrix;
         var rotation = Transform.Rotation;
+        if (_particles.Length != _capacity && count > 0)
+        {
+            _particles = new Particle[_capacity];
+        }
+
         for (int i = 0; i < count && _count < _particles.Length; i++)
         {
             Spawn(random, world, rotation);

@@ -164,6 +164,15 @@ public static class EconomyTemplates
 
         // The game offers the cards when its first level is ready; until then none shows a price still unknown.
         economy.BoostersUI?.HideAtOnce();
+
+        // The cards lie just under the in-game window, so the settings menu that opens down over the first card
+        // is seen and touched whole; the counter and the flying coins stay over every window.
+        if (economy.BoostersUI is { } cards && parts.Interface.GameWindow is { } gameWindow)
+        {
+            cards.Transform.SetParent(gameWindow.Transform.Parent, false);
+            cards.Transform.SetSiblingIndex(gameWindow.Transform.GetSiblingIndex());
+        }
+
         var run = economy.Run!;
         run._sceneUI = parts.Interface;
         run._levelManagerController = parts.Managers;
@@ -172,6 +181,9 @@ public static class EconomyTemplates
             var reward = BuildVictoryReward(victory.Transform, economy);
             reward._claimWithKeys = false;
             reward._wayOnLabel = victory.ContinueButton?.GetComponentInChildren<Text>();
+            reward._wayOnImage = victory.ContinueButton?.GetComponent<Image>();
+            reward._wayOnTint = reward._wayOnImage?.Color;
+            reward._wayOnClaimedTint = s_buyColor;
         }
 
         return economy;

@@ -19,7 +19,7 @@ public static class EffectTemplates
     public const string FLIGHT_TRAIL = "FlightTrail";
 
     /// <summary>Pieces on each side of the track.</summary>
-    public const int SCENERY_PER_SIDE = 16;
+    public const int SCENERY_PER_SIDE = 13;
 
     private static readonly Color s_coinGold = new(1f, 0.78f, 0.15f, 1f);
     private static readonly Color s_coinGlow = new(0.45f, 0.3f, 0.02f, 1f);
@@ -52,10 +52,11 @@ public static class EffectTemplates
         celebration._fireworks = parts.Fireworks;
         celebration._coinPrefab = coin;
         obj.AddComponent<FlightTrails>()._trailPrefab = trail;
-        BuildScenery(parts.WorldRoot);
+        var scenery = BuildScenery(parts.WorldRoot);
+        parts.LevelManager.OnLevelLoaded += scenery.Retheme;
     }
 
-    private static void BuildScenery(Transform world)
+    internal static Scenery BuildScenery(Transform world)
     {
         var root = new SceneObject("Scenery", world);
         var scenery = root.AddComponent<Scenery>();
@@ -65,17 +66,24 @@ public static class EffectTemplates
             var piece = new SceneObject("Piece " + i, root.Transform);
             piece.Transform.Position = place;
             piece.Transform.LocalScale = size;
+            // Blocks turned a quarter, gems stood on a corner: cubes all, so the whole row is one cheap batch.
             if (kind == 1)
             {
                 piece.Transform.LocalRotation = MathUtil.Euler(0f, 45f, 0f);
             }
+            else if (kind == 2)
+            {
+                piece.Transform.LocalRotation = MathUtil.Euler(45f, 0f, 35f);
+            }
 
             var mesh = piece.AddComponent<MeshRenderer>();
-            mesh.Mesh = kind == 2 ? Mesh.Sphere : Mesh.Cube;
+            mesh.Mesh = Mesh.Cube;
             mesh.SharedMaterial = new Material("Scenery", Color.White);
             scenery._pieces.Add(piece.Transform);
             scenery._renderers.Add(mesh);
         }
+
+        return scenery;
     }
 
     // Pieces of the panel: the colour is set each time the pool hands it out.

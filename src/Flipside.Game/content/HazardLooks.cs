@@ -74,7 +74,9 @@ internal static class HazardLooks
         canvas.WorldScale = 0.01f;
         canvas.RectTransform.SizeDelta = new Vector2(380f, 210f);
         canvas.RectTransform.AnchoredPosition = new Vector2(0f, height);
-        obj.AddComponent<UI.FocusLabel>()._fade = obj.AddComponent<CanvasGroup>();
+        var focus = obj.AddComponent<UI.FocusLabel>();
+        focus._fade = obj.AddComponent<CanvasGroup>();
+        focus._isDecisionPoint = false;
 
         var back = new SceneObject("Plate", obj.Transform).AddComponent<Image>();
         back.RectTransform.StretchToParent();

@@ -39,6 +39,16 @@ public sealed class VictoryReward : Behaviour
     [Designer]
     internal Text? _wayOnLabel;
 
+    /// <summary>The way on's picture and its colours before and after the claim (none: left alone).</summary>
+    [Designer]
+    internal Image? _wayOnImage;
+
+    [Designer]
+    internal Color? _wayOnTint;
+
+    [Designer]
+    internal Color? _wayOnClaimedTint;
+
     [Designer]
     internal bool _claimWithKeys = true;
 
@@ -83,6 +93,8 @@ public sealed class VictoryReward : Behaviour
         {
             _wayOnLabel.Value = DECLINE_TEXT;
         }
+
+        Tint(_wayOnImage, _wayOnTint);
 
         if (_claimButton is not null)
         {
@@ -262,6 +274,9 @@ public sealed class VictoryReward : Behaviour
             _wayOnLabel.Value = CONTINUE_TEXT;
         }
 
+        // Once paid, the way on is all that is left to press.
+        Tint(_wayOnImage, _wayOnClaimedTint);
+
         if (_claimButton is not null)
         {
             _claimButton.Interactable = false;
@@ -278,13 +293,15 @@ public sealed class VictoryReward : Behaviour
         OnRewardPaid?.Invoke(paid, factor);
     }
 
-    private void TintClaim(Color? tint)
+    private static void Tint(Image? image, Color? tint)
     {
-        if (tint is { } color && _claimButton?.GetComponent<Image>() is { } image)
+        if (tint is { } color && image is not null)
         {
             image.Color = color;
         }
     }
+
+    private void TintClaim(Color? tint) => Tint(_claimButton?.GetComponent<Image>(), tint);
 
     private Vector3 ClaimScreenPosition()
     {

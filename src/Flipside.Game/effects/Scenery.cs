@@ -1,13 +1,14 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Content;
 
 namespace Flipside.Game.Effects;
 
 /// <summary>
-/// Simple low-poly shapes beside the track (pillars rising from below, floating blocks, balls) that pass by
+/// Simple low-poly shapes beside the track (pillars rising from below, floating blocks, tilted gems) that pass by
 /// as the crowd runs, so speed reads. A fixed set of pieces is laid out ahead of the camera and each one that
-/// falls behind moves to the far end: nothing is made or destroyed while it runs. Their colours follow the
-/// sky's, so every level's look carries over to them.
+/// falls behind moves to the far end: nothing is made or destroyed while it runs. Their colours come from the
+/// level's theme (its platform, rail and sky colours).
 /// </summary>
 public sealed class Scenery : Behaviour
 {
@@ -20,19 +21,17 @@ public sealed class Scenery : Behaviour
     [Designer]
     internal List<Renderer> _renderers = new();
 
-    private static readonly Color s_lavender = new(0.6f, 0.52f, 0.9f, 1f);
-
-    private Sky? _sky;
+    private LevelTheme? _painted;
 
     /// <summary>How far ahead the pieces reach from the camera.</summary>
     public float Reach => _pieces.Count / 2 * SPACING;
 
-    /// <summary>The colour of a piece of <paramref name="kind"/> under a sky from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
-    public static Color ColorFor(int kind, Color top, Color bottom) => kind switch
+    /// <summary>The colour of a piece of <paramref name="kind"/> in a level of <paramref name="theme"/>.</summary>
+    public static Color ColorFor(int kind, LevelTheme theme) => kind switch
     {
-        0 => Vivid(Color.Lerp(top, s_lavender, 0.55f), 0.85f),
-        1 => Vivid(Color.Lerp(bottom, top, 0.35f), 0.95f),
-        _ => Vivid(Color.Lerp(bottom, s_lavender, 0.25f), 1f),
+        0 => Vivid(Color.Lerp(theme.Platform, theme.Rail, 0.45f), 0.95f),
+        1 => Vivid(Color.Lerp(theme.Platform, theme.SkyTop, 0.35f), 1f),
+        _ => Vivid(Color.Lerp(theme.SkyBottom, theme.Platform, 0.5f), 1f),
     };
 
     /// <summary>Where piece <paramref name="index"/> of a row stands across and up, and its size: the same every run.</summary>
@@ -45,15 +44,15 @@ public sealed class Scenery : Behaviour
         switch (kind)
         {
             case 0:
-                size = new Vector3(1.3f, 40f, 1.3f);
-                place = new Vector3(side * (5.6f + wobble), -20f + 1f + (wobble * 7f), 0f);
+                size = new Vector3(1.3f, 24f, 1.3f);
+                place = new Vector3(side * (5.6f + wobble), -12f + 1f + (wobble * 7f), 0f);
                 break;
             case 1:
                 size = new Vector3(2.2f + wobble, 2.2f + wobble, 2.2f + wobble);
                 place = new Vector3(side * (7f + wobble), -2f + (wobble * 5f), 0f);
                 break;
             default:
-                size = new Vector3(2.4f + wobble);
+                size = new Vector3(1.8f + wobble);
                 place = new Vector3(side * (7.5f + wobble), -3f + (wobble * 3f), 0f);
                 break;
         }
@@ -61,7 +60,7 @@ public sealed class Scenery : Behaviour
 
     protected override void Start()
     {
-        _sky = FindFirst<Sky>();
+        Retheme();
         float z = Camera.Main?.Transform.Position.Z ?? 0f;
         for (int i = 0; i < _pieces.Count; i++)
         {
@@ -92,38 +91,22 @@ public sealed class Scenery : Behaviour
                 t.Position = p;
             }
         }
-
-        Recolor();
     }
 
-    private void Recolor()
+    /// <summary>Takes the colours of the level being played now (the day look when there is none); called when a level has loaded.</summary>
+    public void Retheme()
     {
-        if (!_sky.Exists())
+        var theme = FindFirst<LevelLook>()?.Theme ?? LevelTheme.Day;
+        if (ReferenceEquals(theme, _painted))
         {
-            // A scene without a sky keeps the last colours; look again only now and then.
-            if (Time.FrameCount % 60 != 0)
-            {
-                return;
-            }
-
-            _sky = FindFirst<Sky>();
-            if (_sky is null)
-            {
-                return;
-            }
+            return;
         }
 
-        var top = _sky.TopColor;
-        var bottom = _sky.BottomColor;
+        _painted = theme;
         for (int i = 0; i < _renderers.Count; i++)
         {
             Layout(i, out int kind, out _, out _);
-            var color = ColorFor(kind, top, bottom);
-            var material = _renderers[i].Material;
-            if (material.BaseColor != color)
-            {
-                material.BaseColor = color;
-            }
+            _renderers[i].Material.BaseColor = ColorFor(kind, theme);
         }
     }
 

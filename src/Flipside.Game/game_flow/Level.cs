@@ -55,6 +55,7 @@ public sealed class Level : Behaviour
         }
 
         _player.StartLevel();
+        PlayHeap.Hold();
     }
 
     /// <summary>Moves the progress to <paramref name="currentValue"/> (0 at the start, 100 at the finish) and tells the bar.</summary>
@@ -64,9 +65,17 @@ public sealed class Level : Behaviour
         OnProgressUpdated?.Invoke(_levelProgress);
     }
 
-    public void Win() => OnLevelCompleted?.Invoke();
+    public void Win()
+    {
+        PlayHeap.Release();
+        OnLevelCompleted?.Invoke();
+    }
 
-    public void Lose() => OnLevelLosing?.Invoke();
+    public void Lose()
+    {
+        PlayHeap.Release();
+        OnLevelLosing?.Invoke();
+    }
 
     /// <summary>A boss death (re)starts the win timer from zero.</summary>
     public void WinAfterDelay()
@@ -125,6 +134,7 @@ public sealed class Level : Behaviour
 
     protected override void OnDestroy()
     {
+        PlayHeap.Release();
         BossBase.OnBossDied -= WinAfterDelay;
         Player.OnPlayerDied -= LoseAfterDelay;
     }

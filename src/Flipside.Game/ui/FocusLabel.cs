@@ -13,6 +13,13 @@ public sealed class FocusLabel : Behaviour
     [Designer]
     internal CanvasGroup? _fade;
 
+    /// <summary>
+    /// Whether it marks a decision point of its own. A sign (the lock zone's) fades with the point it stands
+    /// before, but does not push the gates beyond it one point farther away.
+    /// </summary>
+    [Designer]
+    internal bool _isDecisionPoint = true;
+
     private CanvasGroup? _ownerGroup;
 
     static FocusLabel()
@@ -26,6 +33,8 @@ public sealed class FocusLabel : Behaviour
     public Canvas? Canvas { get; private set; }
 
     public CanvasGroup? Fade => _fade;
+
+    public bool IsDecisionPoint => _isDecisionPoint;
 
     /// <summary>Whether the focus has placed it once (the first placement is at once, not a fade).</summary>
     internal bool Placed { get; set; }

@@ -3,8 +3,8 @@ using Flipside.Engine;
 namespace Flipside.Game.UI;
 
 /// <summary>
-/// The pause overlay of the desktop game: stops game time and lies over everything with a resume and a quit
-/// button. Quitting is asked of the host, which closes the window the usual way (the store is flushed).
+/// The pause overlay of the desktop game: stops game time, lowers the music, and lies over everything with a
+/// resume and a quit button. Quitting is asked of the host, which closes the window the usual way (the store is flushed).
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -48,6 +48,7 @@ public sealed class PauseMenu : Behaviour
         IsPaused = true;
         _timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
+        Audio.MusicLowered = true;
 
         // Above everything built after it (the upgrade cards, the testers' panel), so it is seen whole and its
         // dim takes every touch meant for what lies under it.
@@ -64,6 +65,7 @@ public sealed class PauseMenu : Behaviour
 
         IsPaused = false;
         Time.TimeScale = _timeScaleBeforePause;
+        Audio.MusicLowered = false;
         _canvasGroup?.Set(0f, false, false);
     }
 

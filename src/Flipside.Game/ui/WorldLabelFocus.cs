@@ -27,6 +27,12 @@ public sealed class WorldLabelFocus : Behaviour
     /// <summary>The crowd's counter keeps this much while it would cover a label.</summary>
     public const float COVERING_ALPHA = 0.15f;
 
+    /// <summary>
+    /// A sign (not a decision point of its own) closer than this ahead of the crowd is hidden: it has been read
+    /// by then, and closer still it would stand in front of the crowd.
+    /// </summary>
+    public const float SIGN_NEAR = 10f;
+
     /// <summary>Alpha change per second of a fade.</summary>
     public const float FADE_SPEED = 5f;
 
@@ -65,7 +71,9 @@ public sealed class WorldLabelFocus : Behaviour
             var label = labels[i];
             if (label != ownLabel && label.Canvas is { } canvas)
             {
-                FadeTo(label, AlphaForRank(RankOf(canvas.WorldPivot.Z, crowdZ, points)), step);
+                float z = canvas.WorldPivot.Z;
+                bool nearSign = !label.IsDecisionPoint && z - crowdZ < SIGN_NEAR;
+                FadeTo(label, nearSign ? 0f : AlphaForRank(RankOf(z, crowdZ, points)), step);
             }
         }
 
@@ -105,7 +113,7 @@ public sealed class WorldLabelFocus : Behaviour
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (label == ownLabel || label.Canvas is not { } canvas)
+            if (label == ownLabel || !label.IsDecisionPoint || label.Canvas is not { } canvas)
             {
                 continue;
             }
@@ -137,6 +145,7 @@ public sealed class WorldLabelFocus : Behaviour
         {
             return -1;
         }
+
 
         int rank = 0;
         while (rank + 1 < points && _points[rank + 1] <= z + 0.001f)

@@ -119,6 +119,7 @@ public partial class Unit : Behaviour
 
         StopFlipTweens();
         _animator?.PlayHappy(false);
+        _animator?.PlayFight(false);
         if (SceneObject.Layer != _layer && _agent is not null)
         {
             _agent.BaseOffset = isOnTop && !isFlyToPlatform ? TopPositionY : 0f;
@@ -174,6 +175,8 @@ public partial class Unit : Behaviour
         {
             _agent.Speed = _unitData.FightSpeed;
         }
+
+        _animator?.PlayFight(boss);
 
         RunToTargetCor(target);
     }

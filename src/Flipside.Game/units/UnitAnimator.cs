@@ -11,6 +11,7 @@ public sealed class UnitAnimator : Behaviour, IFigurePoseSource
     public static readonly int RunHash = Animator.StringToHash("Run");
     public static readonly int JumpHash = Animator.StringToHash("Jump");
     public static readonly int Dance = Animator.StringToHash("Dance");
+    public static readonly int FightHash = Animator.StringToHash("Fight");
 
     [Designer]
     internal Animator? _animator;
@@ -27,19 +28,25 @@ public sealed class UnitAnimator : Behaviour, IFigurePoseSource
 
     public void PlayHappy(bool active) => _animator?.SetBool(Dance, active);
 
-    /// <summary>The controller every member figure uses: idle, run, a jump over the flip's first half, a dance.</summary>
+    /// <summary>Running with the fight pose (fists forward) instead of the plain run.</summary>
+    public void PlayFight(bool active) => _animator?.SetBool(FightHash, active);
+
+    /// <summary>The controller every member figure uses: idle, run, a fight run, a jump over the flip's first half, a dance.</summary>
     public static AnimatorController CreateController()
     {
         var c = new AnimatorController("Member");
         c.AddBool("Run");
         c.AddBool("Jump");
         c.AddBool("Dance");
+        c.AddBool("Fight");
         var idle = c.AddState("Idle", ClipKind.Idle);
         var run = c.AddState("Run", ClipKind.Run);
         var jump = c.AddState("Jump", ClipKind.Jump);
         var dance = c.AddState("Dance", ClipKind.Dance);
+        var fight = c.AddState("Fight", ClipKind.Fight);
         idle.Loop = true;
         run.Loop = true;
+        fight.Loop = true;
         dance.Loop = true;
         c.DefaultState = idle;
         Connect(c.AddAnyStateTransition(dance)).AddCondition(AnimatorConditionMode.If, "Dance");
@@ -50,6 +57,10 @@ public sealed class UnitAnimator : Behaviour, IFigurePoseSource
         Connect(dance.AddTransition(idle)).AddCondition(AnimatorConditionMode.IfNot, "Dance").AddCondition(AnimatorConditionMode.IfNot, "Run");
         Connect(idle.AddTransition(run)).AddCondition(AnimatorConditionMode.If, "Run");
         Connect(run.AddTransition(idle)).AddCondition(AnimatorConditionMode.IfNot, "Run");
+        Connect(run.AddTransition(fight)).AddCondition(AnimatorConditionMode.If, "Fight");
+        Connect(fight.AddTransition(run)).AddCondition(AnimatorConditionMode.IfNot, "Fight").AddCondition(AnimatorConditionMode.If, "Run");
+        Connect(fight.AddTransition(idle)).AddCondition(AnimatorConditionMode.IfNot, "Fight").AddCondition(AnimatorConditionMode.IfNot, "Run");
+        Connect(jump.AddTransition(fight)).AddCondition(AnimatorConditionMode.IfNot, "Jump").AddCondition(AnimatorConditionMode.If, "Fight");
         return c;
     }
 

@@ -89,6 +89,32 @@ public sealed class AudioSystemTests : EngineTest
     }
 
     [Fact]
+    public void Lowered_music_keeps_a_share_of_the_level_the_volumes_make_and_mute_still_silences_it()
+    {
+        var audio = Engine.Audio;
+        audio.MusicVolume = 0.8f;
+        audio.MusicLowered = true;
+
+        // A track started while lowered starts lowered.
+        audio.PlayMusic("run");
+        Assert.Equal(0.8f * AudioSystem.LOWERED_MUSIC, _sink.MusicVolume, 4);
+
+        audio.MasterVolume = 0.5f;
+        Assert.Equal(0.4f * AudioSystem.LOWERED_MUSIC, _sink.MusicVolume, 4);
+        audio.Muted = true;
+        Assert.Equal(0f, _sink.MusicVolume);
+        audio.MusicLowered = false;
+        Assert.Equal(0f, _sink.MusicVolume);
+        audio.Muted = false;
+        Assert.Equal(0.4f, _sink.MusicVolume, 4);
+
+        // Effects are not lowered with the music.
+        audio.MusicLowered = true;
+        audio.Play("click");
+        Assert.Equal(0.5f, _sink.Effects[0].Volume, 4);
+    }
+
+    [Fact]
     public void Playing_effects_and_changing_volumes_allocate_nothing()
     {
         var counting = new CountingSink();

@@ -129,6 +129,28 @@ public sealed class ScreenSoundTests : GameSceneTest
         Assert.True(_sink.MusicVolume > 0f);
     }
 
+    [Fact]
+    public void A_pause_lowers_the_run_music_and_resuming_gives_back_the_level_of_the_volume_set_meanwhile()
+    {
+        Start();
+        Prompt.ClickButton();
+        Frames(1);
+        float full = _sink.MusicVolume;
+        Assert.True(full > 0f);
+
+        PressKey(Flipside.Engine.Key.Escape);
+        Assert.Equal(Sounds.RUN_MUSIC, _sink.Music);
+        Assert.Equal(full * AudioSystem.LOWERED_MUSIC, _sink.MusicVolume, 4);
+
+        // A volume step taken while paused is heard lowered until the game resumes.
+        VolumeButton(SoundChannel.Music).ClickButton();
+        float stepped = Engine.Audio.MasterVolume * Engine.Audio.MusicVolume;
+        Assert.Equal(stepped * AudioSystem.LOWERED_MUSIC, _sink.MusicVolume, 4);
+
+        EngineObject.FindFirst<PauseMenu>()!.ResumeButton!.ClickButton();
+        Assert.Equal(stepped, _sink.MusicVolume, 4);
+    }
+
     [Theory]
     [InlineData(float.NaN, Settings.DEFAULT_MUSIC_VOLUME)]
     [InlineData(7f, 1f)]

@@ -38,6 +38,29 @@ public sealed class SettingsMenuTests : GameSceneTest
     }
 
     [Fact]
+    public void The_open_menu_lies_over_the_upgrade_cards_and_takes_the_touches_on_them()
+    {
+        StartGame();
+        var cards = EngineObject.FindFirst<Flipside.Game.Economy.BoostersUI>()!;
+        Assert.True(cards.IsShown);
+        Settings.ClickButton();
+        RunFor(1f);
+        Engine.UI.Refresh();
+
+        // The lower switches and the close button sit over the first card.
+        var effects = Panel.GetComponentsInChildren<VolumeButton>().Single(b => b.Channel == Flipside.Game.Sound.SoundChannel.Effects);
+        var at = ScreenCentre(effects.GetComponent<RectTransform>()!);
+        Assert.Contains(cards.BoosterButtons.Values, card => card.GetComponent<RectTransform>()!.ContainsScreenPoint(at));
+
+        float before = Engine.Audio.EffectsVolume;
+        Tap(at);
+        Assert.NotEqual(before, Engine.Audio.EffectsVolume);
+
+        Tap(ScreenCentre(Settings._settingsButton!.GetComponent<RectTransform>()!));
+        Assert.False(Settings.IsActivated);
+    }
+
+    [Fact]
     public void A_second_press_during_the_slide_turns_it_back_from_where_it_is()
     {
         StartGame();

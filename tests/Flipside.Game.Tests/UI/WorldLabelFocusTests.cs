@@ -61,6 +61,29 @@ public sealed class WorldLabelFocusTests : GameTest
     }
 
     [Fact]
+    public void A_lock_zone_sign_fades_with_the_point_before_it_and_does_not_push_the_gates_beyond_it_away()
+    {
+        var next = GateLabel(12f, 3.3f);
+        var zone = new SceneObject("Lock zone");
+        zone.Transform.Position = new Vector3(0f, 0f, 30f);
+        HazardLooks.LockSigns(zone.Transform, 12f);
+        var beyond = GateLabel(47f, 3.3f);
+        var third = GateLabel(82f, 3.3f);
+        Frames(1);
+
+        var signs = zone.GetComponentsInChildren<FocusLabel>();
+        Assert.Equal(2, signs.Count);
+        Assert.All(signs, sign => Assert.Equal(1f, sign.Fade!.Alpha));
+        Assert.Equal([1f, 1f, WorldLabelFocus.NEXT_ALPHA], new[] { next, beyond, third }.Select(Alpha));
+
+        // Close ahead of the crowd the signs give way, so they never stand in front of it.
+        _own.Transform.Parent!.Position = new Vector3(0f, 0f, 30f - (WorldLabelFocus.SIGN_NEAR * 0.5f));
+        Frames(30);
+        Assert.All(signs, sign => Assert.Equal(0f, sign.Fade!.Alpha));
+        Assert.Equal(1f, Alpha(beyond));
+    }
+
+    [Fact]
     public void The_crowd_counter_beside_the_crowd_clears_the_labels_ahead_and_fades_only_over_one_in_its_way()
     {
         GateLabel(6f, 3.3f);
