@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Flipside.Engine;
 
 namespace Flipside.Desktop;
@@ -16,6 +17,9 @@ internal sealed class DesktopHost
     public const int EXIT_USAGE = 2;
     public const string STORE_FILE = "prefs.json";
     public const string LOG_FILE = "flipside.log";
+
+    /// <summary>The methods compiled at start, recorded by the runtime in the data folder for the next start.</summary>
+    public const string JIT_PROFILE_FILE = "startup.jitprofile";
 
     /// <summary>Longest frame the engine is stepped with; a stall (a dragged window) is not replayed as a jump.</summary>
     private const float MAX_FRAME_TIME = 0.25f;
@@ -85,6 +89,12 @@ internal sealed class DesktopHost
             // A folder named on the command line is a wrong option; the default one failing is not.
             return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
         }
+
+        // The runtime notes which methods the start compiles, and on the next start compiles them again on other
+        // cores while this thread opens the window and loads the level. A folder that cannot be written only
+        // goes without.
+        ProfileOptimization.SetProfileRoot(dataDir);
+        ProfileOptimization.StartProfile(JIT_PROFILE_FILE);
 
         var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(dataDir, log);
