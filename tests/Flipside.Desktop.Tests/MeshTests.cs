@@ -4,7 +4,7 @@ namespace Flipside.Desktop.Tests;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "round head", "four-sided head", "torso", "limb", "round torso" };
+    public static TheoryData<string> ClosedShapes => new() { "cube", "sphere", "cylinder", "round head", "four-sided head", "blob head", "torso", "limb", "round torso" };
 
     private static MeshData Build(string name) => name switch
     {
@@ -12,6 +12,7 @@ public sealed class MeshTests
         "sphere" => PrimitiveMeshes.Sphere(),
         "cylinder" => PrimitiveMeshes.Cylinder(),
         "four-sided head" => PrimitiveMeshes.RoundHead(4),
+        "blob head" => PrimitiveMeshes.BlobHead(),
         "round head" => PrimitiveMeshes.RoundHead(),
         "torso" => PrimitiveMeshes.Torso(),
         "round torso" => PrimitiveMeshes.RoundTorso(),
@@ -58,7 +59,7 @@ public sealed class MeshTests
         // of hundreds must stay cheap to draw.
         var body = FigureMesh.Body();
         var far = FigureMesh.LowDetailBody();
-        Assert.InRange(body.TriangleCount, 60, 110);
+        Assert.InRange(body.TriangleCount, 40, 110);
         Assert.True(body.VertexCount * FigureBatch.FIGURES_PER_DRAW <= ushort.MaxValue, "one draw's copies must fit 16-bit indices");
         Assert.True(far.TriangleCount < body.TriangleCount * 0.8f, $"the far figure has {far.TriangleCount} triangles");
         Assert.InRange(FigureMesh.Shadow().TriangleCount, 4, 12);

@@ -35,7 +35,7 @@ internal static class FigureMesh
     {
         var m = new MeshData();
         Append(m, PrimitiveMeshes.RoundTorso(), TORSO, new Vector3(StickFigure.TORSO_WIDTH, StickFigure.TORSO_LENGTH, StickFigure.TORSO_DEPTH), new Vector3(0f, -StickFigure.TORSO_DROP, 0f), Vector4.One);
-        Append(m, PrimitiveMeshes.RoundHead(5), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
+        Append(m, PrimitiveMeshes.RoundHead(4), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var arm = new Vector3(StickFigure.ARM_WIDTH, StickFigure.ARM_LENGTH, StickFigure.ARM_WIDTH);
 
         // Few sides everywhere: a software GL pays for every vertex of every figure. The limbs are short, thick,
@@ -49,7 +49,7 @@ internal static class FigureMesh
     }
 
     /// <summary>
-    /// The body as seen from afar, with fewer vertices: a four-sided ball of a head, a trunk wide enough to stand
+    /// The body as seen from afar, with fewer vertices: a head lit like a ball on eight corners, a trunk wide enough to stand
     /// for the arms, and two blunt legs; no points anywhere, so a crowd at the run view's distance (drawn with
     /// this body) still reads as little people. Used where a figure is only a few dozen pixels tall.
     /// </summary>
@@ -57,7 +57,7 @@ internal static class FigureMesh
     {
         var m = new MeshData();
         Append(m, PrimitiveMeshes.Torso(), TORSO, new Vector3(StickFigure.TORSO_WIDTH * 1.1f, StickFigure.TORSO_LENGTH, StickFigure.TORSO_DEPTH), Vector3.Zero, Vector4.One);
-        Append(m, PrimitiveMeshes.RoundHead(4), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
+        Append(m, PrimitiveMeshes.BlobHead(), HEAD, new Vector3(StickFigure.HEAD_SIZE), new Vector3(0f, StickFigure.HEAD_HEIGHT - StickFigure.HIP_HEIGHT, 0f), Vector4.One);
         var leg = new Vector3(StickFigure.LEG_WIDTH, StickFigure.LEG_LENGTH, StickFigure.LEG_WIDTH);
         Append(m, PrimitiveMeshes.Limb(), LEFT_LEG, leg, Vector3.Zero, Vector4.One);
         Append(m, PrimitiveMeshes.Limb(), RIGHT_LEG, leg, Vector3.Zero, Vector4.One);

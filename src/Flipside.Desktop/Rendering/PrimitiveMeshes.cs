@@ -215,6 +215,32 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>
+    /// A head for figures a few pixels tall: a cube on 8 shared corners whose normals point out of the corners,
+    /// so it is lit like a ball, stood on a corner so that its outline is a hexagon rather than a square (12
+    /// triangles on 8 vertices, about 1 across).
+    /// </summary>
+    public static MeshData BlobHead()
+    {
+        var m = new MeshData();
+        var onCorner = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6155f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        for (int i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? -0.33f : 0.33f, (i & 2) == 0 ? -0.33f : 0.33f, (i & 4) == 0 ? -0.33f : 0.33f), onCorner);
+            m.Add(p, Vector3.Normalize(p));
+        }
+
+        // Each face as two triangles, wound outwards: corners listed counter-clockwise seen from outside.
+        ReadOnlySpan<int> faces = [0, 2, 3, 1, 4, 5, 7, 6, 0, 1, 5, 4, 2, 6, 7, 3, 0, 4, 6, 2, 1, 3, 7, 5];
+        for (int f = 0; f < faces.Length; f += 4)
+        {
+            m.Index(faces[f], faces[f + 1], faces[f + 2]);
+            m.Index(faces[f], faces[f + 2], faces[f + 3]);
+        }
+
+        return m;
+    }
+
+    /// <summary>
     /// The rounded trunk: a four-sided capsule from the hips (y = 0) to the neck (y = 1), 1 wide, with a pole at
     /// each end (16 triangles on 10 vertices). Smooth normals make it read as a soft pill, not a box.
     /// </summary>

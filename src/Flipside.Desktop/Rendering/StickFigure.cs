@@ -2,7 +2,7 @@ namespace Flipside.Desktop;
 
 /// <summary>
 /// The proportions of the drawn figure: about 1 m tall, feet at its origin, facing +Z; a chunky little person
-/// with a big round head, a pill-shaped trunk and short rounded limbs, about 60 triangles on 46 vertices together (see
+/// with a big round head, a pill-shaped trunk and short rounded limbs, about 56 triangles on 44 vertices together (see
 /// <see cref="FigureMesh"/>).
 /// </summary>
 internal static class StickFigure

@@ -55,6 +55,12 @@ public static class LevelBuilder
         finishObj.Transform.LocalPosition = new Vector3(0f, 0f, file.Length);
         level._finisher = finishObj.GetComponent<Finish>();
 
+        // With no platform over the finish its upper line would hang in the open sky.
+        if (!upperPlatform.Covers(file.Length))
+        {
+            finishObj.Transform.FindChild(TrackTemplates.FINISH_TOP_LINE)?.SceneObject.SetActive(false);
+        }
+
         var fightView = EngineObject.Instantiate(prefabs.Get(TrackTemplates.FIGHT_VIEW), root.Transform);
         if (file.Boss is { } boss)
         {

@@ -17,6 +17,8 @@ public static class TrackTemplates
     public const string SWING_BAR = "SwingBar";
     public const string MONEY = "Money";
     public const string FINISH = "Finish";
+    public const string FINISH_FLOOR_LINE = "FloorLine";
+    public const string FINISH_TOP_LINE = "TopLine";
     public const string LOCK_ZONE = "LockZone";
     public const string LOCATOR = "Locator";
     public const string FIGHT_VIEW = "FightView";
@@ -153,8 +155,8 @@ public static class TrackTemplates
         var root = BuildBothSurfaceZone(FINISH, null);
         root.AddComponent<Finish>();
         var material = new Material("Finish line", s_finish);
-        TrackLabels.Box(root.Transform, "FloorLine", new Vector3(0f, 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
-        TrackLabels.Box(root.Transform, "TopLine", new Vector3(0f, SurfaceBands.TOP_SURFACE_Y - 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
+        TrackLabels.Box(root.Transform, FINISH_FLOOR_LINE, new Vector3(0f, 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
+        TrackLabels.Box(root.Transform, FINISH_TOP_LINE, new Vector3(0f, SurfaceBands.TOP_SURFACE_Y - 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
         return root;
     }
 

@@ -8,6 +8,18 @@ namespace Flipside.Game.Tests.Track;
 
 public sealed class FinishTests : TrackTest
 {
+    [Theory]
+    [InlineData(0f, 40f, true)]
+    [InlineData(0f, 25f, false)]
+    [InlineData(10f, 39f, false)]
+    public void The_finish_marks_the_upper_surface_only_where_a_span_is_over_it(float from, float to, bool topLine)
+    {
+        var level = LoadLevel(LevelDescription(40f, [new PlatformSpan(from, to)]));
+        var finish = level._finisher!.Transform;
+        Assert.True(finish.FindChild(TrackTemplates.FINISH_FLOOR_LINE)!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(topLine, finish.FindChild(TrackTemplates.FINISH_TOP_LINE)!.SceneObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Without_a_boss_the_crowd_celebrates_and_the_level_is_won_after_the_delay()
     {
