@@ -72,6 +72,28 @@ public sealed class StartContentTests
         Assert.Contains("error: option '--content': no such folder", result.Stderr, StringComparison.Ordinal);
     }
 
+    /// <summary>With a display the window opens while the content is read; a failed check must not leave a frame behind.</summary>
+    [DisplayTheory]
+    [InlineData(true, 1, "level4.json: not valid JSON")]
+    [InlineData(false, 2, "error: option '--level': there is no level 21; the game has 20")]
+    public void A_failed_start_check_with_a_display_gives_its_message_and_saves_no_screenshot(bool breakContent, int exitCode, string expected)
+    {
+        using var temp = new TempFolder();
+        var content = CopyContent(temp);
+        if (breakContent)
+        {
+            File.WriteAllText(Path.Combine(content, "levels/level4.json"), "{{");
+        }
+
+        var shot = temp.File("shot.png");
+        var result = HostProcess.Run("--content", content, "--level", breakContent ? "1" : "21", "--frames", "1", "--screenshot", shot, "--data-dir", temp.File("data"));
+
+        Assert.Equal(exitCode, result.ExitCode);
+        Assert.Contains(expected, result.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("startup_ms=", result.Stdout, StringComparison.Ordinal);
+        Assert.False(File.Exists(shot), "no frame was drawn, so none may be saved");
+    }
+
     [DisplayFact]
     public void A_start_level_is_played_first_and_the_saved_progress_is_left_alone()
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Flipside.Engine;
 
 namespace Flipside.Desktop;
@@ -16,6 +17,9 @@ internal sealed class DesktopHost
     public const int EXIT_USAGE = 2;
     public const string STORE_FILE = "prefs.json";
     public const string LOG_FILE = "flipside.log";
+
+    /// <summary>The methods compiled at start, recorded by the runtime in the data folder for the next start.</summary>
+    public const string JIT_PROFILE_FILE = "startup.jitprofile";
 
     /// <summary>Longest frame the engine is stepped with; a stall (a dragged window) is not replayed as a jump.</summary>
     private const float MAX_FRAME_TIME = 0.25f;
@@ -43,6 +47,8 @@ internal sealed class DesktopHost
     /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
     private RaylibAudioPlayer? _audio;
 
+    private readonly StartupTimeline _startup = new();
+
     public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
         _options = options;
@@ -64,6 +70,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        _startup.Mark("runtime");
         if (_options.ExportSoundsDir is { } soundsDir)
         {
             return SoundExport.Run(Content, soundsDir, _out, _err);
@@ -83,6 +90,12 @@ internal sealed class DesktopHost
             return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
         }
 
+        // The runtime notes which methods the start compiles, and on the next start compiles them again on other
+        // cores while this thread opens the window and loads the level. A folder that cannot be written only
+        // goes without.
+        ProfileOptimization.SetProfileRoot(dataDir);
+        ProfileOptimization.StartProfile(JIT_PROFILE_FILE);
+
         var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(dataDir, log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
@@ -90,11 +103,11 @@ internal sealed class DesktopHost
         using var signals = new ShutdownSignals(finalFlush.Run);
         Engine.Engine? engine = null;
         using var window = new HostWindow();
+        _startup.Mark("data folder");
         int exit = EXIT_OK;
         try
         {
-            // Content is read before the window opens, so broken content or a wrong start level ends the start
-            // with a message and no window; the view size is handed over once the window is there.
+            // The view size is handed over once the window is there.
             engine = new Engine.Engine(new EngineOptions
             {
                 Prefs = store,
@@ -105,11 +118,14 @@ internal sealed class DesktopHost
                 ScreenWidth = _options.Width,
                 ScreenHeight = _options.Height,
             });
+            _startup.Mark("engine");
+
             // The content is read and checked on a worker while the window opens out of sight: it is shown
             // only once the content is good, and broken content still ends the start with no window seen.
             var game = engine;
             var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, dataDir, out var error), error));
             var opening = OpenHidden(window);
+            _startup.Mark("window");
             if (!Prepared(preparing, engine, window, out var startError))
             {
                 _err.WriteLine($"error: {startError}");
@@ -119,6 +135,7 @@ internal sealed class DesktopHost
             }
 
             opening?.Throw();
+            _startup.Mark("content");
             window.Show();
 
             // The sounds are synthesised while the window opens and the first frames run.
@@ -137,8 +154,11 @@ internal sealed class DesktopHost
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
             using var font = FontAtlas.Load(Content, log);
+            _startup.Mark("font");
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
+            _startup.Mark("renderer");
             HostScenes.Start(engine, _options);
+            _startup.Mark("scene");
             exit = Loop(engine, window, renderer, signals, log);
         }
         catch (ContentException e)
@@ -192,12 +212,22 @@ internal sealed class DesktopHost
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
+            if (frames == 0)
+            {
+                _startup.Mark("first step");
+            }
+
             _audio?.Update();
             _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
             renderer.Draw(engine, window.View);
             window.EndView();
+            if (frames == 0)
+            {
+                _startup.Mark("first draw");
+            }
+
             window.Present();
             _watch?.Mark(FramePhase.Present);
 
@@ -211,9 +241,15 @@ internal sealed class DesktopHost
                 }
             }
 
+            if (frames == 1)
+            {
+                _startup.Mark("present");
+                log.Info(_startup.Describe());
+            }
+
             if (frames == 1 && _options.Frames is not null)
             {
-                double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                double startup = StartupTimeline.SinceProcessStart;
                 _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={startup:0}"));
                 _out.Flush();
             }

@@ -21,6 +21,9 @@ internal sealed class AgentGrid
 
     public int[] Items => _items;
 
+    /// <summary>Buckets in the table; <c>Starts[BucketCount]</c> is how many items were placed.</summary>
+    public int BucketCount => _mask + 1;
+
     /// <summary>Sorts the included agents into buckets of <paramref name="cellSize"/> metres.</summary>
     public void Build(ReadOnlySpan<Vector2> positions, ReadOnlySpan<bool> included, float cellSize)
     {

@@ -23,6 +23,9 @@ public sealed class NavigationSystem
     /// </summary>
     private const float RECEDING_SHARE = 0.5f;
 
+    /// <summary>Neighbours in reach gathered before they are met; more are met in further batches.</summary>
+    private const int NEAR_BATCH = 64;
+
     private readonly Engine _engine;
     private readonly SlotList<NavMeshAgent> _agents = new();
     private readonly AgentGrid _grid = new();
@@ -33,6 +36,9 @@ public sealed class NavigationSystem
 
     private Vector2[] _position = [];
     private AgentState[] _state = [];
+
+    /// <summary>The states again, in the grid's bucket order: a neighbour search reads its buckets front to back.</summary>
+    private AgentState[] _bucketState = [];
     private bool[] _onMesh = [];
     private Vector2[] _newVelocity = [];
     private Vector2[] _push = [];
@@ -138,6 +144,13 @@ public sealed class NavigationSystem
         }
 
         _grid.Build(_position.AsSpan(0, n), _onMesh.AsSpan(0, n), (2f * maxRadius) + (maxSpeed * deltaTime));
+        var items = _grid.Items;
+        int placed = _grid.Starts[_grid.BucketCount];
+        for (int k = 0; k < placed; k++)
+        {
+            _bucketState[k] = _state[items[k]];
+        }
+
         for (int i = 0; i < n; i++)
         {
             Steer(i, deltaTime);
@@ -224,72 +237,46 @@ public sealed class NavigationSystem
     {
         push = Vector2.Zero;
         Span<int> buckets = stackalloc int[9];
+        Span<int> near = stackalloc int[NEAR_BATCH];
         int count = _grid.Around(pos, buckets);
-        var states = _state;
+        var states = _bucketState;
         var starts = _grid.Starts;
         var items = _grid.Items;
-        var self = states[i];
+        ref readonly var self = ref _state[i];
         float ri = self.Radius;
         float yi = self.Y;
         float halfHeight = self.HalfHeight;
         float lookAhead = speed * dt;
-        float inverseDt = 1f / dt;
+
+        // First the neighbours in reach, in bucket order, found with a loop that does nothing else; then each
+        // of them, in the same order, shapes the velocity.
+        int found = 0;
         for (int b = 0; b < count; b++)
         {
             int bucket = buckets[b];
             int end = starts[bucket + 1];
             for (int k = starts[bucket]; k < end; k++)
             {
-                int j = items[k];
-                ref readonly var other = ref states[j];
-                var away = pos - other.Position;
-                float dist2 = away.LengthSquared();
+                ref readonly var other = ref states[k];
+                float dx = pos.X - other.Position.X;
+                float dz = pos.Y - other.Position.Y;
                 float contact = ri + other.Radius;
                 float reach = contact + lookAhead;
-                if (dist2 >= reach * reach || j == i || MathF.Abs(other.Y - yi) > halfHeight + other.HalfHeight)
+                if ((dx * dx) + (dz * dz) >= reach * reach || items[k] == i || MathF.Abs(other.Y - yi) > halfHeight + other.HalfHeight)
                 {
                     continue;
                 }
 
-                float dist, inverse;
-                Vector2 normal;
-                if (dist2 > 1e-10f)
+                near[found++] = k;
+                if (found == NEAR_BATCH)
                 {
-                    inverse = 1f / MathF.Sqrt(dist2);
-                    dist = dist2 * inverse;
-                    normal = away * inverse;
-                }
-                else
-                {
-                    dist = 0f;
-                    normal = Spread(i, j);
-                }
-
-                if (dist < contact)
-                {
-                    push += normal * ((contact - dist) * PUSH_SHARE);
-                }
-
-                // Close the gap to the neighbour this frame at most, never walk into it; a neighbour walking away
-                // may be followed at its own speed (one walking closer is not dodged: that would shake a crowd).
-                float closing = Vector2.Dot(desired, normal);
-                float receding = RECEDING_SHARE * MathF.Max(0f, -Vector2.Dot(other.Velocity, normal));
-                float allowed = (-MathF.Max(0f, dist - contact) * inverseDt) - receding;
-                if (closing < allowed)
-                {
-                    float blocked = allowed - closing;
-
-                    // Slide round the neighbour with part of the blocked speed, as far as sliding brings the
-                    // agent nearer its goal: the back of a crowd fills its sides, and an agent right behind its
-                    // neighbour (or in a pocket between two) comes to rest.
-                    var tangent = new Vector2(-normal.Y, normal.X);
-                    float side = Vector2.Dot(goalDirection, tangent);
-                    desired += normal * blocked;
-                    desired += tangent * (side * blocked * SLIDE_SHARE);
+                    desired = Meet(near, i, ri, pos, desired, goalDirection, dt, ref push);
+                    found = 0;
                 }
             }
         }
 
+        desired = Meet(near[..found], i, ri, pos, desired, goalDirection, dt, ref push);
         if (desired.LengthSquared() > speed * speed)
         {
             desired = Vector2.Normalize(desired) * speed;
@@ -300,6 +287,60 @@ public sealed class NavigationSystem
         if (pushLength > maxPush)
         {
             push *= maxPush / pushLength;
+        }
+
+        return desired;
+    }
+
+    /// <summary>The neighbours in reach (by bucket place), in order: each pushes out of an overlap and blocks walking into it.</summary>
+    private Vector2 Meet(ReadOnlySpan<int> near, int i, float ri, Vector2 pos, Vector2 desired, Vector2 goalDirection, float dt, ref Vector2 push)
+    {
+        var states = _bucketState;
+        var items = _grid.Items;
+        float inverseDt = 1f / dt;
+        for (int h = 0; h < near.Length; h++)
+        {
+            int k = near[h];
+            ref readonly var other = ref states[k];
+            var away = pos - other.Position;
+            float dist2 = away.LengthSquared();
+            float contact = ri + other.Radius;
+            float dist, inverse;
+            Vector2 normal;
+            if (dist2 > 1e-10f)
+            {
+                inverse = 1f / MathF.Sqrt(dist2);
+                dist = dist2 * inverse;
+                normal = away * inverse;
+            }
+            else
+            {
+                dist = 0f;
+                normal = Spread(i, items[k]);
+            }
+
+            if (dist < contact)
+            {
+                push += normal * ((contact - dist) * PUSH_SHARE);
+            }
+
+            // Close the gap to the neighbour this frame at most, never walk into it; a neighbour walking away
+            // may be followed at its own speed (one walking closer is not dodged: that would shake a crowd).
+            float closing = Vector2.Dot(desired, normal);
+            float receding = RECEDING_SHARE * MathF.Max(0f, -Vector2.Dot(other.Velocity, normal));
+            float allowed = (-MathF.Max(0f, dist - contact) * inverseDt) - receding;
+            if (closing < allowed)
+            {
+                float blocked = allowed - closing;
+
+                // Slide round the neighbour with part of the blocked speed, as far as sliding brings the
+                // agent nearer its goal: the back of a crowd fills its sides, and an agent right behind its
+                // neighbour (or in a pocket between two) comes to rest.
+                var tangent = new Vector2(-normal.Y, normal.X);
+                float side = Vector2.Dot(goalDirection, tangent);
+                desired += normal * blocked;
+                desired += tangent * (side * blocked * SLIDE_SHARE);
+            }
         }
 
         return desired;
@@ -338,6 +379,7 @@ public sealed class NavigationSystem
         int size = Math.Max(n, _position.Length * 2);
         _position = new Vector2[size];
         _state = new AgentState[size];
+        _bucketState = new AgentState[size];
         _onMesh = new bool[size];
         _newVelocity = new Vector2[size];
         _push = new Vector2[size];

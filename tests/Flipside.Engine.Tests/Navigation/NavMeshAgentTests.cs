@@ -157,10 +157,11 @@ public sealed class NavMeshAgentTests : EngineTest
     }
 
     [Theory]
-    [InlineData(40, false)] // the members run after a point that stands still
-    [InlineData(40, true)]  // the members are children of a centre that runs down the track, and run after it
-    [InlineData(150, true)]
-    public void A_crowd_chasing_one_point_settles_into_a_round_blob_with_a_minimum_spacing(int count, bool centreRuns)
+    [InlineData(40, false, false)] // the members run after a point that stands still
+    [InlineData(40, true, false)]  // the members are children of a centre that runs down the track, and run after it
+    [InlineData(150, true, false)]
+    [InlineData(150, false, true)] // all start on one point: every member has all the others in reach at once
+    public void A_crowd_chasing_one_point_settles_into_a_round_blob_with_a_minimum_spacing(int count, bool centreRuns, bool stacked)
     {
         NavMesh.AddData(new NavMeshData().AddRectangle(new Vector3(0f, 0f, 100f), 8f, 200f));
         var centre = new SceneObject("centre");
@@ -169,7 +170,8 @@ public sealed class NavMeshAgentTests : EngineTest
         var agents = new NavMeshAgent[count];
         for (int i = 0; i < count; i++)
         {
-            agents[i] = MakeAgent(new Vector3(rand.Range(-3.5f, 3.5f), 0f, rand.Range(1f, 11f)), centre.Transform);
+            var start = stacked ? new Vector3(0f, 0f, 6f) : new Vector3(rand.Range(-3.5f, 3.5f), 0f, rand.Range(1f, 11f));
+            agents[i] = MakeAgent(start, centre.Transform);
         }
 
         for (int frame = 0; frame < 600; frame++)
