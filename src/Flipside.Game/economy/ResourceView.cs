@@ -8,8 +8,10 @@ namespace Flipside.Game.Economy;
 
 /// <summary>
 /// The currency counters: one per listed currency, kept in step with the store, and every gain turned into
-/// icons that pop up where the gain happened, fly to the counter and add their shares as they arrive. Losses
-/// and reloads change the number at once. Positions are in units of the interface canvas.
+/// icons that pop up where the gain happened and fly to the counter. The number counts up with the flights:
+/// each icon brings in its share in step with how far it has flown, the rest on landing, so the counter moves
+/// as soon as the coins do and reaches the exact amount with the last one. Losses and reloads change the number
+/// at once. Positions are in units of the interface canvas.
 /// </summary>
 public sealed class ResourceView : Behaviour
 {
@@ -166,6 +168,7 @@ public sealed class ResourceView : Behaviour
         if (TryGetElement(type, out var element))
         {
             element.SetResourceCount(value);
+            SettleFlightsTo(element);
         }
     }
 
@@ -300,6 +303,40 @@ public sealed class ResourceView : Behaviour
     private static int RemainingShares(int from, int count, int share, int lastShare) =>
         (share * Math.Max(0, count - 1 - from)) + lastShare;
 
+    /// <summary>
+    /// How much of an icon's share the counter shows after this part of its flight (0 to 1): rounded up, so
+    /// the number moves on the first frame the icon does, and never more than the share.
+    /// </summary>
+    public static int ShownShare(int carried, float progress)
+    {
+        if (progress <= 0f || carried <= 0)
+        {
+            return 0;
+        }
+
+        if (progress >= 1f)
+        {
+            return carried;
+        }
+
+        return Math.Min(carried, (int)MathF.Ceiling(carried * progress));
+    }
+
+    // A reload shows the stored amount, which already holds the gains still in the air: their icons fly on
+    // but bring nothing more, or the counter would end above the store.
+    private void SettleFlightsTo(ResourceViewElement element)
+    {
+        for (int i = 0; i < _flights.Count; i++)
+        {
+            var f = _flights[i];
+            if (f.Element == element)
+            {
+                f.Shown = f.Carried;
+                _flights[i] = f;
+            }
+        }
+    }
+
     // The icons are moved here, not by tweens, so a level change that stops every tween never strands a coin
     // in the air with its share unpaid: a claim made just before moving on still counts up on the next screen.
     protected override void Update()
@@ -329,7 +366,7 @@ public sealed class ResourceView : Behaviour
                 FlyingCount--;
                 if (f.Element.Exists())
                 {
-                    f.Element.AddResource(f.Carried);
+                    f.Element.AddResource(f.Carried - f.Shown);
                 }
             }
 
@@ -345,14 +382,23 @@ public sealed class ResourceView : Behaviour
             f.Icon.RectTransform.AnchoredPosition = Vector2.Lerp(f.From, f.To, Easing.Evaluate(Ease.InBack, MathF.Min(1f, t / ICON_FLIGHT)));
             if (t < ICON_FLIGHT)
             {
+                int shown = ShownShare(f.Carried, t / ICON_FLIGHT);
+                if (shown > f.Shown && f.Element.Exists())
+                {
+                    f.Element.CountUp(shown - f.Shown);
+                    f.Shown = shown;
+                }
+
                 return true;
             }
 
+            // The landing brings what the flight has not shown yet, and the icon's pulse.
             f.Arrived = true;
             FlyingCount--;
             if (f.Element.Exists())
             {
-                f.Element.AddResource(f.Carried);
+                f.Element.AddResource(f.Carried - f.Shown);
+                f.Shown = f.Carried;
             }
         }
 
@@ -424,6 +470,9 @@ public sealed class ResourceView : Behaviour
         public readonly Vector2 To = to;
         public float Time = time;
         public readonly int Carried = carried;
+
+        /// <summary>How much of the share the counter shows already.</summary>
+        public int Shown;
         public bool Arrived;
     }
 }

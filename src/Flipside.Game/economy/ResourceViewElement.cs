@@ -7,7 +7,7 @@ namespace Flipside.Game.Economy;
 
 /// <summary>
 /// One currency counter: the icon and the displayed amount, which is the counter's own copy that flying icons
-/// bring up to the stored amount a share at a time. With auto-hide it is hidden while it shows 0.
+/// bring up to the stored amount as they fly. With auto-hide it is hidden while it shows 0.
 /// </summary>
 public sealed class ResourceViewElement : Behaviour
 {
@@ -98,6 +98,13 @@ public sealed class ResourceViewElement : Behaviour
         icon.TweenScale(PULSE_SCALE, PULSE_UP)
             .SetEase(Ease.OutQuint)
             .OnComplete(() => icon.TweenScale(1f, PULSE_DOWN));
+    }
+
+    /// <summary>Raises the shown amount while icons are still in the air: no pulse, that comes as they land.</summary>
+    public void CountUp(int value)
+    {
+        _currentResourceCount += value;
+        RefreshText();
     }
 
     public void AddResource(int value)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Economy;
 using static Flipside.Game.Enums;
@@ -34,33 +35,63 @@ public sealed class ResourceViewTests : EconomyUiTest
         Assert.Single(View.Elements);
     }
 
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(0, 11, false)]
+    [InlineData(0, 250, false)]
+    [InlineData(37, 1000, false)]
+    [InlineData(0, 250, true)]
+    [InlineData(37, 1000, true)]
+    public void The_counter_counts_up_from_the_first_frame_of_flight_to_the_exact_total(int old, int gain, bool tweensStopped)
+    {
+        // Moving on to the next level stops every tween: the count-up must carry on regardless.
+        Prefs.SetInt("IntDataValue Money", old);
+        Attach();
+        var counter = MoneyCounter();
+        ResourceHandler.AddResource(ResourceType.Money, gain, screenPosition: new Vector3(300f, 500f, 0f));
+        while (View.FlyingCount == 0)
+        {
+            Assert.Equal(old, counter.CurrentResourceCount);
+            Frames(1);
+        }
+
+        var seen = new List<int>();
+        for (int i = 0; i < FLIGHT_FRAMES && View.FlyingCount > 0; i++)
+        {
+            Frames(1);
+            if (i == 3 && tweensStopped)
+            {
+                Tweens.KillAll();
+            }
+
+            seen.Add(counter.CurrentResourceCount);
+            Assert.Equal(counter.CurrentResourceCount.ToString(CultureInfo.InvariantCulture), counter.CountText!.Value);
+        }
+
+        string trace = string.Join(",", seen);
+        Assert.Equal(0, View.FlyingCount);
+        Assert.True(seen[0] > old, trace);
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.First <= p.Second), trace);
+        Assert.Equal(old + gain, seen[^1]);
+        Assert.True(gain < 100 || seen.Distinct().Count() > 20, $"a large gain should count up smoothly: {trace}");
+        Frames(20);
+        Assert.Equal(old + gain, counter.CurrentResourceCount);
+    }
+
     [Fact]
-    public void Icons_fly_from_the_gain_to_the_counter_and_bring_the_number_up_share_by_share()
+    public void A_reload_while_coins_are_in_the_air_shows_the_stored_amount_and_the_icons_bring_no_more()
     {
         Attach();
         var counter = MoneyCounter();
-        ResourceHandler.AddResource(ResourceType.Money, 11, screenPosition: new Vector3(300f, 500f, 0f));
-        Assert.Equal(11, ResourceHandler.GetResourceCount(ResourceType.Money));
-        Frames(2);
-        Assert.Equal(2, View.FlyingCount);
-        Assert.Equal(0, counter.CurrentResourceCount);
-
-        var seen = new List<int>();
-        for (int i = 0; i < FLIGHT_FRAMES; i++)
-        {
-            Frames(1);
-            if (seen.Count == 0 || seen[^1] != counter.CurrentResourceCount)
-            {
-                seen.Add(counter.CurrentResourceCount);
-            }
-        }
-
+        ResourceHandler.AddResource(ResourceType.Money, 120, autoSave: true, screenPosition: new Vector3(300f, 500f, 0f));
+        Frames(6);
+        Assert.True(View.FlyingCount > 0);
+        Assert.InRange(counter.CurrentResourceCount, 1, 119);
+        ResourceHandler.LoadData(ResourceType.Money);
+        Assert.Equal(120, counter.CurrentResourceCount);
+        Frames(FLIGHT_FRAMES);
         Assert.Equal(0, View.FlyingCount);
-        Assert.Equal(11, seen[^1]);
-        Assert.True(seen.Count == 3 && (seen[1] == 5 || seen[1] == 6), string.Join(",", seen));
-        Assert.Equal("11", counter.CountText!.Value);
-        Frames(20);
-        Assert.Equal(2, View.IdleIconCount);
+        Assert.Equal("120", counter.CountText!.Value);
     }
 
     [Fact]
