@@ -153,6 +153,46 @@ public sealed class EconomyGameTests : GameSceneTest
         Assert.True(Panel.IsShown);
     }
 
+    [Fact]
+    public void A_claim_followed_at_once_by_the_way_on_counts_up_through_the_level_change_to_the_paid_amount()
+    {
+        StartGame();
+        Tap(new Vector2(540f, 300f));
+        Win();
+        var view = Economy.ResourceView!;
+        Assert.True(view.TryGetElement(ResourceType.Money, out var counter));
+        Assert.Equal("0", counter.CountText!.Value);
+
+        Reward.ClaimButton!.Click();
+        int paid = Reward.LastPaid;
+        while (view.FlyingCount == 0)
+        {
+            Frames(1);
+        }
+
+        Frames(1);
+        Assert.True(counter.CurrentResourceCount > 0, "the counter should move with the first frame of flight");
+        int shownAtLoad = -1;
+        Manager.OnLevelLoaded += () => shownAtLoad = counter.CurrentResourceCount;
+        VictoryWindow.ContinueButton!.ClickButton();
+        var seen = new List<int> { counter.CurrentResourceCount };
+        for (int i = 0; i < 120 && view.FlyingCount > 0; i++)
+        {
+            Frames(1);
+            seen.Add(counter.CurrentResourceCount);
+        }
+
+        string trace = string.Join(",", seen);
+        Assert.Equal(0, view.FlyingCount);
+        Assert.InRange(shownAtLoad, 1, paid - 1);
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.First <= p.Second), trace);
+        Assert.Equal(paid, seen[^1]);
+        RunFor(1f);
+        Assert.Equal(1, CurrentLevelNumber);
+        Assert.True(Panel.IsShown);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.CountText.Value);
+    }
+
     private void PressKey(Key key)
     {
         Engine.Input.SetKey(key, true);
