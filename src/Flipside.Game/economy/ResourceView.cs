@@ -304,22 +304,23 @@ public sealed class ResourceView : Behaviour
         (share * Math.Max(0, count - 1 - from)) + lastShare;
 
     /// <summary>
-    /// How much of an icon's share the counter shows after this part of its flight (0 to 1): rounded up, so
-    /// the number moves on the first frame the icon does, and never more than the share.
+    /// How much of an icon's share the counter shows once the icon is moving, by how far along its way to the
+    /// counter it is (0 to 1; its wind-up away from the counter counts as 0): at least 1, so the number moves
+    /// on the first frame the icon does, and never more than the share.
     /// </summary>
-    public static int ShownShare(int carried, float progress)
+    public static int ShownShare(int carried, float travelled)
     {
-        if (progress <= 0f || carried <= 0)
+        if (carried <= 0)
         {
             return 0;
         }
 
-        if (progress >= 1f)
+        if (travelled >= 1f)
         {
             return carried;
         }
 
-        return Math.Min(carried, (int)MathF.Ceiling(carried * progress));
+        return Math.Clamp((int)MathF.Ceiling(carried * MathF.Max(0f, travelled)), 1, carried);
     }
 
     // A reload shows the stored amount, which already holds the gains still in the air: their icons fly on
@@ -379,10 +380,12 @@ public sealed class ResourceView : Behaviour
         {
             float scale = Easing.Evaluate(Ease.OutCirc, MathF.Min(1f, t / ICON_APPEAR));
             transform.LocalScale = new Vector3(scale, scale, scale);
-            f.Icon.RectTransform.AnchoredPosition = Vector2.Lerp(f.From, f.To, Easing.Evaluate(Ease.InBack, MathF.Min(1f, t / ICON_FLIGHT)));
+            float travelled = Easing.Evaluate(Ease.InBack, MathF.Min(1f, t / ICON_FLIGHT));
+            f.Icon.RectTransform.AnchoredPosition = Vector2.Lerp(f.From, f.To, travelled);
             if (t < ICON_FLIGHT)
             {
-                int shown = ShownShare(f.Carried, t / ICON_FLIGHT);
+                // The number follows the coins: it moves as soon as one does and climbs as they close in.
+                int shown = t > 0f ? ShownShare(f.Carried, travelled) : 0;
                 if (shown > f.Shown && f.Element.Exists())
                 {
                     f.Element.CountUp(shown - f.Shown);
