@@ -308,7 +308,7 @@ public sealed class ResourceView : Behaviour
     /// counter it is (0 to 1; its wind-up away from the counter counts as 0): at least 1, so the number moves
     /// on the first frame the icon does, and never more than the share.
     /// </summary>
-    public static int ShownShare(int carried, float travelled)
+    private static int ShownShare(int carried, float travelled)
     {
         if (carried <= 0)
         {
