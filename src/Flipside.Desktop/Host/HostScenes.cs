@@ -45,7 +45,14 @@ internal static class HostScenes
         return true;
     }
 
-    /// <summary>Loads the first scene, once the window is open and the engine knows the view size.</summary>
+    // The boot scene hands over to the game scene, which makes the first level, which reports loaded: a few
+    // frames. A game that is still not ready after these is drawn as it stands, with a warning.
+    private const int MAX_READY_STEPS = 8;
+
+    /// <summary>
+    /// Loads the first scene, once the window is open and the engine knows the view size, and steps the engine,
+    /// with no time passing, until the first level's ready screen is up: the first frame drawn shows it whole.
+    /// </summary>
     public static void Start(Engine.Engine engine, HostOptions options)
     {
         engine.MakeCurrent();
@@ -56,5 +63,17 @@ internal static class HostScenes
         }
 
         SceneManager.LoadScene(GameScene.BOOT_SCENE_INDEX);
+        for (int steps = 0; !ReadyScreenUp(engine); steps++)
+        {
+            if (steps == MAX_READY_STEPS)
+            {
+                engine.Log.Warning($"The first level was not ready after {MAX_READY_STEPS} frames; the game is drawn as it stands");
+                return;
+            }
+
+            engine.Step(0f);
+        }
     }
+
+    private static bool ReadyScreenUp(Engine.Engine engine) => engine.Scenes.FindFirst<SceneUI>() is { ShowsLoadedLevel: true };
 }
