@@ -49,10 +49,7 @@ internal static class HostScenes
     // frames. A game that is still not ready after these is drawn as it stands, with a warning.
     private const int MAX_READY_STEPS = 8;
 
-    /// <summary>
-    /// Loads the first scene, once the window is open and the engine knows the view size, and steps the engine,
-    /// with no time passing, until the first level's ready screen is up: the first frame drawn shows it whole.
-    /// </summary>
+    /// <summary>Loads the first scene, once the window is open and the engine knows the view size.</summary>
     public static void Start(Engine.Engine engine, HostOptions options)
     {
         engine.MakeCurrent();
@@ -63,6 +60,19 @@ internal static class HostScenes
         }
 
         SceneManager.LoadScene(GameScene.BOOT_SCENE_INDEX);
+    }
+
+    /// <summary>
+    /// Steps the engine, with no time passing, until the first level's ready screen is up, so the first frame
+    /// drawn shows it whole and none of the hand-overs before it. The showcase has no level and is not stepped.
+    /// </summary>
+    public static void StepToReadyScreen(Engine.Engine engine, HostOptions options)
+    {
+        if (options.Showcase)
+        {
+            return;
+        }
+
         for (int steps = 0; !ReadyScreenUp(engine); steps++)
         {
             if (steps == MAX_READY_STEPS)
