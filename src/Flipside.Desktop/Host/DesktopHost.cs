@@ -159,6 +159,8 @@ internal sealed class DesktopHost
             _startup.Mark("renderer");
             HostScenes.Start(engine, _options);
             _startup.Mark("scene");
+            HostScenes.StepToReadyScreen(engine, _options);
+            _startup.Mark("ready screen");
             exit = Loop(engine, window, renderer, signals, log);
         }
         catch (ContentException e)

@@ -45,6 +45,10 @@ internal static class HostScenes
         return true;
     }
 
+    // The boot scene hands over to the game scene, which makes the first level, which reports loaded: a few
+    // frames. A game that is still not ready after these is drawn as it stands, with a warning.
+    private const int MAX_READY_STEPS = 8;
+
     /// <summary>Loads the first scene, once the window is open and the engine knows the view size.</summary>
     public static void Start(Engine.Engine engine, HostOptions options)
     {
@@ -57,4 +61,29 @@ internal static class HostScenes
 
         SceneManager.LoadScene(GameScene.BOOT_SCENE_INDEX);
     }
+
+    /// <summary>
+    /// Steps the engine, with no time passing, until the first level's ready screen is up, so the first frame
+    /// drawn shows it whole and none of the hand-overs before it. The showcase has no level and is not stepped.
+    /// </summary>
+    public static void StepToReadyScreen(Engine.Engine engine, HostOptions options)
+    {
+        if (options.Showcase)
+        {
+            return;
+        }
+
+        for (int steps = 0; !ReadyScreenUp(engine); steps++)
+        {
+            if (steps == MAX_READY_STEPS)
+            {
+                engine.Log.Warning($"The first level was not ready after {MAX_READY_STEPS} frames; the game is drawn as it stands");
+                return;
+            }
+
+            engine.Step(0f);
+        }
+    }
+
+    private static bool ReadyScreenUp(Engine.Engine engine) => engine.Scenes.FindFirst<SceneUI>() is { ShowsLoadedLevel: true };
 }

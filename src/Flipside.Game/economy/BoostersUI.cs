@@ -25,6 +25,7 @@ public sealed class BoostersUI : Behaviour
     private Action<ResourceType, int>? _moneyListener;
     private bool _initialized;
     private bool _listeningToButtons;
+    private bool _offeredOnce;
 
     static BoostersUI()
     {
@@ -226,9 +227,11 @@ public sealed class BoostersUI : Behaviour
             return;
         }
 
-        float duration = _fadeDuration > 0f ? _fadeDuration : 0f;
+        // The first offer comes with the first ready screen, which is there whole from the first frame.
+        float duration = _fadeDuration > 0f && (_offeredOnce || !shown) ? _fadeDuration : 0f;
         if (shown)
         {
+            _offeredOnce = true;
             _canvasGroup.Show(duration);
         }
         else

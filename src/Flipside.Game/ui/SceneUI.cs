@@ -48,6 +48,9 @@ public class SceneUI : Behaviour
     /// <summary>A restart is about to happen (from the in-game or the losing window).</summary>
     public static event Action? OnRestartOnClicked;
 
+    /// <summary>The level in place has reported loaded and its ready screen is up: nothing of it is still to come.</summary>
+    public bool ShowsLoadedLevel => _loadedLevel is not null && _manager?.CurrentLevel == _loadedLevel;
+
     public event Action? OnTapToPlayClicked;
 
     public event Action? OnRestartInGameClicked;
