@@ -41,6 +41,10 @@ public sealed class WorldLabelFocus : Behaviour
     private float[] _points = new float[32];
     private float[] _sorted = new float[32];
 
+    // The crowd's own label, looked up once for each counter shown rather than every frame.
+    private PowerViewPlayer? _own;
+    private FocusLabel? _ownLabel;
+
     /// <summary>Whether the crowd's counter was faded on the last frame because it would cover a label.</summary>
     public bool OwnCounterCovering { get; private set; }
 
@@ -63,7 +67,13 @@ public sealed class WorldLabelFocus : Behaviour
         }
 
         float crowdZ = own.Transform.Position.Z;
-        var ownLabel = own.GetComponent<FocusLabel>();
+        if (own != _own)
+        {
+            _own = own;
+            _ownLabel = own.GetComponent<FocusLabel>();
+        }
+
+        var ownLabel = _ownLabel;
         int points = CollectPoints(labels, ownLabel, crowdZ);
         float step = FADE_SPEED * Time.DeltaTime;
         for (int i = 0; i < labels.Count; i++)
