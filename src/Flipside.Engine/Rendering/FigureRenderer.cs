@@ -12,6 +12,9 @@ public sealed class FigureRenderer : Renderer
     /// <summary>The figure's own tint.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Whether the host draws a blob shadow at the figure's feet when it is near; off for a figure whose object carries a shadow spot of its own.</summary>
+    public bool DrawsShadow { get; set; } = true;
+
     /// <summary>Where the pose comes from; found on this object or a parent on creation or on the first frame; may be set by code.</summary>
     public IFigurePoseSource? PoseSource { get; set; }
 
