@@ -98,6 +98,7 @@ internal sealed class DesktopHost
 
         var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(dataDir, log);
+        WindowLayerWatch.Install(log);
         var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
         var finalFlush = new FinalFlush(store, log);
         using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
@@ -193,6 +194,7 @@ internal sealed class DesktopHost
 
             _audio?.Dispose();
             engine?.Dispose();
+            WindowLayerWatch.Uninstall();
         }
 
         return exit;
