@@ -33,15 +33,15 @@ internal static class SoundExport
             Directory.CreateDirectory(folder);
             foreach (var (id, samples) in bank.Effects)
             {
-                Write(Path.Combine(folder, id + ".wav"), samples, stdout);
+                Write(FileIn(folder, id + ".wav"), samples, stdout);
             }
 
             foreach (var (id, samples) in bank.Tracks)
             {
-                Write(Path.Combine(folder, MUSIC_PREFIX + id + ".wav"), samples, stdout);
+                Write(FileIn(folder, MUSIC_PREFIX + id + ".wav"), samples, stdout);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             stderr.WriteLine($"error: the sounds cannot be written to {folder}: {e.Message}");
             return DesktopHost.EXIT_FAILED;
@@ -49,6 +49,19 @@ internal static class SoundExport
 
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds={bank.Effects.Count + bank.Tracks.Count} render_ms={watch.Elapsed.TotalMilliseconds:0}"));
         return DesktopHost.EXIT_OK;
+    }
+
+    /// <summary>
+    /// The file <paramref name="name"/> directly inside <paramref name="folder"/>. The reader lets only plain
+    /// names through as ids; this holds even if one were not, so nothing is written anywhere else.
+    /// </summary>
+    internal static string FileIn(string folder, string name)
+    {
+        var full = Path.GetFullPath(folder);
+        var path = Path.GetFullPath(Path.Combine(full, name));
+        return string.Equals(Path.GetDirectoryName(path), Path.TrimEndingDirectorySeparator(full), StringComparison.Ordinal) && Path.GetFileName(path) == name
+            ? path
+            : throw new ArgumentException($"\"{name}\" is not a file name of its own");
     }
 
     private static void Write(string path, short[] samples, TextWriter stdout)
