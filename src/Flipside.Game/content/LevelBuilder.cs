@@ -46,10 +46,14 @@ public static class LevelBuilder
         player._upperPlatform = upperPlatform;
         level._player = player;
 
+        LevelBudget.CheckSpots(file);
+        int members = file.StartMembers;
         for (int i = 0; i < file.Placements.Count; i++)
         {
-            Place(root.Transform, file, file.Placements[i]);
+            members += LevelBudget.MembersOf(Place(root.Transform, file, file.Placements[i]));
         }
+
+        LevelBudget.CheckMembers(file, members);
 
         var finishObj = EngineObject.Instantiate(prefabs.Get(TrackTemplates.FINISH), root.Transform);
         finishObj.Transform.LocalPosition = new Vector3(0f, 0f, file.Length);
@@ -94,7 +98,7 @@ public static class LevelBuilder
         rotation = top && !s_selfPlacing.Contains(placement.Prefab) ? MathUtil.Euler(0f, 0f, 180f) : Quaternion.Identity;
     }
 
-    private static void Place(Transform parent, LevelFile file, LevelPlacement placement)
+    private static SceneObject Place(Transform parent, LevelFile file, LevelPlacement placement)
     {
         var where = placement.Where(file.FileName);
         var obj = EngineObject.Instantiate(Engine.Engine.Current.Prefabs.Get(placement.Prefab), parent);
@@ -103,7 +107,7 @@ public static class LevelBuilder
         obj.Transform.LocalRotation = rotation;
         if (placement.Fields is not { } fields)
         {
-            return;
+            return obj;
         }
 
         foreach (var entry in fields.EnumerateObject())
@@ -112,6 +116,8 @@ public static class LevelBuilder
                 ?? throw new ContentException($"{where}.fields: '{entry.Name}' is not a component of {placement.Prefab}");
             ApplyFields(target, entry.Value, $"{where}.fields.{entry.Name}");
         }
+
+        return obj;
     }
 
     private static void ApplyFields(Component target, JsonElement values, string where)

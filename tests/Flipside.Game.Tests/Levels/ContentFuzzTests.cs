@@ -126,6 +126,8 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
             ["an enemy crowd of 100000"] = new(withEnemy, Edit(n => Fields(n, "EnemyCrowd", "Enemy")["_countUnitStart"] = 100_000), "Enemy._countUnitStart: 100000 is out of range for a count (1 to 1000)"),
             ["a swing of no time"] = new(withSwing, Edit(n => Fields(n, TrackTemplates.SWING_BAR, "Obstacle")["_duration"] = 0), "Obstacle._duration: 0 is out of range for the seconds a motion takes"),
             ["a boss of 3e38 power"] = new(withBoss, Edit(n => n["boss"]!["power"] = JsonNode.Parse("3e38")), "boss.power: 3e38 is out of range for power"),
+            ["100 enemy crowds of 1000"] = new("levels/level2.json", Edit(n => n["placements"] = Many(JsonNode.Parse("""{ "prefab": "EnemyCrowd", "z": 100, "fields": { "Enemy": { "_countUnitStart": 1000 } } }""")!, 100, spread: 1.2f)), "placements: the crowds start with 100010 members in all, more than a level may hold (2500)"),
+            ["1000 dead zones at one spot"] = new("levels/level2.json", Edit(n => n["placements"] = Many(JsonNode.Parse($$"""{ "prefab": "{{CrowdTemplates.DEAD_ZONE}}", "z": 100 }""")!, 1000)), "placements[24] (DeadZone).z: 25 placements within 10 m of track, more than one spot may hold (24)"),
             ["a cut level"] = new("levels/level3.json", Cut, "not valid JSON"),
             ["a level in Latin-1"] = new("levels/level3.json", b => [.. b.AsSpan(0, b.Length - 2), 0xE9, .. b.AsSpan(b.Length - 2)], "not UTF-8 text"),
             ["a needle sweep of 3e38 s"] = new("data/MultiplierBonus.json", Edit(n => n["_moveDuration"] = JsonNode.Parse("3e38")), "MultiplierBonusSettings._moveDuration: 3e38 is out of range"),
@@ -176,7 +178,17 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
 
     private static byte[] Bom(byte[] bytes) => [0xEF, 0xBB, 0xBF, .. bytes];
 
-    private static JsonArray Many(JsonNode entry, int count) => new([.. Enumerable.Range(0, count).Select(_ => entry.DeepClone())]);
+    /// <summary>Copies of one entry; with a <paramref name="spread"/>, each stands that much further along the track.</summary>
+    private static JsonArray Many(JsonNode entry, int count, float spread = 0f) => new([.. Enumerable.Range(0, count).Select(i =>
+    {
+        var copy = entry.DeepClone();
+        if (spread > 0f)
+        {
+            copy["z"] = (float)entry["z"]! + (i * spread);
+        }
+
+        return copy;
+    })]);
 
     /// <summary>The field overrides of one component of the first placement of a template.</summary>
     private static JsonObject Fields(JsonNode level, string prefab, string component)
