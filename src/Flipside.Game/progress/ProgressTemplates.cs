@@ -52,17 +52,17 @@ public static class ProgressTemplates
         root.SceneObject.SetActive(false);
         var stars = root.SceneObject.AddComponent<VictoryStars>();
         stars._progress = progress;
-        var row = Centered("Stars", root.Transform, new Vector2(0f, 560f), new Vector2(600f, 200f));
+        // Under the money counter and over the cheer, which says "NEW BEST" when the run beat the best; the best's
+        // line sits between the level line and the reward.
+        var row = Centered("Stars", root.Transform, new Vector2(0f, 500f), new Vector2(600f, 170f));
         stars._stars =
         [
-            Picture("Star 1", row.Transform, new Vector2(-190f, -10f), new Vector2(150f, 150f), Sprites.Star, VictoryStars.UnearnedColor),
-            Picture("Star 2", row.Transform, new Vector2(0f, 20f), new Vector2(180f, 180f), Sprites.Star, VictoryStars.UnearnedColor),
-            Picture("Star 3", row.Transform, new Vector2(190f, -10f), new Vector2(150f, 150f), Sprites.Star, VictoryStars.UnearnedColor),
+            Picture("Star 1", row.Transform, new Vector2(-170f, -8f), new Vector2(130f, 130f), Sprites.Star, VictoryStars.UnearnedColor),
+            Picture("Star 2", row.Transform, new Vector2(0f, 12f), new Vector2(160f, 160f), Sprites.Star, VictoryStars.UnearnedColor),
+            Picture("Star 3", row.Transform, new Vector2(170f, -8f), new Vector2(130f, 130f), Sprites.Star, VictoryStars.UnearnedColor),
         ];
-        stars._bestText = Label("Best", root.Transform, new Vector2(0f, 700f), new Vector2(900f, 70f), "", 50f);
-        var newBest = Label("New Best", root.Transform, new Vector2(0f, 780f), new Vector2(900f, 100f), "", 80f);
-        newBest.Color = VictoryStars.EarnedColor;
-        stars._newBestText = newBest;
+        stars._bestText = Label("Best", root.Transform, new Vector2(0f, 155f), new Vector2(900f, 50f), "", 42f);
+        stars._newBestText = parent.FindChild("Cheer")?.GetComponent<Text>();
         root.SceneObject.SetActive(true);
         return stars;
     }

@@ -12,7 +12,7 @@ namespace Flipside.Game.Progress;
 /// </summary>
 public sealed class VictoryStars : Behaviour
 {
-    public const string NEW_BEST_TEXT = "NEW BEST";
+    public const string NEW_BEST_TEXT = "NEW BEST!";
     public const string OLD_BEST_FORMAT = "OLD BEST {0}";
     public const string BEST_FORMAT = "BEST {0}";
 
@@ -44,6 +44,7 @@ public sealed class VictoryStars : Behaviour
     private RunResult? _result;
     private float _shownFor = -1f;
     private int _lit;
+    private string? _cheer;
 
     public VictoryStars() => _onResult = Show;
 
@@ -63,9 +64,11 @@ public sealed class VictoryStars : Behaviour
         }
 
         string power = result.Power.ToString(CultureInfo.InvariantCulture);
+        // The cheer line says "NEW BEST!" for a beaten best, and its own word otherwise.
         if (_newBestText is not null)
         {
-            _newBestText.Value = result.NewBest && result.Previous.Exists ? NEW_BEST_TEXT : "";
+            _cheer ??= _newBestText.Value;
+            _newBestText.Value = result.NewBest && result.Previous.Exists ? NEW_BEST_TEXT : _cheer;
         }
 
         if (_bestText is not null)
