@@ -27,7 +27,7 @@ public sealed class SkinCatalog : DataAsset
 
     public Skin Default => Skins[0];
 
-    public Skin? Find(string? id)
+    public Skin? FindSkin(string? id)
     {
         foreach (var skin in Skins)
         {

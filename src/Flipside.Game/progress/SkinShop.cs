@@ -39,7 +39,7 @@ public static class SkinShop
 
     public static Skin Worn(SkinCatalog catalog)
     {
-        var skin = catalog.Find(Prefs.GetString(WORN_KEY, catalog.Default.Id));
+        var skin = catalog.FindSkin(Prefs.GetString(WORN_KEY, catalog.Default.Id));
         return skin is not null && Owns(catalog, skin) ? skin : catalog.Default;
     }
 
@@ -49,7 +49,7 @@ public static class SkinShop
     /// <summary>Wears an owned skin, or buys it when the stars and the money allow; anything else changes nothing.</summary>
     public static SkinChoice Choose(SkinCatalog catalog, Skin skin, int totalStars)
     {
-        if (catalog.Find(skin.Id) != skin)
+        if (catalog.FindSkin(skin.Id) != skin)
         {
             return SkinChoice.Unknown;
         }
