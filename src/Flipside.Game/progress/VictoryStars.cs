@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.Sound;
+using Flipside.Game.Texts;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.Progress;
@@ -12,9 +12,10 @@ namespace Flipside.Game.Progress;
 /// </summary>
 public sealed class VictoryStars : Behaviour
 {
-    public const string NEW_BEST_TEXT = "NEW BEST!";
-    public const string OLD_BEST_FORMAT = "OLD BEST {0}";
-    public const string BEST_FORMAT = "BEST {0}";
+    public const string NEW_BEST_KEY = "victory.new_best";
+    public const string OLD_BEST_KEY = "victory.old_best";
+    public const string BEST_KEY = "victory.best";
+    public const string CHEER_KEY = "victory.cheer";
 
     /// <summary>Seconds after the window shows at which the first star lights, and between stars.</summary>
     public const float FIRST_STAR_DELAY = 0.8f;
@@ -44,7 +45,6 @@ public sealed class VictoryStars : Behaviour
     private RunResult? _result;
     private float _shownFor = -1f;
     private int _lit;
-    private string? _cheer;
 
     public VictoryStars() => _onResult = Show;
 
@@ -63,19 +63,18 @@ public sealed class VictoryStars : Behaviour
             _stars[i].Transform.LocalScale = Vector3.One;
         }
 
-        string power = result.Power.ToString(CultureInfo.InvariantCulture);
         // The cheer line says "NEW BEST!" for a beaten best, and its own word otherwise.
+        bool beaten = result.NewBest && result.Previous.Exists;
         if (_newBestText is not null)
         {
-            _cheer ??= _newBestText.Value;
-            _newBestText.Value = result.NewBest && result.Previous.Exists ? NEW_BEST_TEXT : _cheer;
+            _newBestText.Value = GameText.Get(beaten ? NEW_BEST_KEY : CHEER_KEY);
         }
 
         if (_bestText is not null)
         {
-            _bestText.Value = result.NewBest && result.Previous.Exists
-                ? string.Format(CultureInfo.InvariantCulture, OLD_BEST_FORMAT, result.Previous.Power)
-                : string.Format(CultureInfo.InvariantCulture, BEST_FORMAT, result.NewBest ? power : result.Previous.Power.ToString(CultureInfo.InvariantCulture));
+            _bestText.Value = beaten
+                ? GameText.Format(OLD_BEST_KEY, result.Previous.Power)
+                : GameText.Format(BEST_KEY, result.NewBest ? result.Power : result.Previous.Power);
         }
     }
 
