@@ -131,7 +131,7 @@ public static partial class UiTemplates
         Picture(hand, Sprites.Hand, Color.White);
         hand.SceneObject.AddComponent<PulseScale>();
         var label = At("Label", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(720f, 120f));
-        Label(label, "TAP TO PLAY", 80f);
+        TextLabel(label, "ready.tap_to_play", 80f);
         label.SceneObject.AddComponent<PulseScale>()._scale = 1.06f;
         return prompt;
     }
