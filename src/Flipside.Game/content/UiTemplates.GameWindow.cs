@@ -62,7 +62,7 @@ public static partial class UiTemplates
         var group = rect.SceneObject.AddComponent<CanvasGroup>();
         group.Set(0f, false, false);
         Picture(rect, Sprites.Rounded, new Color(0.42f, 0.08f, 0.06f, 0.82f));
-        var text = Label(Stretch("Text", rect.Transform), NoPlatformSign.TEXT, 92f, new Color(1f, 0.78f, 0.3f, 1f));
+        var text = TextLabel(Stretch("Text", rect.Transform), NoPlatformSign.TEXT_KEY, 92f, new Color(1f, 0.78f, 0.3f, 1f));
         text.RaycastTarget = false;
         rect.SceneObject.AddComponent<NoPlatformSign>()._group = group;
     }

@@ -9,7 +9,8 @@ namespace Flipside.Game.UI;
 /// </summary>
 public sealed class NoPlatformSign : Behaviour
 {
-    public const string TEXT = "NO PLATFORM";
+    /// <summary>The sign's text in the strings table ("NO PLATFORM").</summary>
+    public const string TEXT_KEY = "track.no_platform";
 
     /// <summary>Seconds the sign stays readable before it fades.</summary>
     public const float HOLD = 0.55f;
