@@ -178,6 +178,7 @@ public class BasePointsCreator : Behaviour
         }
 
         unit.Died += _onUnitDied;
+        unit.Crowd = this;
         _units.Add(unit);
         return true;
     }
@@ -197,6 +198,7 @@ public class BasePointsCreator : Behaviour
         var unit = _units[last];
         _units.RemoveAt(last);
         unit.Died -= _onUnitDied;
+        unit.Crowd = null;
         unit.Dismiss();
     }
 
@@ -209,6 +211,7 @@ public class BasePointsCreator : Behaviour
     protected virtual void OnUnitDied(Unit unit)
     {
         unit.Died -= _onUnitDied;
+        unit.Crowd = null;
         _units.Remove(unit);
         Power -= 1f;
         RaisePowerChanged();
