@@ -72,7 +72,10 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var t = camera.Transform;
-        return ViewCamera.Create(t.Position, t.Rotation, camera.FieldOfView, camera.Near, camera.Far, width, height);
+        var view = ViewCamera.Create(t.Position, t.Rotation, camera.FieldOfView, camera.Near, camera.Far, width, height);
+        view.NearFadeFrom = camera.NearFadeFrom;
+        view.NearFadeTo = camera.NearFadeTo;
+        return view;
     }
 
     public void Draw(Engine.Engine engine, in PortraitViewport view)
@@ -236,8 +239,15 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            float fade = renderer.FadesNearCamera ? camera.NearFade(Depth(camera, centre)) : 1f;
+            if (fade <= 0f)
+            {
+                continue;
+            }
+
             var material = renderer.SharedMaterial;
             var color = material.BaseColor.ToVector4();
+            color.W *= fade;
             var emission = material.EmissionColor.ToVector4();
             if (material.Transparent || color.W < 0.999f)
             {
@@ -332,6 +342,15 @@ internal sealed class SceneRenderer : IDisposable
             if (!_frustum.Intersects(model.Translation, SPRITE_RADIUS * size))
             {
                 continue;
+            }
+
+            if (sprite.FadesNearCamera)
+            {
+                tint.W *= camera.NearFade(depth);
+                if (tint.W <= 0f)
+                {
+                    continue;
+                }
             }
 
             var mesh = sprite.Sprite == SpriteRenderer.CircleSprite ? SpotFor(camera, depth) : _meshes.Quad;

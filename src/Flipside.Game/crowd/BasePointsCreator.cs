@@ -177,6 +177,7 @@ public class BasePointsCreator : Behaviour
         }
 
         unit.Died += _onUnitDied;
+        unit.Crowd = this;
         _units.Add(unit);
         return true;
     }
@@ -196,6 +197,7 @@ public class BasePointsCreator : Behaviour
         var unit = _units[last];
         _units.RemoveAt(last);
         unit.Died -= _onUnitDied;
+        unit.Crowd = null;
         unit.Dismiss();
     }
 
@@ -203,6 +205,7 @@ public class BasePointsCreator : Behaviour
     protected virtual void OnUnitDied(Unit unit)
     {
         unit.Died -= _onUnitDied;
+        unit.Crowd = null;
         _units.Remove(unit);
         Power -= 1f;
         RaisePowerChanged();

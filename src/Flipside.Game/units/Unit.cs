@@ -4,6 +4,7 @@ using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
 using Flipside.Game.Sound;
+using Flipside.Game.Track;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.Units;
@@ -62,6 +63,9 @@ public partial class Unit : Behaviour
     private FollowTarget? _follow;
     private bool _isPlayerFly;
     private bool _isDying;
+
+    /// <summary>The crowd this member belongs to now, or null while it is in the pool.</summary>
+    public BasePointsCreator? Crowd { get; internal set; }
 
     public Unit()
     {
@@ -239,9 +243,14 @@ public partial class Unit : Behaviour
         }
 
         var obj = other.SceneObject;
-        if (IsObstacle(obj))
+        var obstacle = obj.GetComponent<Obstacle>();
+        if (obstacle is not null)
         {
-            Die();
+            if (obstacle.Takes(Crowd))
+            {
+                Die();
+            }
+
             return;
         }
 
@@ -354,7 +363,6 @@ public partial class Unit : Behaviour
         SceneUI.OnRestartOnClicked -= _restartStickman;
     }
 
-    private static bool IsObstacle(SceneObject obj) => UnitContacts.IsObstacle(obj);
 
     private void DamageBoss(BossBase boss) => UnitContacts.DamageBoss(boss, _unitData?.Damage ?? 1f);
 
