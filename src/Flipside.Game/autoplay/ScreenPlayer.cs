@@ -44,6 +44,7 @@ public sealed class ScreenPlayer
     private readonly List<TrackReading> _readings = new();
     private readonly List<PlatformSpan> _spans = new();
     private readonly List<SightReading> _spanReadings = new();
+    private readonly List<SightReading> _strips = new();
     private Snapshot _perceived;
     private bool _hasPerceived;
     private bool _changed;
@@ -208,7 +209,7 @@ public sealed class ScreenPlayer
                 continue;
             }
 
-            var merged = seen.Kind == SightKind.Span ? MergeSpan(known, seen) : seen;
+            var merged = seen.Kind is SightKind.Span or SightKind.FlyStrip ? MergeSpan(known, seen) : seen;
             if (merged != known)
             {
                 _known[seen.Owner] = merged;
@@ -231,6 +232,7 @@ public sealed class ScreenPlayer
         _lastPlan = now;
         _readings.Clear();
         _spanReadings.Clear();
+        _strips.Clear();
         _lockZ = float.PositiveInfinity;
         foreach (var thing in _known.Values)
         {
@@ -238,6 +240,9 @@ public sealed class ScreenPlayer
             {
                 case SightKind.Span:
                     _spanReadings.Add(thing);
+                    break;
+                case SightKind.FlyStrip:
+                    _strips.Add(thing);
                     break;
                 case SightKind.LockZone:
                     _lockZ = MathF.Min(_lockZ, thing.NearZ);
@@ -276,18 +281,21 @@ public sealed class ScreenPlayer
         return new TrackReading(thing.Z, thing.HalfDepth, thing.Surface, threat, thing.Operation, thing.Value);
     }
 
-    // Whether, as far as the player can judge, the whole crowd is under a span with room ahead for a flight up
-    // (by the time the swipe lands, the crowd has run on for the reaction).
+    // Whether, as far as the player can judge, the whole crowd can fly up: wholly on a fly strip where the level
+    // draws them, else wholly under a span with room ahead for the flight up and the one down. By the time the
+    // swipe lands, the crowd has run on for the reaction.
     private bool MayFlyUp(in Snapshot seen)
     {
         float reach = AutoplayPlanner.CrowdReach(seen.Power);
         float lead = (REACTION + TIMING_ERROR) * RUN_SPEED;
         float rear = seen.Z - reach + _judgement;
         float front = seen.Z + reach + lead;
-        for (int i = 0; i < _spanReadings.Count; i++)
+        var stretches = _strips.Count > 0 ? _strips : _spanReadings;
+        float ahead = _strips.Count > 0 ? 0f : COVER_AHEAD;
+        for (int i = 0; i < stretches.Count; i++)
         {
-            var span = _spanReadings[i];
-            if (span.NearKnown && span.NearZ <= rear && (!span.FarKnown || front + COVER_AHEAD <= span.FarZ))
+            var stretch = stretches[i];
+            if (stretch.NearKnown && stretch.NearZ <= rear && (!stretch.FarKnown || front + ahead <= stretch.FarZ))
             {
                 return true;
             }

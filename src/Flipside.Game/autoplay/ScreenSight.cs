@@ -21,6 +21,9 @@ public enum SightKind
     Boss = 5,
     LockZone = 6,
     Span = 7,
+
+    /// <summary>The lit strip on the floor under a span: a crowd wholly on it may fly up.</summary>
+    FlyStrip = 8,
 }
 
 /// <summary>
@@ -111,13 +114,14 @@ public sealed class ScreenSight
             }
 
             var box = WorldBox(mesh.Transform, shape);
-            if (kind.Kind == SightKind.Span)
+            if (kind.Kind is SightKind.Span or SightKind.FlyStrip)
             {
-                ReadSpan(kind.Owner, box, view);
+                ReadStretch(kind.Owner, kind.Kind, box, view);
                 continue;
             }
 
-            if (mesh.SharedMaterial.BaseColor.A < MIN_ALPHA || !view.Readable(box))
+            float alpha = mesh.SharedMaterial.BaseColor.A * (mesh.FadesNearCamera ? view.NearFade((box.Min + box.Max) * 0.5f) : 1f);
+            if (alpha < MIN_ALPHA || !view.Readable(box))
             {
                 continue;
             }
@@ -127,21 +131,23 @@ public sealed class ScreenSight
                 _occluders.Add(new Box(kind.Owner, box.Min, box.Max));
             }
 
-            var surface = SurfaceOf((box.Min.Y + box.Max.Y) * 0.5f);
+            // The thing's surface is where it is placed: a hazard hung from the platform may cast marks on the floor.
+            var surface = SurfaceOf(kind.Owner.Transform.Position.Y);
             Merge(new SightReading(kind.Owner, kind.Kind, surface, box.Min.Z, box.Max.Z));
         }
     }
 
-    // The platform's slab: its start and end are read where they are drawn large enough, otherwise the slab is
-    // known to reach as far as it can be read.
-    private void ReadSpan(SceneObject owner, in Box box, in View view)
+    // A span's slab or its fly strip: its start and end are read where they are drawn large enough, otherwise it
+    // is known to reach as far as it can be read.
+    private void ReadStretch(SceneObject owner, SightKind kind, in Box box, in View view)
     {
         if (!view.Visible(box))
         {
             return;
         }
 
-        float y = box.Min.Y;
+        float y = kind == SightKind.Span ? box.Min.Y : box.Max.Y;
+
         bool nearKnown = view.EdgeReadable(box.Min.Z, y);
         bool farKnown = view.EdgeReadable(box.Max.Z, y);
         float near = nearKnown ? box.Min.Z : MathF.Max(box.Min.Z, view.Position.Z);
@@ -151,7 +157,8 @@ public sealed class ScreenSight
             return;
         }
 
-        _seen.Add(new SightReading(owner, SightKind.Span, LevelSurface.Top, near, far, NearKnown: nearKnown, FarKnown: farKnown));
+        var surface = kind == SightKind.Span ? LevelSurface.Top : LevelSurface.Floor;
+        _seen.Add(new SightReading(owner, kind, surface, near, far, NearKnown: nearKnown, FarKnown: farKnown));
     }
 
     private void LookAtLabels(IReadOnlyList<Canvas> canvases, in View view)
@@ -167,7 +174,8 @@ public sealed class ScreenSight
 
             var pivot = canvas.WorldPivot;
             float em = text.FontSize * canvas.WorldScale * text.Transform.LossyScale.Y;
-            if (text.DrawColor.A < MIN_ALPHA || !view.TextReadable(pivot, em))
+            float alpha = text.DrawColor.A * (canvas.FadesNearCamera ? view.NearFade(pivot) : 1f);
+            if (alpha < MIN_ALPHA || !view.TextReadable(pivot, em))
             {
                 continue;
             }
@@ -202,7 +210,7 @@ public sealed class ScreenSight
         for (int i = _seen.Count - 1; i >= 0; i--)
         {
             var seen = _seen[i];
-            if (seen.Kind == SightKind.Span)
+            if (seen.Kind is SightKind.Span or SightKind.FlyStrip)
             {
                 continue;
             }
@@ -243,9 +251,14 @@ public sealed class ScreenSight
         }
 
         var found = default(Classified);
-        if (mesh.SceneObject.Name == "Platform" && mesh.Transform.Parent?.SceneObject.GetComponent<UpperPlatform>() is not null)
+        bool onTrack = mesh.Transform.Parent?.SceneObject.GetComponent<UpperPlatform>() is not null;
+        if (onTrack && mesh.SceneObject.Name == LevelBuilder.PLATFORM)
         {
             found = new Classified(mesh.SceneObject, SightKind.Span);
+        }
+        else if (onTrack && mesh.SceneObject.Name == PlatformMarks.FLY_STRIP)
+        {
+            found = new Classified(mesh.SceneObject, SightKind.FlyStrip);
         }
         else
         {
@@ -417,6 +430,10 @@ public sealed class ScreenSight
         }
 
         public Vector3 Position { get; }
+
+        /// <summary>How much of a thing that fades near the camera is drawn at <paramref name="point"/>.</summary>
+        public float NearFade(Vector3 point) =>
+            Camera.NearFade(_camera.WorldToScreenPoint(point, _width, _height).Z, _camera.NearFadeFrom, _camera.NearFadeTo);
 
         /// <summary>Whether any part of the box is drawn: in front of the near plane, within the far plane, on the screen.</summary>
         public bool Visible(in Box box) => ScreenExtent(box, out _, out _);
