@@ -1,6 +1,7 @@
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
+using Flipside.Game.Progress;
 using Flipside.Game.Track;
 
 namespace Flipside.Autoplay;
@@ -62,6 +63,7 @@ internal static class Program
 
             int won = 0;
             int firstTry = 0;
+            int stars = 0;
             var store = new MemoryPrefStore();
             bool player = options.Style == AutoplayStyle.Player;
             for (int n = first; n <= last; n++)
@@ -82,12 +84,13 @@ internal static class Program
 
                 won += r.Won ? 1 : 0;
                 firstTry += r.Won && tries == 1 ? 1 : 0;
+                stars += r.Stars;
                 string extra = player ? string.Create(CultureInfo.InvariantCulture, $" tries={tries} refusals={r.Refusals}{(r.Loss is { } loss ? " " + loss : string.Empty)}") : string.Empty;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money} margin={r.Margin:0.00} upgrades={r.Upgrades}{extra}"));
+                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money} margin={r.Margin:0.00} upgrades={r.Upgrades} pickups={r.Pickups} stars={r.Stars} best={r.Best.Power}{extra}"));
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1}{(player ? $" first_try={firstTry}" : string.Empty)}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1} stars={stars} of {(last - first + 1) * StarRules.MAX_STARS}{(player ? $" first_try={firstTry}" : string.Empty)}"));
             return problems.Errors > 0 ? 1 : 0;
         }
         catch (ContentException e)

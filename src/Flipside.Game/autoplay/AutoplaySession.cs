@@ -5,6 +5,7 @@ using Flipside.Game.Content;
 using Flipside.Game.Economy;
 using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Progress;
 
 namespace Flipside.Game.Autoplay;
 
@@ -15,9 +16,12 @@ namespace Flipside.Game.Autoplay;
 /// <param name="Money">The money in the store after the level (pickups and, on a win, the claimed reward).</param>
 /// <param name="Margin">The crowd's power at the finish over the boss's power; 1 for a level without a boss, 0 when the finish was never reached.</param>
 /// <param name="Upgrades">The booster levels the run was played with, after the ready screen's purchase.</param>
+/// <param name="Stars">The stars the run earned (0 for a loss).</param>
+/// <param name="Best">The level's best after the run (the store's, so it carries over runs that share one).</param>
+/// <param name="Pickups">The money the run's pickups credited.</param>
 /// <param name="Loss">What took the crowd in a lost run; null for a win.</param>
 /// <param name="Refusals">Swipes up the platform refused in the run.</param>
-public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes, int Money = 0, float Margin = 0f, AutoplayUpgrades Upgrades = default, LossCause? Loss = null, int Refusals = 0);
+public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes, int Money = 0, float Margin = 0f, AutoplayUpgrades Upgrades = default, int Stars = 0, LevelBest Best = default, int Pickups = 0, LossCause? Loss = null, int Refusals = 0);
 
 /// <summary>Booster levels: Power, Wings and Income.</summary>
 public readonly record struct AutoplayUpgrades(int Power, int Wings, int Income)
@@ -109,6 +113,7 @@ public static class AutoplaySession
 
         var level = EngineObject.Instantiate(template).GetComponent<Level>()!;
         EconomyTemplates.AttachToLevel(level, levelNumber);
+        var progress = ProgressTemplates.AttachToLevel(level);
         var bot = new AutoplayBot(style, seed);
         engine.Run(2);
 
@@ -119,6 +124,7 @@ public static class AutoplaySession
         }
 
         var upgrades = AutoplayUpgrades.Current();
+        int moneyBefore = ResourceHandler.GetResourceCount(Enums.ResourceType.Money);
         level.StartGameProcess();
         float start = Time.Elapsed;
         float powerAtFinish = 0f;
@@ -143,15 +149,20 @@ public static class AutoplaySession
             : watch.Cause(level, powerAtFinish > 0f, screen, screen?.LastRefusalAt ?? float.NegativeInfinity);
         watch.Detach();
         int refusals = screen?.Refusals ?? 0;
+
+        // What the track paid: everything credited up to the result (the reward comes after it).
+        engine.RunFor(0.5f);
+        int pickups = ResourceHandler.GetResourceCount(Enums.ResourceType.Money) - moneyBefore;
         if (bot.Won == true)
         {
-            engine.RunFor(EconomyTemplates.HEADLESS_SETTLE);
+            engine.RunFor(EconomyTemplates.HEADLESS_SETTLE - 0.5f);
         }
 
         screen?.Detach();
         ResourceHandler.SaveAndFlush();
         float margin = powerAtFinish <= 0f ? 0f : bossPower > 0f ? powerAtFinish / bossPower : 1f;
-        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, seconds, bot.Swipes, ResourceHandler.GetResourceCount(Enums.ResourceType.Money), margin, upgrades, loss, refusals);
+        int stars = progress.LastResult?.Stars ?? 0;
+        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, seconds, bot.Swipes, ResourceHandler.GetResourceCount(Enums.ResourceType.Money), margin, upgrades, stars, LevelBests.Get(level.Key), pickups, loss, refusals);
     }
 
     /// <summary>

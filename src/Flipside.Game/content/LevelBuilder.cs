@@ -44,6 +44,7 @@ public static class LevelBuilder
         var prefabs = Engine.Engine.Current.Prefabs;
         var root = new SceneObject("Level " + file.Name);
         var level = root.AddComponent<Level>();
+        level.Key = Path.GetFileNameWithoutExtension(file.FileName);
         level._winDelay = file.WinDelay;
         level._loseDelay = file.LoseDelay;
 

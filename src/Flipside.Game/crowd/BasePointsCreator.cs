@@ -165,6 +165,7 @@ public class BasePointsCreator : Behaviour
         }
 
         unit.Initialize(IsOnTop, _isFlyToPlatform);
+        OnUnitSpawned(unit);
         unit.WarpAgent(position);
         if (!start)
         {
@@ -199,6 +200,11 @@ public class BasePointsCreator : Behaviour
         unit.Died -= _onUnitDied;
         unit.Crowd = null;
         unit.Dismiss();
+    }
+
+    /// <summary>A member has just joined from the pool, before it is placed.</summary>
+    protected virtual void OnUnitSpawned(Unit unit)
+    {
     }
 
     /// <summary>A member died: it leaves the crowd and the crowd loses one point of power.</summary>
