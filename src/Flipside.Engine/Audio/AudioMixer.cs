@@ -89,6 +89,18 @@ public sealed class AudioMixer : IAudioSink
         }
     }
 
+    /// <summary>The sample the track playing is at, or -1 while none plays.</summary>
+    public int MusicPosition
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _current >= 0 && _slots[_current].Track is not null ? _slots[_current].Position : -1;
+            }
+        }
+    }
+
     /// <summary>Voices sounding now, fading ones included.</summary>
     public int SoundingVoices
     {
