@@ -71,6 +71,21 @@ public sealed class SoundBank
         }
 
         var track = Catalog.Tracks[index];
+
+        // An arranged track is minutes of samples: only the variant asked for last is kept (one still fading
+        // out lives on in the mixer until it is silent).
+        if (track.Resumes)
+        {
+            foreach (var other in Catalog.Tracks)
+            {
+                if (other != track && other.BaseId == track.BaseId)
+                {
+                    _tracks.TryRemove(other.Id, out _);
+                    _rendering.TryRemove(other.Id, out _);
+                }
+            }
+        }
+
         _rendering.TryAdd(id, Task.Run(() => _tracks[id] = RenderedTrack.Render(track)));
     }
 
