@@ -34,28 +34,20 @@ internal static class SoundExport
             Directory.CreateDirectory(folder);
             foreach (var effect in bank.EffectList)
             {
-<<<<<<< HEAD
-                Write(FileIn(folder, id + ".wav"), samples, stdout);
-=======
                 // The first version under the effect's own name, the others numbered after it.
                 for (int v = 0; v < effect.Versions.Length; v++)
                 {
                     var name = v == 0 ? effect.Recipe.Id : string.Create(CultureInfo.InvariantCulture, $"{effect.Recipe.Id}_{v + 1}");
-                    Write(Path.Combine(folder, name + ".wav"), effect.Versions[v], stdout);
+                    Write(FileIn(folder, name + ".wav"), effect.Versions[v], stdout);
                 }
 
                 files += effect.Versions.Length;
->>>>>>> main
             }
 
             foreach (var track in bank.Tracks)
             {
-<<<<<<< HEAD
-                Write(FileIn(folder, MUSIC_PREFIX + id + ".wav"), samples, stdout);
-=======
-                Write(Path.Combine(folder, MUSIC_PREFIX + track.Track.Id + ".wav"), track.Mixdown(), stdout);
+                Write(FileIn(folder, MUSIC_PREFIX + track.Track.Id + ".wav"), track.Mixdown(), stdout);
                 files++;
->>>>>>> main
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
