@@ -73,6 +73,9 @@ public static partial class EditorChecks
         // The reader names the entry ("level.json: placements[4] (Gate).z: ..."): mark that placement, at its spot.
         var text = message.StartsWith(DRAFT_NAME + ": ", StringComparison.Ordinal) ? message[(DRAFT_NAME.Length + 2)..] : message;
         var match = PlacementEntry().Match(message);
+
+        // The plan marks the placement itself; the list names it by its kind.
+        text = PlacementEntry().Replace(text, string.Empty).TrimStart(' ', '(').Replace(").", " ", StringComparison.Ordinal);
         if (match.Success && int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int index)
             && index < draft.Placements.Count)
         {
