@@ -46,6 +46,7 @@ internal sealed class DesktopHost
 
     /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
     private RaylibAudioPlayer? _audio;
+    private AudioCapture? _capture;
 
     private readonly StartupTimeline _startup = new();
 
@@ -100,6 +101,7 @@ internal sealed class DesktopHost
 
         var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(folders.State, log);
+        WindowLayerWatch.Install(log);
         log.Info($"{Game.GameInfo.TITLE} {Game.GameInfo.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; data in {folders.Data}, log in {folders.State}");
         if (folderNote is not null)
         {
@@ -112,8 +114,8 @@ internal sealed class DesktopHost
         }
 
         var store = new FilePrefStore(Path.Combine(folders.Data, STORE_FILE), log);
-        var finalFlush = new FinalFlush(store);
-        using var signals = new ShutdownSignals(finalFlush.Run);
+        var finalFlush = new FinalFlush(store, log);
+        using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
         Engine.Engine? engine = null;
         using var window = new HostWindow();
         _startup.Mark("data folder");
@@ -151,8 +153,18 @@ internal sealed class DesktopHost
             _startup.Mark("content");
             window.Show();
 
-            // The sounds are synthesised while the window opens and the first frames run.
-            _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            // The sounds are synthesised while the window opens and the first frames run; a capture takes
+            // the device's place.
+            if (_options.CaptureAudioPath is { } capturePath && engine.Audio.Catalog is { } captured)
+            {
+                _capture = new AudioCapture(captured, capturePath);
+                engine.Audio.Sink = _capture;
+            }
+            else
+            {
+                _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            }
+
             if (_options.Mute)
             {
                 engine.Audio.Muted = true;
@@ -177,13 +189,14 @@ internal sealed class DesktopHost
             }
             else
             {
+                using var scope = finalFlush.StepScope();
                 HostScenes.Start(engine, _options);
                 _startup.Mark("scene");
                 HostScenes.StepToReadyScreen(engine, _options);
+                _startup.Mark("ready screen");
             }
 
-            _startup.Mark("ready screen");
-            exit = Loop(engine, window, renderer, signals, log);
+            exit = Loop(engine, window, renderer, signals, finalFlush, log);
         }
         catch (ContentException e)
         {
@@ -211,13 +224,29 @@ internal sealed class DesktopHost
 
             _audio?.Dispose();
             _editor?.Dispose();
+            if (_capture is not null)
+            {
+                try
+                {
+                    var line = _capture.Save();
+                    log.Info(line);
+                    _out.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"The captured sound cannot be written: {e.Message}");
+                    exit = EXIT_FAILED;
+                }
+            }
+
             engine?.Dispose();
+            WindowLayerWatch.Uninstall();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
         var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor };
         var devices = new RaylibDevices();
@@ -243,14 +272,19 @@ internal sealed class DesktopHost
             engine.Screen.Height = window.View.Height;
 
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
-            bot?.BeforeFrame(engine);
-            engine.Step(lastFrame);
+            using (finalFlush.StepScope())
+            {
+                bot?.BeforeFrame(engine);
+                engine.Step(lastFrame);
+            }
+
             if (frames == 0)
             {
                 _startup.Mark("first step");
             }
 
             _audio?.Update();
+            _capture?.Advance(lastFrame);
             _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();

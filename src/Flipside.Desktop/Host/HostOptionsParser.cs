@@ -32,6 +32,9 @@ internal static class HostOptionsParser
           --export-sounds DIR write every sound effect and music loop as a WAV file into DIR and quit
           --editor [FILE]     open the level editor on FILE (a file that does not exist yet starts a
                               new level that saves there), or on a new level in the data folder's levels
+          --capture-audio FILE
+                              write the run's sound, as it would reach the speaker, to a WAV file
+                              instead of playing it (a frame's share of samples each frame)
           --verbose           print the log's information lines (reports, start-up notes) to standard
                               error as well; warnings and errors are always printed
           --version           print the game's version and quit
@@ -151,7 +154,7 @@ internal static class HostOptionsParser
     }
 
     private static bool IsKnown(string name) => name is "--width" or "--height" or "--frames" or "--screenshot" or "--input"
-        or "--data-dir" or "--content" or "--level" or "--export-sounds" or "--prove-level" or "--editor" || IsRepeatable(name) || IsFlag(name);
+        or "--data-dir" or "--content" or "--level" or "--export-sounds" or "--capture-audio" or "--prove-level" or "--editor" || IsRepeatable(name) || IsFlag(name);
 
     private static bool IsRepeatable(string name) => name is "--screenshot-at";
 
@@ -241,6 +244,15 @@ internal static class HostOptionsParser
                 }
 
                 options = options with { ExportSoundsDir = Path.GetFullPath(value) };
+                return true;
+            case "--capture-audio":
+                if (value.Length == 0 || Directory.Exists(value))
+                {
+                    error = $"option '--capture-audio': '{value}' is not a file path";
+                    return false;
+                }
+
+                options = options with { CaptureAudioPath = Path.GetFullPath(value) };
                 return true;
             default:
                 return TryInput(value, ref options, out error);
