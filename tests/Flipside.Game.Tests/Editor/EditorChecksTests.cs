@@ -23,7 +23,7 @@ public sealed class EditorChecksTests
 
     public static TheoryData<string, Action<LevelDraft>, IssueLevel, float, string> Broken => new()
     {
-        { "a top gate where no span is", d => d.Placements[0].Z = 10f, IssueLevel.Error, 10f, "placements[0] (Gate)" },
+        { "a top gate where no span is", d => d.Placements[0].Z = 10f, IssueLevel.Error, 10f, "Gate surface: \"top\" at z 10" },
         { "spans that overlap", d => d.Spans.Add(new PlatformSpan(200f, 240f)), IssueLevel.Error, 0f, "upperPlatform" },
         { "a placement past the finish", d => d.Placements[1].Z = 300f, IssueLevel.Error, 300f, "off the track" },
         { "two decisions 10 m apart", d => d.Placements[3].Z = d.Placements[2].Z = 50f, IssueLevel.Warning, 50f, "only 10 m after the last decision" },
@@ -67,9 +67,9 @@ public sealed class EditorChecksTests
         var issue = Assert.Single(issues, i => i.Message.Contains(says, StringComparison.Ordinal));
         Assert.True((level, z) == (issue.Level, issue.Z), $"{what}: {issue}");
         Assert.Equal(level == IssueLevel.Error, EditorChecks.HasErrors(issues));
-        if (issue.Message.Contains("placements[", StringComparison.Ordinal))
+        if (level == IssueLevel.Error && what.Contains("gate", StringComparison.Ordinal))
         {
-            Assert.True(issue.Placement >= 0, $"{what}: the placement is not marked");
+            Assert.True(issue.Placement == 0, $"{what}: the placement is not marked");
         }
     }
 }
