@@ -46,8 +46,15 @@ internal sealed class DesktopHost
 
     /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
     private RaylibAudioPlayer? _audio;
+    private AudioCapture? _capture;
 
     private readonly StartupTimeline _startup = new();
+
+    /// <summary>The level editor, when the window shows it instead of the game.</summary>
+    private EditorHost? _editor;
+
+    /// <summary>What was done with an earlier version's save, if anything, for the log once it is open.</summary>
+    private string? _adopted;
 
     public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
@@ -76,31 +83,39 @@ internal sealed class DesktopHost
             return SoundExport.Run(Content, soundsDir, _out, _err);
         }
 
-        string dataDir;
-        try
+        if (_options.ProveLevel is { } proveLevel)
         {
-            dataDir = DataFolder.Resolve(_options.DataDir);
-            Directory.CreateDirectory(dataDir);
+            return LevelProof.Run(proveLevel, Content, _out, _err);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _err.WriteLine($"error: the data folder cannot be used: {e.Message}");
 
-            // A folder named on the command line is a wrong option; the default one failing is not.
-            return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
+        if (!TryOpenFolders(out var folders, out var folderNote, out int folderExit))
+        {
+            return folderExit;
         }
 
         // The runtime notes which methods the start compiles, and on the next start compiles them again on other
         // cores while this thread opens the window and loads the level. A folder that cannot be written only
         // goes without.
-        ProfileOptimization.SetProfileRoot(dataDir);
+        ProfileOptimization.SetProfileRoot(folders.State);
         ProfileOptimization.StartProfile(JIT_PROFILE_FILE);
 
         var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
-        using var logFile = OpenLogFile(dataDir, log);
-        var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
-        var finalFlush = new FinalFlush(store);
-        using var signals = new ShutdownSignals(finalFlush.Run);
+        using var logFile = OpenLogFile(folders.State, log);
+        WindowLayerWatch.Install(log);
+        log.Info($"{Game.GameInfo.TITLE} {Game.GameInfo.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; data in {folders.Data}, log in {folders.State}");
+        if (folderNote is not null)
+        {
+            log.Warning(folderNote);
+        }
+
+        if (_adopted is not null)
+        {
+            log.Info(_adopted);
+        }
+
+        var store = new FilePrefStore(Path.Combine(folders.Data, STORE_FILE), log);
+        var finalFlush = new FinalFlush(store, log);
+        using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
         Engine.Engine? engine = null;
         using var window = new HostWindow();
         _startup.Mark("data folder");
@@ -123,7 +138,7 @@ internal sealed class DesktopHost
             // The content is read and checked on a worker while the window opens out of sight: it is shown
             // only once the content is good, and broken content still ends the start with no window seen.
             var game = engine;
-            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, dataDir, out var error), error));
+            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, folders.State, out var error), error));
             var opening = OpenHidden(window);
             _startup.Mark("window");
             if (!Prepared(preparing, engine, window, out var startError))
@@ -138,8 +153,18 @@ internal sealed class DesktopHost
             _startup.Mark("content");
             window.Show();
 
-            // The sounds are synthesised while the window opens and the first frames run.
-            _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            // The sounds are synthesised while the window opens and the first frames run; a capture takes
+            // the device's place.
+            if (_options.CaptureAudioPath is { } capturePath && engine.Audio.Catalog is { } captured)
+            {
+                _capture = new AudioCapture(captured, capturePath);
+                engine.Audio.Sink = _capture;
+            }
+            else
+            {
+                _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            }
+
             if (_options.Mute)
             {
                 engine.Audio.Muted = true;
@@ -157,11 +182,21 @@ internal sealed class DesktopHost
             _startup.Mark("font");
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
             _startup.Mark("renderer");
-            HostScenes.Start(engine, _options);
-            _startup.Mark("scene");
-            HostScenes.StepToReadyScreen(engine, _options);
-            _startup.Mark("ready screen");
-            exit = Loop(engine, window, renderer, signals, log);
+            if (_options.Editor)
+            {
+                _editor = new EditorHost(engine, _options, Content);
+                _editor.Start(folders.Data);
+            }
+            else
+            {
+                using var scope = finalFlush.StepScope();
+                HostScenes.Start(engine, _options);
+                _startup.Mark("scene");
+                HostScenes.StepToReadyScreen(engine, _options);
+                _startup.Mark("ready screen");
+            }
+
+            exit = Loop(engine, window, renderer, signals, finalFlush, log);
         }
         catch (ContentException e)
         {
@@ -188,15 +223,32 @@ internal sealed class DesktopHost
             }
 
             _audio?.Dispose();
+            _editor?.Dispose();
+            if (_capture is not null)
+            {
+                try
+                {
+                    var line = _capture.Save();
+                    log.Info(line);
+                    _out.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"The captured sound cannot be written: {e.Message}");
+                    exit = EXIT_FAILED;
+                }
+            }
+
             engine?.Dispose();
+            WindowLayerWatch.Uninstall();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
-        var feed = new HostInputFeed(_options.InputScript);
+        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor };
         var devices = new RaylibDevices();
         var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
         var shots = _options.FrameShots;
@@ -206,20 +258,33 @@ internal sealed class DesktopHost
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
             _watch?.BeginFrame();
+            if (_editor is not null)
+            {
+                // A play-test's engine takes the window until Esc; the editor's comes back as it was.
+                engine = _editor.Active(_audio);
+                feed.KeySwipes = _editor.Playing;
+                engine.MakeCurrent();
+            }
+
             bool enterTaken = window.HandleFullscreenKeys();
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
 
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
-            bot?.BeforeFrame(engine);
-            engine.Step(lastFrame);
+            using (finalFlush.StepScope())
+            {
+                bot?.BeforeFrame(engine);
+                engine.Step(lastFrame);
+            }
+
             if (frames == 0)
             {
                 _startup.Mark("first step");
             }
 
             _audio?.Update();
+            _capture?.Advance(lastFrame);
             _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();
@@ -355,6 +420,62 @@ internal sealed class DesktopHost
         }
 
         return result.Ok;
+    }
+
+    /// <summary>
+    /// Makes the data and state folders: the one named on the command line, else the system's own, falling back
+    /// to the temporary folder when the system's cannot be made. An earlier version's save is copied over once.
+    /// </summary>
+    private bool TryOpenFolders(out DataFolders folders, out string? note, out int exit)
+    {
+        var system = SystemFolders.Current;
+        folders = DataFolder.Resolve(_options.DataDir, system);
+        note = folders.Note;
+        exit = EXIT_OK;
+        try
+        {
+            Directory.CreateDirectory(folders.Data);
+            Directory.CreateDirectory(folders.State);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (_options.DataDir is not null)
+            {
+                // A folder named on the command line is a wrong option.
+                _err.WriteLine($"error: the data folder cannot be used: {e.Message}");
+                exit = EXIT_USAGE;
+                return false;
+            }
+
+            folders = DataFolder.Fallback(system, $"{folders.Data} cannot be made ({e.Message})");
+            note = folders.Note;
+            try
+            {
+                Directory.CreateDirectory(folders.Data);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                _err.WriteLine($"error: no folder can be used for the game's files: {again.Message}");
+                exit = EXIT_FAILED;
+                return false;
+            }
+        }
+
+        if (_options.DataDir is null)
+        {
+            try
+            {
+                _adopted = DataFolder.AdoptOldSave(folders, system, STORE_FILE);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                note = Join(note, $"The save of an earlier version could not be copied ({e.Message}); it is left where it was.");
+            }
+        }
+
+        return true;
+
+        static string Join(string? a, string b) => a is null ? b : a + " " + b;
     }
 
     private static FileLogSink? OpenLogFile(string dataDir, Logger log)

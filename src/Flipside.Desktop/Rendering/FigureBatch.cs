@@ -24,9 +24,13 @@ internal sealed class FigureBatch : IDisposable
     private readonly int _farBodyIndices;
 
     public FigureBatch()
+        : this(FigureMesh.Body(), FigureMesh.LowDetailBody())
     {
-        var body = FigureMesh.Body();
-        var farBody = FigureMesh.LowDetailBody();
+    }
+
+    /// <summary>A batch of other figure parts posed the same way (what figures wear).</summary>
+    public FigureBatch(MeshData body, MeshData farBody)
+    {
         _bodyIndices = body.Indices.Count;
         _farBodyIndices = farBody.Indices.Count;
         _bodies = new GpuMesh(ItemTexture.Copies(body, FIGURES_PER_DRAW, FigureMesh.PART_CODES), 1);

@@ -40,6 +40,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _opaqueOrder = new();
     private readonly FigureBatch _figures = new();
+
+    /// <summary>What figures wear, one batch per kind, made the first time a kind is in view.</summary>
+    private readonly FigureBatch?[] _accessories = new FigureBatch?[Enum.GetValues<FigureAccessory>().Length];
+    private readonly int[] _detailedAccessories = new int[Enum.GetValues<FigureAccessory>().Length];
     private readonly TransparentQueue _transparent = new();
     private readonly SpotBatch _figureShadows = new(FigureMesh.Shadow(), FigureBatch.MAX_FIGURES);
     private readonly SpotBatch _spots = new(PrimitiveMeshes.Quad(), MAX_SPOTS, PrimitiveMeshes.SPOT_CORE);
@@ -77,7 +81,10 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var t = camera.Transform;
-        return ViewCamera.Create(t.Position, t.Rotation, camera.FieldOfView, camera.Near, camera.Far, width, height);
+        var view = ViewCamera.Create(t.Position, t.Rotation, camera.FieldOfView, camera.Near, camera.Far, width, height);
+        view.NearFadeFrom = camera.NearFadeFrom;
+        view.NearFadeTo = camera.NearFadeTo;
+        return view;
     }
 
     public void Draw(Engine.Engine engine, in PortraitViewport view)
@@ -131,6 +138,7 @@ internal sealed class SceneRenderer : IDisposable
         _figures.Upload();
         _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
         _figures.DrawBodies(_figureShader, _detailedFigures);
+        DrawAccessories();
         _figureShader.End();
         drawn += _figures.Count;
         Watch?.Mark(FramePhase.Figures);
@@ -256,8 +264,15 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            float fade = renderer.FadesNearCamera ? camera.NearFade(Depth(camera, centre)) : 1f;
+            if (fade <= 0f)
+            {
+                continue;
+            }
+
             var material = renderer.SharedMaterial;
             var color = material.BaseColor.ToVector4();
+            color.W *= fade;
             var emission = material.EmissionColor.ToVector4();
             if (material.Transparent || color.W < 0.999f)
             {
@@ -321,7 +336,17 @@ internal sealed class SceneRenderer : IDisposable
             var color = (figure.Color * material.BaseColor).ToVector4();
             var emission = material.EmissionColor.ToVector4();
             var model = figure.Transform.WorldMatrix;
-            _figures.Add(model, color, emission, StickPose.FromClip(figure.CurrentClip, figure.CurrentTime));
+            var pose = StickPose.FromClip(figure.CurrentClip, figure.CurrentTime);
+            _figures.Add(model, color, emission, pose);
+            if (figure.Accessory != FigureAccessory.None && Accessories(figure.Accessory) is { } worn)
+            {
+                if (k < _detailedFigures)
+                {
+                    _detailedAccessories[(int)figure.Accessory]++;
+                }
+
+                worn.Add(model, (figure.AccessoryColor * material.BaseColor).ToVector4(), emission, pose);
+            }
 
             // Far figures are too small to show their blob shadow; a figure with a spot of its own needs none.
             if (k < _detailedFigures && figure.DrawsShadow)
@@ -331,6 +356,41 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Array.Clear(_figureList, 0, visible);
+    }
+
+    /// <summary>The batch of <paramref name="kind"/>, made on first use; null for a kind with no mesh.</summary>
+    private FigureBatch? Accessories(FigureAccessory kind)
+    {
+        int i = (int)kind;
+        if ((uint)i >= (uint)_accessories.Length)
+        {
+            return null;
+        }
+
+        if (_accessories[i] is null && AccessoryMeshes.Build(kind, far: false) is { } near && AccessoryMeshes.Build(kind, far: true) is { } far)
+        {
+            _accessories[i] = new FigureBatch(near, far);
+        }
+
+        return _accessories[i];
+    }
+
+    /// <summary>What the figures wear, drawn after their bodies with the same split between near and far.</summary>
+    private void DrawAccessories()
+    {
+        for (int i = 0; i < _accessories.Length; i++)
+        {
+            var batch = _accessories[i];
+            if (batch is null || batch.Count == 0)
+            {
+                continue;
+            }
+
+            batch.Upload();
+            batch.DrawBodies(_figureShader, _detailedAccessories[i]);
+            batch.Clear();
+            _detailedAccessories[i] = 0;
+        }
     }
 
     private void CollectSprites(RenderWorld world, in ViewCamera camera)
@@ -359,6 +419,15 @@ internal sealed class SceneRenderer : IDisposable
             if (!_frustum.Intersects(model.Translation, SPRITE_RADIUS * size))
             {
                 continue;
+            }
+
+            if (sprite.FadesNearCamera)
+            {
+                tint.W *= camera.NearFade(depth);
+                if (tint.W <= 0f)
+                {
+                    continue;
+                }
             }
 
             // Sprites are pictures, not surfaces: shown in their own colour, unlit.

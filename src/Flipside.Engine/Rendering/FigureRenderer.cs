@@ -15,6 +15,11 @@ public sealed class FigureRenderer : Renderer
     /// <summary>Whether the host draws a blob shadow at the figure's feet when it is near; off for a figure whose object carries a shadow spot of its own.</summary>
     public bool DrawsShadow { get; set; } = true;
 
+    /// <summary>What the figure wears on its head, drawn in <see cref="AccessoryColor"/> (emission as the body's).</summary>
+    public FigureAccessory Accessory { get; set; }
+
+    public Color AccessoryColor { get; set; } = Color.White;
+
     /// <summary>Where the pose comes from; found on this object or a parent on creation or on the first frame; may be set by code.</summary>
     public IFigurePoseSource? PoseSource { get; set; }
 

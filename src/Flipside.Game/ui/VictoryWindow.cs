@@ -1,4 +1,3 @@
-using System.Globalization;
 using Flipside.Engine;
 
 namespace Flipside.Game.UI;
@@ -6,7 +5,7 @@ namespace Flipside.Game.UI;
 /// <summary>The window after a win: the number of the level just won and the continue button.</summary>
 public sealed class VictoryWindow : CanvasBasedWindow
 {
-    public const string COMPLETED_TEXT_FORMAT = "LEVEL {0} COMPLETED";
+    public const string COMPLETED_TEXT_KEY = "victory.completed";
 
     [Designer]
     internal MyButton? _continueButton;
@@ -35,7 +34,7 @@ public sealed class VictoryWindow : CanvasBasedWindow
     {
         if (_completedLevelNumberText is not null)
         {
-            _completedLevelNumberText.Value = string.Format(CultureInfo.InvariantCulture, COMPLETED_TEXT_FORMAT, LevelNumber);
+            _completedLevelNumberText.Value = Texts.GameText.Format(COMPLETED_TEXT_KEY, LevelNumber);
         }
     }
 }

@@ -39,6 +39,18 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_saved_with_a_byte_order_mark_reads_as_it_stands()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. "{ \"version\": 1, \"ints\": { \"Level\": 4 } }"u8]);
+
+        var store = Open();
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Empty(_capture.Entries);
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
+    [Fact]
     public void Nothing_is_durable_before_a_flush()
     {
         var store = Open();
@@ -78,12 +90,5 @@ public sealed class PrefStoreTests : IDisposable
         store.SetInt("Money", 1);
         store.Flush();
         Assert.Equal(1, Open().GetInt("Money"));
-    }
-
-    [Fact]
-    public void Data_folder_follows_the_override_then_xdg()
-    {
-        Assert.Equal(Path.GetFullPath("/tmp/x"), DataFolder.Resolve("/tmp/x"));
-        Assert.EndsWith(Path.Combine("flipside"), DataFolder.Resolve(null));
     }
 }
