@@ -10,20 +10,28 @@ namespace Flipside.Game.Progress;
 /// The progression's parts in the game scene: the run follower that keeps stars and bests, and the stars on
 /// the victory window. Sizes are in units of the 1080 x 1920 reference canvas.
 /// </summary>
-public static class ProgressTemplates
+public static partial class ProgressTemplates
 {
     public static void Register(Engine.Engine engine)
     {
         // Read now, so a broken file stops the start before the window opens.
         LoadRules(engine);
+        LoadSkins(engine);
         GameSceneExtensions.Add(static parts => AttachToGameScene(parts));
     }
 
     public static StarRules LoadRules(Engine.Engine engine) =>
         engine.Assets.LoadOrBuiltIn(StarRules.ASSET_NAME, static () => new StarRules());
 
+    public static SkinCatalog LoadSkins(Engine.Engine engine) =>
+        engine.Assets.LoadOrBuiltIn(SkinCatalog.ASSET_NAME, static () => new SkinCatalog());
+
     public static RunProgress AttachToGameScene(GameSceneParts parts)
     {
+        var engine = Engine.Engine.Current;
+        var skins = LoadSkins(engine);
+        SkinShop.Apply(skins);
+        BuildReadyMenu(parts, skins);
         var obj = new SceneObject("Run Progress", parts.WorldRoot);
         var progress = obj.AddComponent<RunProgress>();
         progress._levelManagerController = parts.Managers;
