@@ -35,6 +35,7 @@ public static partial class ProgressTemplates
         var obj = new SceneObject("Run Progress", parts.WorldRoot);
         var progress = obj.AddComponent<RunProgress>();
         progress._levelManagerController = parts.Managers;
+        progress._marker = BuildGhostMarker(parts.WorldRoot);
         progress._rules = LoadRules(Engine.Engine.Current);
         if (parts.Interface.VictoryWindow is { } victory)
         {
@@ -49,8 +50,45 @@ public static partial class ProgressTemplates
     {
         var progress = level.SceneObject.AddComponent<RunProgress>();
         progress._level = level;
+        progress._marker = BuildGhostMarker(null);
         progress._rules = LoadRules(Engine.Engine.Current);
         return progress;
+    }
+
+    /// <summary>The best run's marker: a see-through disc lying on the surface and its count in a pale pill above it.</summary>
+    public static GhostMarker BuildGhostMarker(Transform? parent)
+    {
+        var root = new SceneObject("Best Run", parent);
+        root.SetActive(false);
+        var marker = root.AddComponent<GhostMarker>();
+        var discObject = new SceneObject("Disc", root.Transform);
+        discObject.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        var disc = discObject.AddComponent<SpriteRenderer>();
+        disc.Sprite = SpriteRenderer.CircleSprite;
+        disc.Color = new Color(1f, 1f, 1f, 0.42f);
+        disc.Size = new Vector2(2.6f, 2.6f);
+        marker._disc = disc;
+
+        var labelObject = new SceneObject("Label", root.Transform);
+        var canvas = labelObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldScale = 0.01f;
+        canvas.RectTransform.SizeDelta = new Vector2(300f, 100f);
+        var pill = new SceneObject("Pill", labelObject.Transform).AddComponent<Image>();
+        pill.RectTransform.StretchToParent();
+        pill.Sprite = Sprites.Rounded;
+        pill.Color = new Color(1f, 1f, 1f, 0.38f);
+        pill.RaycastTarget = false;
+        var text = new SceneObject("Text", labelObject.Transform).AddComponent<Text>();
+        text.RectTransform.StretchToParent();
+        text.FontSize = 56f;
+        text.Color = new Color(1f, 1f, 1f, 0.9f);
+        text.OutlineColor = new Color(0.1f, 0.12f, 0.25f, 0.7f);
+        text.OutlineWidth = 5f;
+        text.RaycastTarget = false;
+        marker._label = text;
+        marker._labelObject = labelObject;
+        return marker;
     }
 
     /// <summary>Three stars over the window's cheer, the middle one raised, with the best's two lines above them.</summary>
