@@ -211,12 +211,12 @@ internal sealed class DesktopHost
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
             _watch?.BeginFrame();
-            bool enterTaken = window.HandleFullscreenKeys();
+            bool enterTaken = window.HandleFullscreenKeys(engine.Input.FullscreenKeys);
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
 
-            feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
+            feed.Feed(engine.Input, in devices.Read(window.View, enterTaken, engine.Input), window.ViewSize, frames == 0 ? 0f : lastFrame);
             bot?.BeforeFrame(engine);
             engine.Step(lastFrame);
             if (frames == 0)

@@ -59,6 +59,7 @@ public sealed class HostInputFeed
         // Out of focus the window sees no releases, so a held button or key would stay down until it came back:
         // the devices count as let go. A script is not a device and goes on.
         bool focused = !devices.Unfocused;
+        input.WindowFocused = focused;
         bool mousePressed = focused && devices.MousePressed;
         var keys = devices.Keys;
         for (int k = 1; k < keys.Length; k++)

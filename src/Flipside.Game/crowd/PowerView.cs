@@ -47,7 +47,10 @@ public class PowerView : Behaviour
             return;
         }
 
-        _bounceTween = _powerView.Transform.TweenScale(BOUNCE_SCALE, BOUNCE_HALF).OnComplete(_shrink);
+        if (!Accessibility.AccessOptions.ReducedMotion)
+        {
+            _bounceTween = _powerView.Transform.TweenScale(BOUNCE_SCALE, BOUNCE_HALF).OnComplete(_shrink);
+        }
         _powerView.Value = PowerTexts.Get(power);
     }
 
