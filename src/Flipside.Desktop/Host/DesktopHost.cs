@@ -92,6 +92,7 @@ internal sealed class DesktopHost
 
         var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
         using var logFile = OpenLogFile(folders.State, log);
+        WindowLayerWatch.Install(log);
         log.Info($"{Game.GameInfo.TITLE} {Game.GameInfo.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; data in {folders.Data}, log in {folders.State}");
         if (folderNote is not null)
         {
@@ -104,8 +105,8 @@ internal sealed class DesktopHost
         }
 
         var store = new FilePrefStore(Path.Combine(folders.Data, STORE_FILE), log);
-        var finalFlush = new FinalFlush(store);
-        using var signals = new ShutdownSignals(finalFlush.Run);
+        var finalFlush = new FinalFlush(store, log);
+        using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
         Engine.Engine? engine = null;
         using var window = new HostWindow();
         _startup.Mark("data folder");
@@ -162,11 +163,15 @@ internal sealed class DesktopHost
             _startup.Mark("font");
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
             _startup.Mark("renderer");
-            HostScenes.Start(engine, _options);
-            _startup.Mark("scene");
-            HostScenes.StepToReadyScreen(engine, _options);
-            _startup.Mark("ready screen");
-            exit = Loop(engine, window, renderer, signals, log);
+            using (finalFlush.StepScope())
+            {
+                HostScenes.Start(engine, _options);
+                _startup.Mark("scene");
+                HostScenes.StepToReadyScreen(engine, _options);
+                _startup.Mark("ready screen");
+            }
+
+            exit = Loop(engine, window, renderer, signals, finalFlush, log);
         }
         catch (ContentException e)
         {
@@ -194,12 +199,13 @@ internal sealed class DesktopHost
 
             _audio?.Dispose();
             engine?.Dispose();
+            WindowLayerWatch.Uninstall();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
@@ -217,8 +223,12 @@ internal sealed class DesktopHost
             engine.Screen.Height = window.View.Height;
 
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken, engine.Input), window.ViewSize, frames == 0 ? 0f : lastFrame);
-            bot?.BeforeFrame(engine);
-            engine.Step(lastFrame);
+            using (finalFlush.StepScope())
+            {
+                bot?.BeforeFrame(engine);
+                engine.Step(lastFrame);
+            }
+
             if (frames == 0)
             {
                 _startup.Mark("first step");

@@ -46,8 +46,6 @@ internal sealed class HostWindow : IDisposable
             throw new WindowUnavailableException($"the window cannot be opened: {why}");
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        WindowLayerWatch.Install();
         MallocTuning.Apply();
         var flags = ConfigFlags.ResizableWindow;
         if (paced)

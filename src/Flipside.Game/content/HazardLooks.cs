@@ -33,8 +33,12 @@ internal static class HazardLooks
         var warning = new Material("Hazard", Warning);
         var stripe = new Material("Hazard stripe", Stripe);
         TrackLabels.Box(parent, "Look", new Vector3(0f, size.Y * 0.5f, 0f), size, warning);
+        Stripes(parent, size, stripe);
+    }
 
-        // Each stripe crosses the patch from its front edge to its back edge at 45 degrees.
+    /// <summary>Stripes at 45 degrees on top of a flat patch <paramref name="size"/> across, each from its front edge to its back edge.</summary>
+    public static void Stripes(Transform parent, Vector3 size, Material stripe)
+    {
         float length = size.Z * MathF.Sqrt(2f);
         float reach = (size.X - size.Z) * 0.5f;
         for (float x = -reach; x <= reach + 0.001f; x += STRIPE_STEP)
