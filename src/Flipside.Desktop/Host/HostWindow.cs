@@ -123,7 +123,7 @@ internal sealed class HostWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>The fullscreen keys (F11 unless rebound), or Alt+Enter, toggle fullscreen. Returns true when Enter was part of the toggle.</summary>
-    public bool HandleFullscreenKeys(KeyPair fullscreenKeys)
+    public bool HandleFullscreenKeys(Flipside.Engine.KeyPair fullscreenKeys)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);

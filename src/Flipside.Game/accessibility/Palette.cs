@@ -73,16 +73,16 @@ public static class Palettes
         CounterSafe: new Color(1f, 1f, 1f, 1f),
         CounterDanger: new Color(1f, 0.6f, 0f, 1f));
 
-    /// <summary>Light against dark, for low vision: white good gates, black bad ones, black and yellow hazards.</summary>
+    /// <summary>Strong, bright colours for low vision: cyan good gates with white chevrons, yellow bad ones with black hatching, black and yellow hazards.</summary>
     public static readonly Palette HighContrast = new(
         PaletteId.HighContrast,
         "settings.palette.high_contrast",
-        GoodGate: new Color(1f, 1f, 1f, 0.6f),
-        MultiplyGate: new Color(1f, 0.95f, 0.3f, 0.6f),
-        BadGate: new Color(0.02f, 0.02f, 0.05f, 0.75f),
+        GoodGate: new Color(0f, 0.85f, 1f, 0.6f),
+        MultiplyGate: new Color(0.55f, 1f, 1f, 0.6f),
+        BadGate: new Color(1f, 0.85f, 0f, 0.7f),
         NeutralGate: new Color(0.6f, 0.6f, 0.65f, 0.5f),
-        GoodMark: new Color(0.1f, 0.55f, 1f, 1f),
-        BadMark: new Color(1f, 0.9f, 0f, 1f),
+        GoodMark: s_lightMark,
+        BadMark: s_darkMark,
         Hazard: new Color(0.04f, 0.04f, 0.06f, 1f),
         HazardStripe: new Color(1f, 0.9f, 0f, 1f),
         PlayerCrowd: new Color(1f, 0.92f, 0.1f, 1f),
@@ -108,7 +108,35 @@ public static class Palettes
 
     public static Palette Current { get; private set; } = Default;
 
+    /// <summary>
+    /// The body colour a player's skin is drawn in: the skin's own under the default palette; under another,
+    /// the crowd's own blue becomes the palette's crowd colour, and a skin that would pass for the palette's
+    /// enemy is drawn in the palette's crowd colour too.
+    /// </summary>
+    public static Color PlayerBody(Color skinBody)
+    {
+        if (ReferenceEquals(Current, Default))
+        {
+            return skinBody;
+        }
+
+        if (skinBody == Default.PlayerCrowd || Near(skinBody, Current.EnemyCrowd))
+        {
+            return Current.PlayerCrowd;
+        }
+
+        return skinBody;
+    }
+
     public static Palette Get(PaletteId id) => (uint)id < (uint)s_all.Length ? s_all[(int)id] : Default;
+
+    private static bool Near(Color a, Color b)
+    {
+        float dr = a.R - b.R;
+        float dg = a.G - b.G;
+        float db = a.B - b.B;
+        return (dr * dr) + (dg * dg) + (db * db) < 0.12f;
+    }
 
     internal static void Use(PaletteId id)
     {

@@ -36,6 +36,17 @@ public sealed class KeyboardControls : Behaviour
             return;
         }
 
+        // The settings window takes only the pause key, which closes it.
+        if (SettingsWindow.IsOpen)
+        {
+            if (KeyBindings.Down(KeyAction.Pause))
+            {
+                EngineObject.FindFirst<SettingsWindow>()?.Close();
+            }
+
+            return;
+        }
+
         if (KeyBindings.Down(KeyAction.Pause) && _pauseMenu is not null)
         {
             _pauseMenu.TogglePause();
