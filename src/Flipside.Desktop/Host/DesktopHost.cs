@@ -248,7 +248,7 @@ internal sealed class DesktopHost
 
     private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
-        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor };
+        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor, AlwaysFocused = Reproducible };
         var devices = new RaylibDevices();
         var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
         var shots = _options.FrameShots;
