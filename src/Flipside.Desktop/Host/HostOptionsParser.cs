@@ -312,7 +312,36 @@ internal static class HostOptionsParser
             return false;
         }
 
-        return true;
+        return TryWritableFolder(name, Path.GetDirectoryName(Path.GetFullPath(value))!, out error);
+    }
+
+    /// <summary>
+    /// The folder a picture goes in must be there and take a file now: found out after the run, the run would
+    /// be lost, and the host makes no folders a mistyped path asked for.
+    /// </summary>
+    private static bool TryWritableFolder(string name, string folder, out string error)
+    {
+        error = string.Empty;
+        if (!Directory.Exists(folder))
+        {
+            error = $"option '{name}': the folder '{folder}' does not exist";
+            return false;
+        }
+
+        try
+        {
+            var probe = Path.Combine(folder, $".flipside-write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"option '{name}': the folder '{folder}' cannot be written ({e.Message})";
+            return false;
+        }
     }
 
     /// <summary>Reads FRAME:PATH; the shots are kept in frame order, and no two may write the same file.</summary>

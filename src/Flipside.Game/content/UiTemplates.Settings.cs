@@ -49,8 +49,12 @@ public static partial class UiTemplates
         Option(p, OptionKind.Motion, new Vector2(320f, -380f), 300f);
 
         Section(p, "settings.section.game", -510f);
-        Option(p, OptionKind.Language, new Vector2(-235f, -570f), 450f);
-        Option(p, OptionKind.FocusPause, new Vector2(235f, -570f), 450f);
+        Option(p, OptionKind.Language, new Vector2(-320f, -570f), 300f);
+        Option(p, OptionKind.FocusPause, new Vector2(0f, -570f), 300f);
+        var ghost = At("GhostButton", p, s_topCentre, new Vector2(320f, -570f), new Vector2(300f, ROW_HEIGHT));
+        var ghostButton = Button<GhostButton>(ghost, Sprites.Rounded, s_switch);
+        ghostButton._caption = Label(Stretch("Caption", ghost.Transform), string.Empty, SWITCH_FONT, Ink);
+        ghostButton._caption.OutlineColor = null;
 
         Section(p, "settings.section.controls", -700f);
         float y = -760f;
