@@ -114,6 +114,9 @@ internal sealed class DesktopHost
         }
 
         var store = new FilePrefStore(Path.Combine(folders.Data, STORE_FILE), log);
+
+        // Each level's best run is kept beside the store.
+        Flipside.Game.Progress.GhostFiles.Folder = Path.Combine(folders.Data, Flipside.Game.Progress.GhostFiles.FOLDER_NAME);
         var finalFlush = new FinalFlush(store, log);
         using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
         Engine.Engine? engine = null;
