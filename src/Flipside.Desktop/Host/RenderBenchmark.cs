@@ -21,15 +21,19 @@ internal sealed class RenderBenchmark : IDisposable
         WindowLayerWatch.Install(_log);
         _window.Open(width, height, fullscreen: false, paced: false);
         _font = FontAtlas.Load(DesktopHost.ContentRoot, _log);
-        _renderer = new FrameRenderer(_font, _log);
+        _renderer = new FrameRenderer(_font, _log) { Watch = Watch };
     }
+
+    /// <summary>The phases of the last frame.</summary>
+    public FrameWatch Watch { get; } = new();
 
     /// <summary>
     /// Runs <paramref name="warmup"/> untimed frames, then <paramref name="frames"/> timed ones; each timed frame
     /// is reported to <paramref name="onFrame"/> as start and end timestamps. <paramref name="onStart"/> and
     /// <paramref name="onEnd"/> bracket the timed frames.
     /// </summary>
-    public void Measure(int figures, int warmup, int frames, Action onStart, Action<long, long> onFrame, Action onEnd)
+    /// <param name="gameLook">The showcase as the game draws a crowd in a fight (see <see cref="ShowcaseScene.Build"/>).</param>
+    public void Measure(int figures, int warmup, int frames, Action onStart, Action<long, long> onFrame, Action onEnd, bool gameLook = false)
     {
         using var engine = new Engine.Engine(new EngineOptions
         {
@@ -39,7 +43,7 @@ internal sealed class RenderBenchmark : IDisposable
             ScreenWidth = _window.View.Width,
             ScreenHeight = _window.View.Height,
         });
-        ShowcaseScene.Build(figures);
+        ShowcaseScene.Build(figures, gameLook);
         for (int i = 0; i < warmup; i++)
         {
             Frame(engine);
@@ -65,10 +69,13 @@ internal sealed class RenderBenchmark : IDisposable
 
     private void Frame(Engine.Engine engine)
     {
+        Watch.BeginFrame();
         engine.Step(FRAME_TIME);
+        Watch.Mark(FramePhase.Simulation);
         _window.BeginView();
         _renderer.Draw(engine, _window.View);
         _window.EndView();
         _window.Present();
+        Watch.Mark(FramePhase.Present);
     }
 }

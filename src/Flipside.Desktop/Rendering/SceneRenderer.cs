@@ -25,6 +25,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Figures shown shorter than this (pixels for their metre of height) are drawn in low detail.</summary>
     private const float LOW_DETAIL_PIXELS = 40f;
 
+    /// <summary>
+    /// The most figures drawn in full detail in a frame, the nearest: a crowd of thousands costs little more
+    /// than one of a few hundred, and the figures behind the front rows are mostly hidden by them.
+    /// </summary>
+    private const int MAX_DETAILED_FIGURES = 400;
+
     /// <summary>The most particles drawn in a frame; past it the last emitted are left out.</summary>
     private const int MAX_PARTICLES = 8192;
 
@@ -319,8 +325,8 @@ internal sealed class SceneRenderer : IDisposable
         Array.Sort(_figureDepths, _figureOrder, 0, visible);
 
         // Nearest first: the figures up to the first one drawn smaller than this many pixels get full detail.
-        _detailedFigures = visible;
-        for (int k = 0; k < visible; k++)
+        _detailedFigures = Math.Min(visible, MAX_DETAILED_FIGURES);
+        for (int k = 0; k < _detailedFigures; k++)
         {
             if (camera.PixelsPerUnit(_figureDepths[k]) < LOW_DETAIL_PIXELS)
             {
