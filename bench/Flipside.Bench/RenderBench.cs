@@ -16,7 +16,8 @@ internal static class RenderBench
     private static readonly int[] s_figureCounts = [300, 1000, 3000];
     private static readonly int[] s_gameFigureCounts = [1000, 3000];
 
-    public static int Run()
+    /// <param name="screenshots">A folder for the last frame of each line (render-N.png, render-game-N.png); none when null.</param>
+    public static int Run(string? screenshots = null)
     {
         if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -27,19 +28,21 @@ internal static class RenderBench
         using var bench = new RenderBenchmark(WIDTH, HEIGHT);
         foreach (int figures in s_figureCounts)
         {
-            Measure(bench, figures, gameLook: false);
+            Measure(bench, figures, gameLook: false, Shot(screenshots, "render-" + figures));
         }
 
         // What the game draws besides: every member's own shadow spot and a fight's death bursts.
         foreach (int figures in s_gameFigureCounts)
         {
-            Measure(bench, figures, gameLook: true);
+            Measure(bench, figures, gameLook: true, Shot(screenshots, "render-game-" + figures));
         }
 
         return 0;
     }
 
-    private static void Measure(RenderBenchmark bench, int figures, bool gameLook)
+    private static string? Shot(string? folder, string name) => folder is null ? null : Path.Combine(folder, name + ".png");
+
+    private static void Measure(RenderBenchmark bench, int figures, bool gameLook, string? screenshot)
     {
         var stats = new FrameStats(FRAMES);
         var figurePhase = new double[FRAMES];
@@ -51,7 +54,7 @@ internal static class RenderBench
             stats.Add(start, end);
         }
 
-        bench.Measure(figures, WARMUP, FRAMES, stats.Begin, OnFrame, stats.End, gameLook);
+        bench.Measure(figures, WARMUP, FRAMES, stats.Begin, OnFrame, stats.End, gameLook, screenshot);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{(gameLook ? "scene=game " : string.Empty)}figures={figures} frame_ms_median={stats.Median:0.00} frame_ms_p95={stats.Percentile(0.95):0.00} bytes_per_frame={stats.BytesPerFrame} figures_ms_median={Median(figurePhase):0.00} present_ms_median={Median(presentPhase):0.00}"));

@@ -33,7 +33,8 @@ internal sealed class RenderBenchmark : IDisposable
     /// <paramref name="onEnd"/> bracket the timed frames.
     /// </summary>
     /// <param name="gameLook">The showcase as the game draws a crowd in a fight (see <see cref="ShowcaseScene.Build"/>).</param>
-    public void Measure(int figures, int warmup, int frames, Action onStart, Action<long, long> onFrame, Action onEnd, bool gameLook = false)
+    /// <param name="screenshot">Where to save the last frame as a PNG; none when null.</param>
+    public void Measure(int figures, int warmup, int frames, Action onStart, Action<long, long> onFrame, Action onEnd, bool gameLook = false, string? screenshot = null)
     {
         using var engine = new Engine.Engine(new EngineOptions
         {
@@ -58,6 +59,10 @@ internal sealed class RenderBenchmark : IDisposable
         }
 
         onEnd();
+        if (screenshot is not null && !_window.SaveScreenshot(screenshot))
+        {
+            _log.Warning($"The frame could not be saved to '{screenshot}'");
+        }
     }
 
     public void Dispose()
