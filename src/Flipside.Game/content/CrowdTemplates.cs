@@ -274,7 +274,7 @@ public static class CrowdTemplates
     }
 
     /// <summary>Metres per canvas unit of an enemy crowd's counter; the player's own counter uses 0.01.</summary>
-    public const float ENEMY_COUNTER_SCALE = 0.02f;
+    public const float ENEMY_COUNTER_SCALE = 0.014f;
 
     /// <summary>A crowd's counter, <paramref name="height"/> above its crowd.</summary>
     private static Canvas BuildCounter(Transform parent, float height, out CanvasGroup group, out Text label, float scale = 0.01f) =>
