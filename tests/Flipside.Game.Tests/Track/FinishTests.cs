@@ -18,6 +18,8 @@ public sealed class FinishTests : TrackTest
         var finish = level._finisher!.Transform;
         Assert.True(finish.FindChild(TrackTemplates.FINISH_FLOOR_LINE)!.SceneObject.ActiveInHierarchy);
         Assert.Equal(topLine, finish.FindChild(TrackTemplates.FINISH_TOP_LINE)!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(!topLine, finish.FindChild(TrackTemplates.FINISH_TOP_BAR)!.SceneObject.ActiveInHierarchy);
+        Assert.True(finish.FindChild(TrackTemplates.FINISH_BANNER)!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
