@@ -175,7 +175,7 @@ public static class TrackTemplates
     private static SceneObject BuildFinish()
     {
         var root = BuildBothSurfaceZone(FINISH, null);
-        root.AddComponent<Finish>();
+        var finish = root.AddComponent<Finish>();
         var light = new Material("Finish light", s_finish);
         var dark = new Material("Finish dark", s_finishDark);
         var post = new Material("Finish post", s_finishPost);
@@ -191,6 +191,8 @@ public static class TrackTemplates
         var banner = new SceneObject(FINISH_BANNER, root.Transform);
         banner.Transform.LocalPosition = new Vector3(0f, top * 0.5f, 0f);
         Chequer(banner.Transform, new Vector3(TRACK_WIDTH + (2f * FINISH_POST_WIDTH), 2f, 0.12f), columns: 9, rows: 2, light, dark);
+        finish._banner = banner.Transform;
+        finish._bannerRaisedY = top - FINISH_POST_WIDTH - 1f;
 
         var floorLine = new SceneObject(FINISH_FLOOR_LINE, root.Transform);
         floorLine.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);

@@ -84,6 +84,12 @@ public sealed class FinishTests : TrackTest
             Assert.Null(camera.Follow);
             Assert.True(Tweens.IsTweening(camera.Transform));
             Assert.All(level._player!.Units, u => Assert.Same(level._bossBase!.BossFightPos, u.FollowedTarget));
+
+            // The fight is watched through the arch: its banner rises out of the way.
+            var banner = level._finisher.Transform.FindChild(TrackTemplates.FINISH_BANNER)!;
+            float before = banner.LocalPosition.Y;
+            Engine.RunFor(Finish.BANNER_RISE_SECONDS + 0.1f);
+            Assert.True(banner.LocalPosition.Y > before + 3f, $"the banner only rose from {before} to {banner.LocalPosition.Y}");
         }
         finally
         {
