@@ -101,8 +101,9 @@ public sealed class LongarmFigure : Behaviour
         t -= TOPPLE_SECONDS;
         float r = MathF.Min(1f, t / REBOUND_SECONDS);
         float lift = REBOUND * MathF.Sin(r * MathF.PI) * (1f - r);
-        float arms = 100f - (88f * MathF.Min(1f, r * 3f));
-        return (FALL_ANGLE - lift, STAGGER_SWAY * 0.5f, arms, 30f);
+        float settle = MathF.Min(1f, r * 3f);
+        float arms = 100f - (94f * settle);
+        return (FALL_ANGLE - lift, STAGGER_SWAY * 0.5f, arms, 30f - (18f * settle));
     }
 
     protected override void LateUpdate()
