@@ -50,6 +50,9 @@ internal sealed class DesktopHost
 
     private readonly StartupTimeline _startup = new();
 
+    /// <summary>The level editor, when the window shows it instead of the game.</summary>
+    private EditorHost? _editor;
+
     /// <summary>What was done with an earlier version's save, if anything, for the log once it is open.</summary>
     private string? _adopted;
 
@@ -80,6 +83,11 @@ internal sealed class DesktopHost
             return SoundExport.Run(Content, soundsDir, _out, _err);
         }
 
+        if (_options.ProveLevel is { } proveLevel)
+        {
+            return LevelProof.Run(proveLevel, Content, _out, _err);
+        }
+
         if (!TryOpenFolders(out var folders, out var folderNote, out int folderExit))
         {
             return folderExit;
@@ -106,6 +114,9 @@ internal sealed class DesktopHost
         }
 
         var store = new FilePrefStore(Path.Combine(folders.Data, STORE_FILE), log);
+
+        // Each level's best run is kept beside the store.
+        Flipside.Game.Progress.GhostFiles.Folder = Path.Combine(folders.Data, Flipside.Game.Progress.GhostFiles.FOLDER_NAME);
         var finalFlush = new FinalFlush(store, log);
         using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
         Engine.Engine? engine = null;
@@ -174,8 +185,14 @@ internal sealed class DesktopHost
             _startup.Mark("font");
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
             _startup.Mark("renderer");
-            using (finalFlush.StepScope())
+            if (_options.Editor)
             {
+                _editor = new EditorHost(engine, _options, Content);
+                _editor.Start(folders.Data);
+            }
+            else
+            {
+                using var scope = finalFlush.StepScope();
                 HostScenes.Start(engine, _options);
                 _startup.Mark("scene");
                 HostScenes.StepToReadyScreen(engine, _options);
@@ -209,6 +226,7 @@ internal sealed class DesktopHost
             }
 
             _audio?.Dispose();
+            _editor?.Dispose();
             if (_capture is not null)
             {
                 try
@@ -233,7 +251,7 @@ internal sealed class DesktopHost
 
     private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
-        var feed = new HostInputFeed(_options.InputScript);
+        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor, AlwaysFocused = Reproducible };
         var devices = new RaylibDevices();
         var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
         var shots = _options.FrameShots;
@@ -243,12 +261,20 @@ internal sealed class DesktopHost
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
             _watch?.BeginFrame();
-            bool enterTaken = window.HandleFullscreenKeys();
+            if (_editor is not null)
+            {
+                // A play-test's engine takes the window until Esc; the editor's comes back as it was.
+                engine = _editor.Active(_audio);
+                feed.KeySwipes = _editor.Playing;
+                engine.MakeCurrent();
+            }
+
+            bool enterTaken = window.HandleFullscreenKeys(engine.Input.FullscreenKeys);
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
 
-            feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
+            feed.Feed(engine.Input, in devices.Read(window.View, enterTaken, engine.Input), window.ViewSize, frames == 0 ? 0f : lastFrame);
             using (finalFlush.StepScope())
             {
                 bot?.BeforeFrame(engine);

@@ -11,11 +11,12 @@ internal sealed class RaylibDevices
 
     private DeviceFrame _frame = new();
 
-    public ref DeviceFrame Read(in PortraitViewport view, bool suppressEnter)
+    public ref DeviceFrame Read(in PortraitViewport view, bool suppressEnter, InputState input)
     {
         _frame.Unfocused = !Raylib.IsWindowFocused();
         _frame.MousePressed = Raylib.IsMouseButtonDown(MouseButton.Left);
         _frame.MousePosition = view.WindowToView(Raylib.GetMousePosition());
+        _frame.Wheel = Raylib.GetMouseWheelMove();
         var keys = _frame.Keys;
         for (int k = 1; k < keys.Length; k++)
         {
@@ -29,11 +30,11 @@ internal sealed class RaylibDevices
         }
 
         int swipe = 0;
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W))
+        if (Pressed(input.SwipeUpKeys))
         {
             swipe = 1;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S))
+        else if (Pressed(input.SwipeDownKeys))
         {
             swipe = -1;
         }
@@ -41,6 +42,11 @@ internal sealed class RaylibDevices
         _frame.SwipeKey = swipe;
         return ref _frame;
     }
+
+    /// <summary>One of the pair went down this frame.</summary>
+    public static bool Pressed(KeyPair keys) => Pressed(keys.First) || Pressed(keys.Second);
+
+    private static bool Pressed(Key key) => key != Key.None && s_keyMap[(int)key] is var rk && rk != KeyboardKey.Null && Raylib.IsKeyPressed(rk);
 
     private static KeyboardKey[] BuildKeyMap()
     {
@@ -65,6 +71,11 @@ internal sealed class RaylibDevices
         map[(int)Key.Escape] = KeyboardKey.Escape;
         map[(int)Key.Backspace] = KeyboardKey.Backspace;
         map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Delete] = KeyboardKey.Delete;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.Minus] = KeyboardKey.Minus;
+        map[(int)Key.Equals] = KeyboardKey.Equal;
         map[(int)Key.Up] = KeyboardKey.Up;
         map[(int)Key.Down] = KeyboardKey.Down;
         map[(int)Key.Left] = KeyboardKey.Left;

@@ -21,6 +21,9 @@ public struct DeviceFrame
     /// <summary>A swipe key went down this frame: 1 up (Up / W), -1 down (Down / S), 0 none.</summary>
     public int SwipeKey;
 
+    /// <summary>The mouse wheel's turn this frame, in notches.</summary>
+    public float Wheel;
+
     /// <summary>The window does not have the focus: whatever the devices say is held is not meant for the game.</summary>
     public bool Unfocused;
 }
@@ -41,6 +44,15 @@ public sealed class HostInputFeed
         _script = script is null ? null : new InputScriptPlayer(script);
     }
 
+    /// <summary>Up and Down (W and S) swipe the crowd; the editor turns this off, where they scroll.</summary>
+    public bool KeySwipes { get; set; } = true;
+
+    /// <summary>
+    /// A scripted run (--frames, --input) tells the game its window has the focus whatever the display says:
+    /// no player sits at it, and windows side by side on one display take the focus from each other.
+    /// </summary>
+    public bool AlwaysFocused { get; set; }
+
     public bool QuitRequested => _script?.QuitRequested == true;
 
     public KeySwipe Swipe => _swipe;
@@ -59,6 +71,7 @@ public sealed class HostInputFeed
         // Out of focus the window sees no releases, so a held button or key would stay down until it came back:
         // the devices count as let go. A script is not a device and goes on.
         bool focused = !devices.Unfocused;
+        input.WindowFocused = focused || AlwaysFocused;
         bool mousePressed = focused && devices.MousePressed;
         var keys = devices.Keys;
         for (int k = 1; k < keys.Length; k++)
@@ -66,7 +79,8 @@ public sealed class HostInputFeed
             input.SetKey((Key)k, (focused && keys[k]) || (_script?.IsKeyHeld((Key)k) ?? false));
         }
 
-        _swipe.Request(focused ? devices.SwipeKey : 0);
+        input.SetScroll(focused ? devices.Wheel : 0f);
+        _swipe.Request(focused && KeySwipes ? devices.SwipeKey : 0);
         if (_script is not null)
         {
             _swipe.Request(_script.SwipeRequest);

@@ -26,6 +26,8 @@ public static class DesignerFields
     public static IReadOnlyDictionary<string, FieldInfo> Of(Type type) => s_fields.GetOrAdd(type, Collect);
 
     /// <summary>Applies every property of a JSON object as a designer field override.</summary>
+    /// <param name="target">The object whose fields are set.</param>
+    /// <param name="overrides">An object of field names and values.</param>
     /// <param name="context">Where the values come from, for error messages (a file and an entry).</param>
     public static void Apply(object target, JsonElement overrides, string context)
     {
@@ -62,7 +64,7 @@ public static class DesignerFields
     {
         if (!Of(type).TryGetValue(fieldName, out var field))
         {
-            throw new ContentException($"{context}: '{fieldName}' is not a designer field of {type.Name}");
+            throw new ContentException($"{context}: {fieldName}: not a designer field of {type.Name}");
         }
 
         return field;

@@ -21,6 +21,7 @@ public sealed class InputState
     private int _injectedCount;
 
     private bool _pointerRaw;
+    private float _scrollRaw;
     private Vector2 _pointerRawPosition;
     private bool _pointerWasHeld;
     private Vector2 _pointerLastPosition;
@@ -38,6 +39,9 @@ public sealed class InputState
     public void MovePointer(Vector2 position) => _pointerRawPosition = position;
 
     public void SetKey(Key key, bool pressed) => _keyRaw[(int)key] = pressed;
+
+    /// <summary>The mouse wheel's turn for the coming frame, in notches (positive away from the user).</summary>
+    public void SetScroll(float notches) => _scrollRaw = notches;
 
     /// <summary>Replaces the pointer-made touch list of the coming frame with explicit touches (several fingers).</summary>
     public void InjectTouch(Touch touch)
@@ -83,6 +87,36 @@ public sealed class InputState
 
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>
+    /// The keys the host itself turns into moves of its own (a key swipe, fullscreen), so that they follow the
+    /// player's key bindings; the game sets them. Two keys each; <see cref="Key.None"/> for an empty slot.
+    /// </summary>
+    public KeyPair SwipeUpKeys { get; set; } = new(Key.W, Key.Up);
+
+    public KeyPair SwipeDownKeys { get; set; } = new(Key.S, Key.Down);
+
+    public KeyPair FullscreenKeys { get; set; } = new(Key.F11, Key.None);
+
+    /// <summary>The window has the focus (the host says so before each frame; true where there is no window).</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>The first key that went down this frame, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int i = 1; i < KEY_COUNT; i++)
+        {
+            if (_keyDown[i])
+            {
+                return (Key)i;
+            }
+        }
+
+        return Key.None;
+    }
+
+    /// <summary>The mouse wheel's turn this frame, in notches (positive away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>Start of a frame: derive this frame's touches and edges from the raw state.</summary>
     internal void BeginFrame()
     {
@@ -97,6 +131,8 @@ public sealed class InputState
         }
 
         AnyKeyDown = any;
+        ScrollDelta = _scrollRaw;
+        _scrollRaw = 0f;
 
         PointerDown = _pointerRaw && !_pointerWasHeld;
         PointerUp = !_pointerRaw && _pointerWasHeld;
@@ -130,6 +166,12 @@ public sealed class InputState
     }
 }
 
+/// <summary>Two keys for one action; either may be <see cref="Key.None"/>.</summary>
+public readonly record struct KeyPair(Key First, Key Second)
+{
+    public bool Has(Key key) => key != Key.None && (key == First || key == Second);
+}
+
 /// <summary>The current engine's input.</summary>
 public static class Input
 {
@@ -154,6 +196,8 @@ public static class Input
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
 
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+
+    public static float ScrollDelta => S.ScrollDelta;
 }
 
 /// <summary>Size of the game view in pixels.</summary>
