@@ -102,4 +102,69 @@ public sealed class AccessibilityWindowTests
         Assert.True(Share(contrast, s_badGate, p => p.R > 200 && p.G > 200 && p.B < 130) > 0.3, "high contrast: the bad gate is yellow");
         Assert.True(Share(contrast, s_crowd, p => p.R > 180 && p.G > 160 && p.B < 90) > 0.1, "high contrast: the crowd is yellow");
     }
+
+    private static bool White((byte R, byte G, byte B, byte A) p) => p.R >= 235 && p.G >= 235 && p.B >= 235;
+
+    private static bool Navy((byte R, byte G, byte B, byte A) p) => p.B > p.R + 30 && p.R < 110 && p.G < 120;
+
+    private static bool ClaimOrange((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G is > 125 and < 185 && p.B is >= 32 and < 90;
+
+    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test) =>
+        image.Count(x0, y0, x1, y1, test).Hits;
+
+    [DisplayFact]
+    public void Each_text_size_grows_the_ready_screen_the_settings_and_the_victory_window_with_nothing_cut_off_or_overlapping()
+    {
+        using var temp = new TempFolder();
+        var content = Content(temp);
+        var script = temp.File("run.txt");
+
+        // The ready screen, the settings opened by the gear and closed by Esc, then a run to the win.
+        File.WriteAllText(script, "18f tap 124 132\n30f key escape\n40f tap 540 1500\n");
+        int[] sizes = [100, 125, 150];
+        var shots = new PngImage[sizes.Length][];
+        Parallel.For(0, sizes.Length, i =>
+        {
+            using var run = new TempFolder();
+            var data = Store(run, "data", "\"TextSize\": " + sizes[i].ToString(CultureInfo.InvariantCulture));
+            shots[i] = HostProcess.Screenshots(run, [15, 28, 1100], "--content", content, "--input", script, "--data-dir", data);
+        });
+
+        var level = new int[sizes.Length];
+        var prompt = new int[sizes.Length];
+        var title = new int[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var (ready, settings, victory) = (shots[i][0], shots[i][1], shots[i][2]);
+            string size = sizes[i] + " %";
+            level[i] = Count(ready, 120, 15, 420, 88, White);
+            prompt[i] = Count(ready, 0, 760, 540, 845, White);
+            title[i] = Count(settings, 40, 15, 500, 90, White);
+
+            // The level label stays above its bar; the prompt stays inside the window.
+            Assert.True(Share(ready, (150, 93, 390, 107), Navy) > 0.8, $"{size}: the level label should leave the progress bar clear");
+            Assert.True(Count(ready, 0, 770, 6, 835, White) + Count(ready, 534, 770, 540, 835, White) == 0, $"{size}: the prompt should not run off the window");
+
+            // Each key row's name stays in its row and clear of the key buttons beside it.
+            for (int row = 0; row < 6; row++)
+            {
+                int gap = 440 + (row * 50);
+                Assert.True(Count(settings, 40, gap - 1, 262, gap + 2, White) < 6, $"{size}: the names of key rows {row + 1} and {row + 2} should not touch");
+            }
+
+            Assert.True(Count(settings, 264, 395, 271, 740, White) < 6, $"{size}: the key names should stay clear of the key buttons");
+
+            // The victory window: the completed line inside the window, the claim button still orange around its word.
+            Assert.True(Count(victory, 0, 340, 12, 400, White) + Count(victory, 528, 340, 540, 400, White) == 0, $"{size}: the completed line should not run off the window");
+            Assert.True(Count(victory, 60, 340, 480, 400, White) > 800, $"{size}: the completed line should be there");
+            Assert.True(Share(victory, (130, 555, 410, 635), ClaimOrange) > 0.45, $"{size}: the claim button should hold its word");
+        }
+
+        for (int i = 1; i < sizes.Length; i++)
+        {
+            Assert.True(level[i] > level[i - 1] * 1.15, $"the level label should grow from {sizes[i - 1]} to {sizes[i]} % ({level[i - 1]} to {level[i]} px)");
+            Assert.True(prompt[i] > prompt[i - 1] * 1.1, $"the prompt should grow from {sizes[i - 1]} to {sizes[i]} % ({prompt[i - 1]} to {prompt[i]} px)");
+            Assert.True(title[i] > title[i - 1] * 1.1, $"the settings title should grow from {sizes[i - 1]} to {sizes[i]} % ({title[i - 1]} to {title[i]} px)");
+        }
+    }
 }

@@ -24,7 +24,7 @@ public static partial class UiTemplates
         window._hideLevelTextInterval = 1.5f;
         window._blockedControl = false;
 
-        var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 110f));
+        var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 124f));
         window._currentLevelText = Label(label, "LEVEL 1", 84f);
 
         // The label and the bar catch touches (and do nothing with them): a tap on the interface is never a
