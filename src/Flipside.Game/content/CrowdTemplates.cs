@@ -119,6 +119,9 @@ public static class CrowdTemplates
 
         var figure = figureObj.AddComponent<FigureRenderer>();
         figure.Color = color;
+
+        // The member's own spot (below) is its shadow, and it follows the member's flights.
+        figure.DrawsShadow = false;
         var particlePos = new SceneObject("EffectPoint", model.Transform);
         particlePos.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
@@ -255,6 +258,7 @@ public static class CrowdTemplates
         box.Size = new Vector3(8f, 4.5f, DEAD_ZONE_DEPTH);
         box.Center = new Vector3(0f, 2.25f, 0f);
         HazardLooks.StripedPatch(root.Transform, new Vector3(8f, 0.08f, DEAD_ZONE_DEPTH));
+        root.AddComponent<Track.HazardPaint>();
         root.AddComponent<DeadZone>();
         return root;
     }
