@@ -25,6 +25,24 @@ public readonly record struct AutoplayUpgrades(int Power, int Wings, int Income)
 
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"power:{Power},wings:{Wings},income:{Income}");
 
+    /// <summary>The levels <paramref name="store"/> holds, as the upgrade panel saved them.</summary>
+    public static AutoplayUpgrades ReadFrom(IPrefStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return new(store.GetInt(Key(Enums.UpgradeType.Power)), store.GetInt(Key(Enums.UpgradeType.Wings)), store.GetInt(Key(Enums.UpgradeType.Upgrade3)));
+    }
+
+    /// <summary>Writes these levels into <paramref name="store"/>, as the upgrade panel saves them.</summary>
+    public void WriteTo(IPrefStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetInt(Key(Enums.UpgradeType.Power), Power);
+        store.SetInt(Key(Enums.UpgradeType.Wings), Wings);
+        store.SetInt(Key(Enums.UpgradeType.Upgrade3), Income);
+    }
+
+    private static string Key(Enums.UpgradeType type) => Constants.SavableValuePrefix.INT_DATA_VALUE + BoosterProvider.GetSaveBoosterDataName(type);
+
     private static int Level(Enums.UpgradeType type) => BoosterProvider.IsDescribed(type) ? BoosterProvider.GetBoosterLevel(type) : 0;
 }
 
@@ -70,14 +88,36 @@ public static class AutoplaySession
             throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, $"there are {list.Templates.Count} levels");
         }
 
+        return Run(engine, list.Templates[levelNumber - 1], levelNumber, new AutoplayBot(style, seed), buy: true, eachFrame);
+    }
+
+    /// <summary>
+    /// Plays level text that is not in the content's list (a made level, a file named on the command line), read
+    /// and built as a listed level is. <paramref name="levelNumber"/> is the number its rewards are counted for.
+    /// </summary>
+    /// <param name="buy">Whether the bot buys an upgrade on the ready screen; a proof plays with the upgrades the store holds.</param>
+    public static AutoplayResult PlayText(string contentRoot, string fileName, string json, int levelNumber, int seed, AutoplayStyle style, IPrefStore? store = null, bool buy = true, Logger? log = null)
+    {
+        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot, Prefs = store, Log = log, CaptureLog = log is null });
+        GameContent.Register(engine);
+        var file = LevelFileReader.Read(fileName, json, engine.Prefabs.Contains);
+        var template = LevelTemplates.RegisterLevel(engine, file, "Played " + fileName);
+        return Run(engine, template, levelNumber, new AutoplayBot(style, seed), buy, null);
+    }
+
+    private static AutoplayResult Run(Engine.Engine engine, Prefab template, int levelNumber, AutoplayBot bot, bool buy, Action<Level>? eachFrame)
+    {
         PrepareParking();
-        var level = EngineObject.Instantiate(list.Templates[levelNumber - 1]).GetComponent<Level>()!;
+        var level = EngineObject.Instantiate(template).GetComponent<Level>()!;
         EconomyTemplates.AttachToLevel(level, levelNumber);
-        var bot = new AutoplayBot(style, seed);
         engine.Run(2);
 
         // The ready screen: a player buys what the money covers before the tap.
-        bot.BuyCheapestUpgrade();
+        if (buy)
+        {
+            bot.BuyCheapestUpgrade();
+        }
+
         var upgrades = AutoplayUpgrades.Current();
         level.StartGameProcess();
         float start = Time.Elapsed;
