@@ -12,6 +12,7 @@ public static class GameContent
         TrackTemplates.Register(engine);
         EconomyTemplates.Register(engine);
         EffectTemplates.Register(engine);
+        EndlessTemplates.Register(engine);
 
         // Levels last: their placements name the templates registered above.
         LevelTemplates.Register(engine);

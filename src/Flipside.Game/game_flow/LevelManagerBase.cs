@@ -33,6 +33,12 @@ public abstract class LevelManagerBase : Behaviour
     /// </summary>
     public int PlayingLevelNumber { get; private set; } = 1;
 
+    /// <summary>The label of the level loaded last when it is not a campaign level ("ENDLESS 3"); null otherwise.</summary>
+    public string? PlayingLabel { get; private set; }
+
+    /// <summary>Where made levels come from; without it only the campaign is played.</summary>
+    public IMadeLevels? MadeLevels { get; set; }
+
     /// <summary>A jump chose a level this session, so levels are shown by their place in the play order.</summary>
     public bool PlaysJumpedLevel { get; private set; }
 
@@ -76,9 +82,17 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Notes the shown number of the level just chosen at <see cref="_currentLevelIndex"/>.</summary>
     protected void NoteLevelChosen(bool jump)
     {
+        PlayingLabel = null;
         PlaysJumpedLevel |= jump;
         _replayJumped |= jump;
         PlayingLevelNumber = PlaysJumpedLevel ? _currentLevelIndex + 1 : Math.Max(1, Statistics.PlayerLevel);
+    }
+
+    /// <summary>Notes a made level chosen to play: its label and the number its rewards count for.</summary>
+    protected void NoteMadeLevelChosen(MadeLevelChoice choice)
+    {
+        PlayingLabel = choice.Label;
+        PlayingLevelNumber = choice.RewardNumber;
     }
 
     protected void NotifyOnLevelCompleted() => OnLevelCompleted?.Invoke();
@@ -180,7 +194,16 @@ public abstract class LevelManagerBase : Behaviour
             DetachResultHandlers(CurrentLevel);
         }
 
-        IncreaseLevelNumber();
+        // A made level moves its own record on; the campaign's order stays where it was.
+        if (PlayingLabel is not null && MadeLevels is { } made)
+        {
+            made.Won();
+        }
+        else
+        {
+            IncreaseLevelNumber();
+        }
+
         NotifyOnLevelCompleted();
     }
 

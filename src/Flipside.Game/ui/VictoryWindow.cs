@@ -7,6 +7,7 @@ namespace Flipside.Game.UI;
 public sealed class VictoryWindow : CanvasBasedWindow
 {
     public const string COMPLETED_TEXT_FORMAT = "LEVEL {0} COMPLETED";
+    public const string COMPLETED_SUFFIX = " COMPLETED";
 
     [Designer]
     internal MyButton? _continueButton;
@@ -31,11 +32,16 @@ public sealed class VictoryWindow : CanvasBasedWindow
     /// <summary>The number of the level just won, as its level label showed it; the interface sets it at the win.</summary>
     public int LevelNumber { get; set; } = 1;
 
+    /// <summary>The label of a level outside the campaign ("ENDLESS 3"), shown as "ENDLESS 3 COMPLETED"; null for a campaign level.</summary>
+    public string? LevelLabel { get; set; }
+
     public void UpdateLevelText()
     {
         if (_completedLevelNumberText is not null)
         {
-            _completedLevelNumberText.Value = string.Format(CultureInfo.InvariantCulture, COMPLETED_TEXT_FORMAT, LevelNumber);
+            _completedLevelNumberText.Value = LevelLabel is { } label
+                ? label + COMPLETED_SUFFIX
+                : string.Format(CultureInfo.InvariantCulture, COMPLETED_TEXT_FORMAT, LevelNumber);
         }
     }
 }
