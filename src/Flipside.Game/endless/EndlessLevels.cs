@@ -243,6 +243,7 @@ public sealed class EndlessLevels : Behaviour, IMadeLevels
             {
                 _failed.Add(key);
                 Log.Warning($"{key} could not be proven: {answer.Warning ?? "no reason given"}; it is skipped");
+                SkipFailedEndless();
             }
 
             // A campaign level stood in for this one: while its ready screen is up, the made level takes its place.

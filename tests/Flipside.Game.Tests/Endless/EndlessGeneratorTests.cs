@@ -173,6 +173,28 @@ public sealed class EndlessGeneratorTests
     }
 
     [Fact]
+    public void The_daily_level_comes_from_the_UTC_date_and_the_version_alone()
+    {
+        var day = new DateOnly(2027, 1, 3);
+        Assert.Equal(EndlessLevels.MakeDaily(day).Json, EndlessLevels.MakeDaily(new DateOnly(2027, 1, 3)).Json);
+        Assert.NotEqual(EndlessLevels.MakeDaily(day).Json, EndlessLevels.MakeDaily(day.AddDays(1)).Json);
+        Assert.Equal("Daily 2027-01-03", EndlessLevels.MakeDaily(day).Name);
+        Assert.Equal(PINNED_DAILY_SEED, EndlessSeeds.Daily(day));
+
+        // Late in the evening west of Greenwich it is already the next day's level.
+        var before = LevelProving.Clock;
+        try
+        {
+            LevelProving.Clock = new At(new DateTimeOffset(2027, 1, 3, 23, 30, 0, TimeSpan.FromHours(-5)));
+            Assert.Equal(new DateOnly(2027, 1, 4), LevelProving.Today);
+        }
+        finally
+        {
+            LevelProving.Clock = before;
+        }
+    }
+
+    [Fact]
     public void Themes_come_four_in_turn_five_levels_each_and_bosses_alternate()
     {
         var themes = Enumerable.Range(1, 20).Select(i => EndlessGenerator.ThemeOf(i).Name).ToArray();
@@ -195,6 +217,7 @@ public sealed class EndlessGeneratorTests
     }
 
     private const uint PINNED_HASH = 28942700u;
+    private const int PINNED_DAILY_SEED = 897591556;
 
     private static uint Fnv(string text)
     {
@@ -205,6 +228,11 @@ public sealed class EndlessGeneratorTests
         }
 
         return h;
+    }
+
+    private sealed class At(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now.ToUniversalTime();
     }
 
     private static int Reach(MadeDecision d) => d.Kind == DecisionKind.DivideLane ? d.Z + EndlessGenerator.LANE : d.Z;
