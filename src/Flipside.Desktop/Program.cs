@@ -24,6 +24,12 @@ internal static class Program
             return DesktopHost.EXIT_OK;
         }
 
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"{Game.GameInfo.TITLE} {Game.GameInfo.Version}");
+            return DesktopHost.EXIT_OK;
+        }
+
         return new DesktopHost(options, Console.Out, Console.Error).Run();
     }
 }

@@ -128,12 +128,26 @@ public sealed class HostOptionsTests
         Assert.Contains("error: the data folder cannot be used", result.Stderr, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Help_prints_the_usage_to_standard_output_and_exits_0()
+    [Theory]
+    [InlineData("--help", "--screenshot PATH")]
+    [InlineData("--version", "Flipside Crowd 0.")]
+    public void Help_and_version_print_to_standard_output_and_exit_0(string option, string printed)
     {
-        var result = HostProcess.Run("--help");
+        var result = HostProcess.Run(option);
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("--screenshot PATH", result.Stdout, StringComparison.Ordinal);
+        Assert.Contains(printed, result.Stdout, StringComparison.Ordinal);
         Assert.Equal(string.Empty, result.Stderr);
+    }
+
+    [Fact]
+    public void The_version_is_the_projects_and_opens_the_log()
+    {
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Game.GameInfo.Version);
+        using var temp = new TempFolder();
+
+        // The log opens before the window does: a run with no display still writes its first line.
+        HostProcess.RunWithDisplay(string.Empty, "--data-dir", temp.File("data"), "--frames", "1");
+        var first = File.ReadLines(Path.Combine(temp.File("data"), DesktopHost.LOG_FILE)).First();
+        Assert.Contains($"{Game.GameInfo.TITLE} {Game.GameInfo.Version}", first, StringComparison.Ordinal);
     }
 }

@@ -30,6 +30,50 @@ public sealed class StopSignalTests
         Assert.Equal(1, store.FlushCount);
     }
 
+    [Fact]
+    public void A_second_signal_during_a_step_flushes_only_once_the_step_is_over()
+    {
+        var store = new SnapshotStore();
+        store.SetInt("Money", 500);
+        var finalFlush = new FinalFlush(store);
+        using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
+        signals.OnSignal(new PosixSignalContext(PosixSignal.SIGTERM));
+
+        var flushing = new Thread(() => signals.OnSignal(new PosixSignalContext(PosixSignal.SIGTERM)));
+        using (finalFlush.StepScope())
+        {
+            // A purchase in the middle of a step: the money is taken, the upgrade is not yet written.
+            store.SetInt("Money", 100);
+            flushing.Start();
+            Assert.False(flushing.Join(TimeSpan.FromMilliseconds(50)));
+            Assert.Equal(0, store.FlushCount);
+            store.SetInt("Power", 2);
+        }
+
+        flushing.Join();
+        Assert.Equal("Money=100 Power=2", store.Saved);
+        Assert.Equal(1, store.FlushCount);
+    }
+
+    [Fact]
+    public void A_flush_that_waits_for_a_stuck_step_gives_up_and_leaves_the_store_as_saved()
+    {
+        var store = new MemoryPrefStore();
+        var log = new CaptureLogSink();
+        var finalFlush = new FinalFlush(store, new Logger(log));
+        bool flushed = true;
+        using (finalFlush.StepScope())
+        {
+            var other = new Thread(() => flushed = finalFlush.RunAtFrameBoundary(TimeSpan.FromMilliseconds(1)));
+            other.Start();
+            other.Join();
+        }
+
+        Assert.False(flushed);
+        Assert.Equal(0, store.FlushCount);
+        Assert.Single(log.OfLevel(LogLevel.Error));
+    }
+
     [DisplayFact]
     public void Two_quick_sigterms_still_save_the_store()
     {
@@ -59,9 +103,11 @@ public sealed class StopSignalTests
         var stderr = host.StandardError.ReadToEndAsync();
         try
         {
-            // A sign of life first: the first frame is drawn.
+            // A sign of life first: the first frame is drawn. The two signals go back to back: whichever way
+            // out they take (one flush on the way out, or the second one's flush at a frame boundary), the store
+            // is saved.
             Assert.True(drawing.Task.Wait(TimeSpan.FromSeconds(30)), "the host drew no frame");
-            using (var kill = Process.Start("sh", ["-c", $"kill -TERM {host.Id}; sleep 0.02; kill -TERM {host.Id}"]))
+            using (var kill = Process.Start("sh", ["-c", $"kill -TERM {host.Id}; kill -TERM {host.Id}"]))
             {
                 kill.WaitForExit();
             }
@@ -78,5 +124,17 @@ public sealed class StopSignalTests
 
         var ints = System.Text.Json.JsonDocument.Parse(File.ReadAllText(store)).RootElement.GetProperty("ints");
         Assert.True(ints.GetProperty("IntDataValue Money").GetInt32() == 0, stderr.Result);
+    }
+
+    /// <summary>Keeps what each save wrote, as the file on disk would.</summary>
+    private sealed class SnapshotStore : MemoryPrefStore
+    {
+        public string Saved { get; private set; } = "";
+
+        protected override bool Persist()
+        {
+            Saved = string.Join(" ", Values.OrderBy(v => v.Key, StringComparer.Ordinal).Select(v => $"{v.Key}={v.Value}"));
+            return true;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
+using Flipside.Game.Progress;
 using Flipside.Game.Track;
 
 namespace Flipside.Autoplay;
@@ -78,6 +79,7 @@ internal static class Program
             }
 
             int won = 0;
+            int stars = 0;
             var store = new MemoryPrefStore();
             for (int n = first; n <= last; n++)
             {
@@ -87,11 +89,13 @@ internal static class Program
                     won++;
                 }
 
+                stars += r.Stars;
+
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money} margin={r.Margin:0.00} upgrades={r.Upgrades}"));
+                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money} margin={r.Margin:0.00} upgrades={r.Upgrades} pickups={r.Pickups} stars={r.Stars} best={r.Best.Power}"));
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1} stars={stars} of {(last - first + 1) * StarRules.MAX_STARS}"));
             return problems.Errors > 0 ? 1 : 0;
         }
         catch (ContentException e)

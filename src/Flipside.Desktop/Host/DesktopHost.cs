@@ -50,6 +50,9 @@ internal sealed class DesktopHost
 
     private readonly StartupTimeline _startup = new();
 
+    /// <summary>What was done with an earlier version's save, if anything, for the log once it is open.</summary>
+    private string? _adopted;
+
     public DesktopHost(HostOptions options, TextWriter stdout, TextWriter stderr, FrameWatch? watch = null)
     {
         _options = options;
@@ -77,31 +80,34 @@ internal sealed class DesktopHost
             return SoundExport.Run(Content, soundsDir, _out, _err);
         }
 
-        string dataDir;
-        try
+        if (!TryOpenFolders(out var folders, out var folderNote, out int folderExit))
         {
-            dataDir = DataFolder.Resolve(_options.DataDir);
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _err.WriteLine($"error: the data folder cannot be used: {e.Message}");
-
-            // A folder named on the command line is a wrong option; the default one failing is not.
-            return _options.DataDir is null ? EXIT_FAILED : EXIT_USAGE;
+            return folderExit;
         }
 
         // The runtime notes which methods the start compiles, and on the next start compiles them again on other
         // cores while this thread opens the window and loads the level. A folder that cannot be written only
         // goes without.
-        ProfileOptimization.SetProfileRoot(dataDir);
+        ProfileOptimization.SetProfileRoot(folders.State);
         ProfileOptimization.StartProfile(JIT_PROFILE_FILE);
 
         var log = new Logger(new StandardErrorSink(_options.Verbose ? LogLevel.Info : LogLevel.Warning));
-        using var logFile = OpenLogFile(dataDir, log);
-        var store = new FilePrefStore(Path.Combine(dataDir, STORE_FILE), log);
-        var finalFlush = new FinalFlush(store);
-        using var signals = new ShutdownSignals(finalFlush.Run);
+        using var logFile = OpenLogFile(folders.State, log);
+        WindowLayerWatch.Install(log);
+        log.Info($"{Game.GameInfo.TITLE} {Game.GameInfo.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; data in {folders.Data}, log in {folders.State}");
+        if (folderNote is not null)
+        {
+            log.Warning(folderNote);
+        }
+
+        if (_adopted is not null)
+        {
+            log.Info(_adopted);
+        }
+
+        var store = new FilePrefStore(Path.Combine(folders.Data, STORE_FILE), log);
+        var finalFlush = new FinalFlush(store, log);
+        using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
         Engine.Engine? engine = null;
         using var window = new HostWindow();
         _startup.Mark("data folder");
@@ -124,7 +130,7 @@ internal sealed class DesktopHost
             // The content is read and checked on a worker while the window opens out of sight: it is shown
             // only once the content is good, and broken content still ends the start with no window seen.
             var game = engine;
-            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, dataDir, out var error), error));
+            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, folders.State, out var error), error));
             var opening = OpenHidden(window);
             _startup.Mark("window");
             if (!Prepared(preparing, engine, window, out var startError))
@@ -162,11 +168,15 @@ internal sealed class DesktopHost
             _startup.Mark("font");
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
             _startup.Mark("renderer");
-            HostScenes.Start(engine, _options);
-            _startup.Mark("scene");
-            HostScenes.StepToReadyScreen(engine, _options);
-            _startup.Mark("ready screen");
-            exit = Loop(engine, window, renderer, signals, log);
+            using (finalFlush.StepScope())
+            {
+                HostScenes.Start(engine, _options);
+                _startup.Mark("scene");
+                HostScenes.StepToReadyScreen(engine, _options);
+                _startup.Mark("ready screen");
+            }
+
+            exit = Loop(engine, window, renderer, signals, finalFlush, log);
         }
         catch (ContentException e)
         {
@@ -194,12 +204,13 @@ internal sealed class DesktopHost
 
             _audio?.Dispose();
             engine?.Dispose();
+            WindowLayerWatch.Uninstall();
         }
 
         return exit;
     }
 
-    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, Logger log)
+    private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
         var feed = new HostInputFeed(_options.InputScript);
         var devices = new RaylibDevices();
@@ -217,8 +228,12 @@ internal sealed class DesktopHost
             engine.Screen.Height = window.View.Height;
 
             feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
-            bot?.BeforeFrame(engine);
-            engine.Step(lastFrame);
+            using (finalFlush.StepScope())
+            {
+                bot?.BeforeFrame(engine);
+                engine.Step(lastFrame);
+            }
+
             if (frames == 0)
             {
                 _startup.Mark("first step");
@@ -360,6 +375,62 @@ internal sealed class DesktopHost
         }
 
         return result.Ok;
+    }
+
+    /// <summary>
+    /// Makes the data and state folders: the one named on the command line, else the system's own, falling back
+    /// to the temporary folder when the system's cannot be made. An earlier version's save is copied over once.
+    /// </summary>
+    private bool TryOpenFolders(out DataFolders folders, out string? note, out int exit)
+    {
+        var system = SystemFolders.Current;
+        folders = DataFolder.Resolve(_options.DataDir, system);
+        note = folders.Note;
+        exit = EXIT_OK;
+        try
+        {
+            Directory.CreateDirectory(folders.Data);
+            Directory.CreateDirectory(folders.State);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (_options.DataDir is not null)
+            {
+                // A folder named on the command line is a wrong option.
+                _err.WriteLine($"error: the data folder cannot be used: {e.Message}");
+                exit = EXIT_USAGE;
+                return false;
+            }
+
+            folders = DataFolder.Fallback(system, $"{folders.Data} cannot be made ({e.Message})");
+            note = folders.Note;
+            try
+            {
+                Directory.CreateDirectory(folders.Data);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                _err.WriteLine($"error: no folder can be used for the game's files: {again.Message}");
+                exit = EXIT_FAILED;
+                return false;
+            }
+        }
+
+        if (_options.DataDir is null)
+        {
+            try
+            {
+                _adopted = DataFolder.AdoptOldSave(folders, system, STORE_FILE);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                note = Join(note, $"The save of an earlier version could not be copied ({e.Message}); it is left where it was.");
+            }
+        }
+
+        return true;
+
+        static string Join(string? a, string b) => a is null ? b : a + " " + b;
     }
 
     private static FileLogSink? OpenLogFile(string dataDir, Logger log)

@@ -56,6 +56,9 @@ internal sealed record HostOptions
     public bool Verbose { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the game's version and quit.</summary>
+    public bool Version { get; init; }
 }
 
 /// <summary>Drawn frame <see cref="Frame"/> (1 is the first) is saved as a PNG at <see cref="Path"/>.</summary>

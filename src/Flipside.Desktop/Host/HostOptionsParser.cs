@@ -20,7 +20,8 @@ internal static class HostOptionsParser
                               save drawn frame FRAME (1 is the first) as a PNG file; may be given
                               several times, so one run takes several screenshots
           --input FILE        replay a timed input script (see docs/input-script.md)
-          --data-dir DIR      keep the store and the log in DIR
+          --data-dir DIR      keep the store, the log and the reports in DIR instead of the
+                              system's folders for them
           --content DIR       read the levels, data and font from DIR instead of the shipped content
           --level N           start at level N (1 is the first)
           --dev-panel         show the developer panel
@@ -31,6 +32,7 @@ internal static class HostOptionsParser
           --export-sounds DIR write every sound effect and music loop as a WAV file into DIR and quit
           --verbose           print the log's information lines (reports, start-up notes) to standard
                               error as well; warnings and errors are always printed
+          --version           print the game's version and quit
           --help              print this text and quit
 
         Controls: mouse = touch, Up/W and Down/S = swipe, Space/Enter = main button, R = restart,
@@ -84,6 +86,7 @@ internal static class HostOptionsParser
                     "--smooth-edges" => options with { SmoothEdges = true },
                     "--mute" => options with { Mute = true },
                     "--verbose" => options with { Verbose = true },
+                    "--version" => options with { Version = true },
                     _ => options with { Help = true },
                 };
                 continue;
@@ -138,7 +141,7 @@ internal static class HostOptionsParser
     private static bool IsRepeatable(string name) => name is "--screenshot-at";
 
     private static bool IsFlag(string name) => name is "--fullscreen" or "--dev-panel" or "--autoplay" or "--showcase" or "--mute" or "--verbose"
-        or "--smooth-edges" or "--help";
+        or "--smooth-edges" or "--version" or "--help";
 
     private static bool TryApply(string name, string value, ref HostOptions options, out string error)
     {

@@ -12,6 +12,9 @@ internal sealed class HostWindow : IDisposable
 {
     public const string TITLE = "Flipside Crowd";
     public const int TARGET_FPS = 60;
+
+    /// <summary>The window icon's size: the largest a window manager commonly shows in a title bar or switcher.</summary>
+    private const int WINDOW_ICON_SIZE = 64;
     private const int MIN_WIDTH = 180;
     private const int MIN_HEIGHT = 320;
 
@@ -43,8 +46,6 @@ internal sealed class HostWindow : IDisposable
             throw new WindowUnavailableException($"the window cannot be opened: {why}");
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        WindowLayerWatch.Install();
         MallocTuning.Apply();
         var flags = ConfigFlags.ResizableWindow;
         if (paced)
@@ -65,6 +66,7 @@ internal sealed class HostWindow : IDisposable
         }
 
         _open = true;
+        SetIcon();
         if (GlFunctions.TryLoad(out var gl, out _) && gl.HasBlit)
         {
             _gl = gl;
@@ -81,6 +83,23 @@ internal sealed class HostWindow : IDisposable
         }
 
         UpdateView();
+    }
+
+    /// <summary>The game's own icon on the window (and the task bar); raylib copies the pixels.</summary>
+    private static unsafe void SetIcon()
+    {
+        var pixels = GameIcon.Render(WINDOW_ICON_SIZE);
+        fixed (byte* data = pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = data,
+                Width = WINDOW_ICON_SIZE,
+                Height = WINDOW_ICON_SIZE,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>Brings a window opened hidden into sight, in fullscreen if it was asked for.</summary>

@@ -18,6 +18,7 @@ internal sealed class RenderBenchmark : IDisposable
 
     public RenderBenchmark(int width, int height)
     {
+        WindowLayerWatch.Install(_log);
         _window.Open(width, height, fullscreen: false, paced: false);
         _font = FontAtlas.Load(DesktopHost.ContentRoot, _log);
         _renderer = new FrameRenderer(_font, _log);

@@ -54,7 +54,7 @@ internal sealed class FontAtlas : IDisposable
             }
 
             var font = Raylib.LoadFontEx(path, LOAD_SIZE, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.BaseSize == LOAD_SIZE)
+            if (Adopt(font, Raylib.UnloadFont))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return new FontAtlas(font, owned: true);
@@ -68,6 +68,26 @@ internal sealed class FontAtlas : IDisposable
         }
 
         return new FontAtlas(Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>
+    /// Whether a loaded font is whole and of the size the layout is measured for. Any other font that loaded is
+    /// given back to <paramref name="unload"/> at once (the window layer leaves its own built-in font alone).
+    /// </summary>
+    internal static bool Adopt(Font font, Action<Font> unload)
+    {
+        if (!Raylib.IsFontValid(font))
+        {
+            return false;
+        }
+
+        if (font.BaseSize == LOAD_SIZE)
+        {
+            return true;
+        }
+
+        unload(font);
+        return false;
     }
 
     /// <summary>Width of <paramref name="text"/> drawn at <paramref name="size"/> pixels.</summary>

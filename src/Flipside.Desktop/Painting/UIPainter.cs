@@ -20,6 +20,7 @@ internal sealed class UIPainter
     private readonly FontAtlas _font;
     private readonly LabelCache _labels;
     private float _viewHeight;
+    private float _alphaScale = 1f;
     private WorldEntry[] _worldOrder = new WorldEntry[32];
 
     public UIPainter(FontAtlas font)
@@ -66,6 +67,12 @@ internal sealed class UIPainter
         {
             ref readonly var entry = ref _worldOrder[k];
             var canvas = canvases[entry.Index];
+            _alphaScale = canvas.FadesNearCamera ? camera.NearFade(entry.Depth) : 1f;
+            if (_alphaScale <= 0f)
+            {
+                continue;
+            }
+
             float pixelsPerUnit = camera.PixelsPerUnit(entry.Depth) * canvas.WorldScale;
             var pivotCanvas = Vector2.Transform(Vector2.Zero, canvas.RectTransform.CanvasMatrix);
             var toScreen = Matrix3x2.CreateTranslation(-pivotCanvas)
@@ -78,6 +85,8 @@ internal sealed class UIPainter
                 DrawGraphic(g, g.RectTransform.CanvasMatrix * toScreen);
             }
         }
+
+        _alphaScale = 1f;
     }
 
     /// <summary>The canvases in front of the camera, sorted far to near into the reused order buffer.</summary>
@@ -123,7 +132,8 @@ internal sealed class UIPainter
     /// <summary>Draws one element; <paramref name="toScreen"/> maps its local space to view pixels with y up.</summary>
     private void DrawGraphic(Graphic graphic, in Matrix3x2 toScreen)
     {
-        var color = ToRaylib(graphic.DrawColor);
+        var drawColor = graphic.DrawColor;
+        var color = ToRaylib(_alphaScale < 1f ? drawColor with { A = drawColor.A * _alphaScale } : drawColor);
         if (color.A == 0)
         {
             return;
@@ -256,7 +266,7 @@ internal sealed class UIPainter
             _ => rect.Y + ((rect.Height - blockHeight) * 0.5f),
         };
 
-        RColor? outline = text.OutlineColor is { } o ? ToRaylib(o.WithAlpha(o.A * text.DrawColor.A)) : null;
+        RColor? outline = text.OutlineColor is { } o ? ToRaylib(o.WithAlpha(o.A * text.DrawColor.A * _alphaScale)) : null;
         float outlineWidth = text.OutlineWidth * UnitScale(toScreen);
         var value = text.Value.AsSpan();
         for (int line = 0; line < label.LineCount; line++)

@@ -19,6 +19,13 @@ internal struct ViewCamera
     public float Width;
     public float Height;
 
+    /// <summary>The camera's near-fade band (see <see cref="Engine.Camera.NearFadeFrom"/>); both 0 for none.</summary>
+    public float NearFadeFrom;
+    public float NearFadeTo;
+
+    /// <summary>How much of a near-fading thing at <paramref name="depth"/> is drawn: 1 whole, 0 not at all.</summary>
+    public readonly float NearFade(float depth) => Engine.Camera.NearFade(depth, NearFadeFrom, NearFadeTo);
+
     /// <summary>A camera at <paramref name="position"/> turned by <paramref name="rotation"/>, with a vertical field of view in degrees.</summary>
     public static ViewCamera Create(Vector3 position, Quaternion rotation, float fieldOfViewDegrees, float near, float far, float width, float height)
     {

@@ -15,17 +15,27 @@ public interface ILogSink
     void Write(in LogEntry entry);
 }
 
-/// <summary>Plain messages at three levels, handed to every sink.</summary>
+/// <summary>
+/// Plain messages at three levels, handed to every sink. Safe from any thread: the stop signal's thread logs
+/// while the main loop does, and one message reaches every sink before the next one starts.
+/// </summary>
 public sealed class Logger
 {
-    private readonly List<ILogSink> _sinks = new();
+    private readonly Lock _gate = new();
+    private ILogSink[] _sinks;
 
     public Logger(params ILogSink[] sinks)
     {
-        _sinks.AddRange(sinks);
+        _sinks = [.. sinks];
     }
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks = [.. _sinks, sink];
+        }
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -39,9 +49,12 @@ public sealed class Logger
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        foreach (var sink in _sinks)
+        lock (_gate)
         {
-            sink.Write(entry);
+            foreach (var sink in _sinks)
+            {
+                sink.Write(entry);
+            }
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Flipside.Engine;
 /// <summary>
 /// A text file that lines are appended to and that never grows past a size: when the next line would not fit,
 /// the file becomes "&lt;name&gt;.1" (replacing an older one) and a new file begins, so at most twice the size is
-/// kept. The file is opened at the first line and stays open; every line is flushed.
+/// kept. The file is opened at the first line and stays open; every line is flushed. Lines from several threads
+/// are written one whole line at a time.
 /// </summary>
 public sealed class RollingFile : IDisposable
 {
@@ -13,6 +14,7 @@ public sealed class RollingFile : IDisposable
     public const long DEFAULT_MAX_BYTES = 4L * 1024 * 1024;
 
     private readonly long _maxBytes;
+    private readonly Lock _gate = new();
     private FileStream? _stream;
 
     public RollingFile(string path, long maxBytes = DEFAULT_MAX_BYTES)
@@ -28,23 +30,40 @@ public sealed class RollingFile : IDisposable
     public string OlderPath => FilePath + ".1";
 
     /// <summary>Opens (or creates) the file now rather than at the first line.</summary>
-    public void EnsureOpen() => _stream ??= Open();
+    public void EnsureOpen()
+    {
+        lock (_gate)
+        {
+            _stream ??= Open();
+        }
+    }
 
     /// <summary>Appends one line; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be written.</summary>
     public void AppendLine(string line)
     {
         var bytes = Encoding.UTF8.GetBytes(line + "\n");
-        var stream = _stream ??= Open();
-        if (stream.Length > 0 && stream.Length + bytes.Length > _maxBytes)
+        lock (_gate)
         {
-            stream = Roll();
-        }
+            var stream = _stream ??= Open();
+            if (stream.Length > 0 && stream.Length + bytes.Length > _maxBytes)
+            {
+                stream = Roll();
+            }
 
-        stream.Write(bytes);
-        stream.Flush();
+            stream.Write(bytes);
+            stream.Flush();
+        }
     }
 
     public void Dispose()
+    {
+        lock (_gate)
+        {
+            Close();
+        }
+    }
+
+    private void Close()
     {
         _stream?.Dispose();
         _stream = null;
@@ -58,7 +77,7 @@ public sealed class RollingFile : IDisposable
 
     private FileStream Roll()
     {
-        Dispose();
+        Close();
         try
         {
             File.Move(FilePath, OlderPath, overwrite: true);

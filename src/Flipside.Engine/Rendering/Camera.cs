@@ -42,6 +42,27 @@ public sealed class Camera : Behaviour, ISlotted
         set => _far = float.IsFinite(value) ? value : 1000f;
     }
 
+    /// <summary>
+    /// Depths (distances along the view) of the near-fade band: a renderer or world canvas that fades near the
+    /// camera is whole at <see cref="NearFadeFrom"/> and beyond, fades to nothing at <see cref="NearFadeTo"/> and is
+    /// not drawn nearer. Both 0 (the default) switch the band off.
+    /// </summary>
+    public float NearFadeFrom { get; set; }
+
+    /// <inheritdoc cref="NearFadeFrom"/>
+    public float NearFadeTo { get; set; }
+
+    /// <summary>How much of a near-fading thing at <paramref name="depth"/> is drawn: 1 whole, 0 not at all.</summary>
+    public static float NearFade(float depth, float from, float to)
+    {
+        if (from <= to)
+        {
+            return 1f;
+        }
+
+        return Math.Clamp((depth - to) / (from - to), 0f, 1f);
+    }
+
     /// <summary>The shake added to this camera's place while a virtual camera drives it (the main camera's only).</summary>
     public CameraShake Shake { get; } = new();
 

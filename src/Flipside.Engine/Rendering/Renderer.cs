@@ -46,6 +46,12 @@ public abstract class Renderer : Behaviour, ISlotted
         }
     }
 
+    /// <summary>
+    /// Fades out as it comes into the main camera's near-fade band and is not drawn nearer than it, so a thing
+    /// between the camera and what the camera watches never hides it.
+    /// </summary>
+    public bool FadesNearCamera { get; set; }
+
     /// <summary>True once this renderer has its own material instance.</summary>
     public bool HasOwnMaterial => _ownsMaterial;
 

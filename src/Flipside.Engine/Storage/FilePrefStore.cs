@@ -220,28 +220,6 @@ public sealed class FilePrefStore : MemoryPrefStore
     }
 }
 
-/// <summary>Where the game keeps its store, log and reports.</summary>
-public static class DataFolder
-{
-    /// <summary>The given folder, else $XDG_DATA_HOME/flipside, else ~/.local/share/flipside.</summary>
-    public static string Resolve(string? overrideFolder = null)
-    {
-        if (!string.IsNullOrWhiteSpace(overrideFolder))
-        {
-            return Path.GetFullPath(overrideFolder);
-        }
-
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "flipside");
-        }
-
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "flipside");
-    }
-}
-
 /// <summary>The current engine's preference store.</summary>
 public static class Prefs
 {

@@ -84,6 +84,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>A world-space canvas that fades near the main camera like a renderer that does (<see cref="Renderer.FadesNearCamera"/>).</summary>
+    public bool FadesNearCamera { get; set; }
+
     /// <summary>World space: metres per canvas unit.</summary>
     public float WorldScale
     {

@@ -5,6 +5,7 @@ using Flipside.Game.Content;
 using Flipside.Game.Economy;
 using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Progress;
 
 namespace Flipside.Game.Autoplay;
 
@@ -15,7 +16,10 @@ namespace Flipside.Game.Autoplay;
 /// <param name="Money">The money in the store after the level (pickups and, on a win, the claimed reward).</param>
 /// <param name="Margin">The crowd's power at the finish over the boss's power; 1 for a level without a boss, 0 when the finish was never reached.</param>
 /// <param name="Upgrades">The booster levels the run was played with, after the ready screen's purchase.</param>
-public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes, int Money = 0, float Margin = 0f, AutoplayUpgrades Upgrades = default);
+/// <param name="Stars">The stars the run earned (0 for a loss).</param>
+/// <param name="Best">The level's best after the run (the store's, so it carries over runs that share one).</param>
+/// <param name="Pickups">The money the run's pickups credited.</param>
+public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes, int Money = 0, float Margin = 0f, AutoplayUpgrades Upgrades = default, int Stars = 0, LevelBest Best = default, int Pickups = 0);
 
 /// <summary>Booster levels: Power, Wings and Income.</summary>
 public readonly record struct AutoplayUpgrades(int Power, int Wings, int Income)
@@ -110,6 +114,7 @@ public static class AutoplaySession
         PrepareParking();
         var level = EngineObject.Instantiate(template).GetComponent<Level>()!;
         EconomyTemplates.AttachToLevel(level, levelNumber);
+        var progress = ProgressTemplates.AttachToLevel(level);
         engine.Run(2);
 
         // The ready screen: a player buys what the money covers before the tap.
@@ -119,6 +124,7 @@ public static class AutoplaySession
         }
 
         var upgrades = AutoplayUpgrades.Current();
+        int moneyBefore = ResourceHandler.GetResourceCount(Enums.ResourceType.Money);
         level.StartGameProcess();
         float start = Time.Elapsed;
         float powerAtFinish = 0f;
@@ -136,14 +142,19 @@ public static class AutoplaySession
         }
 
         float seconds = Time.Elapsed - start;
+
+        // What the track paid: everything credited up to the result (the reward comes after it).
+        engine.RunFor(0.5f);
+        int pickups = ResourceHandler.GetResourceCount(Enums.ResourceType.Money) - moneyBefore;
         if (bot.Won == true)
         {
-            engine.RunFor(EconomyTemplates.HEADLESS_SETTLE);
+            engine.RunFor(EconomyTemplates.HEADLESS_SETTLE - 0.5f);
         }
 
         ResourceHandler.SaveAndFlush();
         float margin = powerAtFinish <= 0f ? 0f : bossPower > 0f ? powerAtFinish / bossPower : 1f;
-        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, seconds, bot.Swipes, ResourceHandler.GetResourceCount(Enums.ResourceType.Money), margin, upgrades);
+        int stars = progress.LastResult?.Stars ?? 0;
+        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, seconds, bot.Swipes, ResourceHandler.GetResourceCount(Enums.ResourceType.Money), margin, upgrades, stars, LevelBests.Get(level.Key), pickups);
     }
 
     /// <summary>Moves the pool's parking place off the track and gives it a patch of navigation mesh.</summary>

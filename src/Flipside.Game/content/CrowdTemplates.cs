@@ -20,6 +20,9 @@ public static class CrowdTemplates
     public const string ENEMY_DEATH_EFFECT = "EnemyDeathEffect";
     public const string DEAD_ZONE = "DeadZone";
 
+    /// <summary>A dead zone's depth along the track.</summary>
+    public const float DEAD_ZONE_DEPTH = 3f;
+
     /// <summary>Depth along the track of an enemy crowd's zone.</summary>
     public const float ENEMY_ZONE_DEPTH = 10f;
     public const string PLAYER_UNIT_DATA = "PlayerUnitData";
@@ -249,9 +252,9 @@ public static class CrowdTemplates
         var root = new SceneObject(DEAD_ZONE) { Layer = CrowdLayers.CROWD_ZONE };
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(8f, 4.5f, 3f);
+        box.Size = new Vector3(8f, 4.5f, DEAD_ZONE_DEPTH);
         box.Center = new Vector3(0f, 2.25f, 0f);
-        HazardLooks.StripedPatch(root.Transform, new Vector3(8f, 0.08f, 3f));
+        HazardLooks.StripedPatch(root.Transform, new Vector3(8f, 0.08f, DEAD_ZONE_DEPTH));
         root.AddComponent<DeadZone>();
         return root;
     }

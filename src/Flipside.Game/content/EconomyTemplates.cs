@@ -3,6 +3,8 @@ using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Economy;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Texts;
+using Flipside.Game.UI;
 using static Flipside.Game.Content.EconomyUiParts;
 using static Flipside.Game.Enums;
 
@@ -34,9 +36,9 @@ public static class EconomyTemplates
 
     private static readonly (UpgradeType Type, string Title, string Sprite, string Symbol, Color Color)[] s_boosters =
     [
-        (UpgradeType.Power, "POWER", Sprites.Circle, "+", new Color(0.3f, 0.55f, 1f, 1f)),
-        (UpgradeType.Wings, "WINGS", Sprites.Circle, ">>", new Color(0.35f, 0.8f, 0.95f, 1f)),
-        (UpgradeType.Upgrade3, "INCOME", Sprites.Coin, "", new Color(1f, 0.83f, 0.2f, 1f)),
+        (UpgradeType.Power, "upgrade.power", Sprites.Circle, "+", new Color(0.3f, 0.55f, 1f, 1f)),
+        (UpgradeType.Wings, "upgrade.wings", Sprites.Circle, ">>", new Color(0.35f, 0.8f, 0.95f, 1f)),
+        (UpgradeType.Upgrade3, "upgrade.income", Sprites.Coin, "", new Color(1f, 0.83f, 0.2f, 1f)),
     ];
 
     private static readonly (float Multiplier, Color Color)[] s_defaultRanges =
@@ -142,7 +144,7 @@ public static class EconomyTemplates
         reward._claimButton = claim.SceneObject.AddComponent<Button>();
         reward._claimTint = s_claimColor;
         reward._claimedTint = s_buyOffColor;
-        reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(600f, 180f), VictoryReward.CLAIM_TEXT, 92f);
+        reward._claimLabel = Label("Label", claim.Transform, Vector2.Zero, new Vector2(600f, 180f), GameText.Get(VictoryReward.CLAIM_TEXT), 92f);
 
         root.SceneObject.SetActive(true);
         var run = (economy ?? EngineObject.FindFirst<EconomyInterface>())?.Run;
@@ -262,7 +264,7 @@ public static class EconomyTemplates
         button._buyButton = buy.SceneObject.AddComponent<Button>();
         button._enabledTint = s_buyColor;
         button._disabledTint = s_buyOffColor;
-        Label("Title", buy.Transform, new Vector2(0f, 128f), new Vector2(280f, 64f), title, 48f);
+        Label("Title", buy.Transform, new Vector2(0f, 128f), new Vector2(280f, 64f), GameText.Get(title), 48f).SceneObject.AddComponent<TableText>()._key = title;
         button._upgradeImage = Picture("Picture", buy.Transform, new Vector2(0f, 50f), s_pictureSize, sprite, color);
         if (symbol.Length > 0)
         {
@@ -272,7 +274,8 @@ public static class EconomyTemplates
         button._gainText = Label("Gain", buy.Transform, new Vector2(0f, -76f), new Vector2(290f, 48f), string.Empty, 32f);
         button._moneyImage = Picture("Coin", buy.Transform, new Vector2(-80f, -130f), new Vector2(56f, 56f), Sprites.Coin, s_coinColor);
         button._costText = Label("Cost", buy.Transform, new Vector2(30f, -130f), new Vector2(180f, 66f), "0", 50f, TextAlignment.MiddleLeft);
-        button._maxLevelText = Label("Max", buy.Transform, new Vector2(0f, -130f), new Vector2(280f, 66f), "MAX", 54f);
+        button._maxLevelText = Label("Max", buy.Transform, new Vector2(0f, -130f), new Vector2(280f, 66f), GameText.Get("upgrade.max"), 54f);
+        button._maxLevelText.SceneObject.AddComponent<TableText>()._key = "upgrade.max";
         button._maxLevelText.SceneObject.SetActive(false);
         return button;
     }

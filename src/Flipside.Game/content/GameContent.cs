@@ -7,10 +7,14 @@ public static class GameContent
     {
         // Before anything reads the record: a stored value out of range never reaches a screen or a sum.
         GameFlow.SavedRanges.Apply(engine.Prefs, engine.Log);
+
+        // Before any template is built: every label takes its text from the table.
+        Texts.GameText.Load(engine.ContentRoot);
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);
         EconomyTemplates.Register(engine);
+        Progress.ProgressTemplates.Register(engine);
         EffectTemplates.Register(engine);
         EndlessTemplates.Register(engine);
 

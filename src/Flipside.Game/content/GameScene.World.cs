@@ -29,6 +29,8 @@ public static partial class GameScene
         camera.FieldOfView = CAMERA_FIELD_OF_VIEW;
         camera.Near = 0.3f;
         camera.Far = 400f;
+        camera.NearFadeFrom = LevelBuilder.NearFadeFrom;
+        camera.NearFadeTo = LevelBuilder.NearFadeTo;
         return camera;
     }
 

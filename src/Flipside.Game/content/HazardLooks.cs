@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.UI;
 using Color = Flipside.Engine.Color;
 
 namespace Flipside.Game.Content;
@@ -11,7 +12,7 @@ namespace Flipside.Game.Content;
 /// </summary>
 internal static class HazardLooks
 {
-    public const string NO_FLIGHTS_TEXT = "NO FLIGHTS";
+    public const string NO_FLIGHTS_KEY = "track.no_flights";
 
     /// <summary>How high the lock zone's sign stands over each surface: low, under the gate labels beyond it.</summary>
     public const float SIGN_HEIGHT = 1.2f;
@@ -32,8 +33,12 @@ internal static class HazardLooks
         var warning = new Material("Hazard", Warning);
         var stripe = new Material("Hazard stripe", Stripe);
         TrackLabels.Box(parent, "Look", new Vector3(0f, size.Y * 0.5f, 0f), size, warning);
+        Stripes(parent, size, stripe);
+    }
 
-        // Each stripe crosses the patch from its front edge to its back edge at 45 degrees.
+    /// <summary>Stripes at 45 degrees on top of a flat patch <paramref name="size"/> across, each from its front edge to its back edge.</summary>
+    public static void Stripes(Transform parent, Vector3 size, Material stripe)
+    {
         float length = size.Z * MathF.Sqrt(2f);
         float reach = (size.X - size.Z) * 0.5f;
         for (float x = -reach; x <= reach + 0.001f; x += STRIPE_STEP)
@@ -102,7 +107,8 @@ internal static class HazardLooks
         textRect.Pivot = new Vector2(0.5f, 0f);
         textRect.AnchoredPosition = new Vector2(0f, 10f);
         textRect.SizeDelta = new Vector2(0f, 86f);
-        text.Value = NO_FLIGHTS_TEXT;
+        text.Value = Texts.GameText.Get(NO_FLIGHTS_KEY);
+        text.SceneObject.AddComponent<TableText>()._key = NO_FLIGHTS_KEY;
         text.FontSize = 60f;
         text.Color = Color.White;
         text.OutlineColor = new Color(0.05f, 0.05f, 0.1f, 1f);

@@ -24,6 +24,15 @@ public static class LevelBuilder
     public static readonly Vector3 CameraOffset = new(0f, 6f, -18f);
     public static readonly Vector3 CameraLook = new(0f, 6f, 10f);
 
+    /// <summary>
+    /// The run camera's near-fade band: placed objects fade from just in front of the crowd (which the camera
+    /// follows at <see cref="CameraOffset"/>) and are gone well before they could fill the view.
+    /// </summary>
+    public static readonly float NearFadeFrom = -CameraOffset.Z - 0.5f;
+
+    /// <inheritdoc cref="NearFadeFrom"/>
+    public static readonly float NearFadeTo = -CameraOffset.Z - 4f;
+
     /// <summary>Templates that place themselves on the upper platform and must not be turned over.</summary>
     private static readonly HashSet<string> s_selfPlacing = new(StringComparer.Ordinal) { CrowdTemplates.ENEMY_CROWD };
 
@@ -32,6 +41,7 @@ public static class LevelBuilder
         var prefabs = Engine.Engine.Current.Prefabs;
         var root = new SceneObject("Level " + file.Name);
         var level = root.AddComponent<Level>();
+        level.Key = Path.GetFileNameWithoutExtension(file.FileName);
         level._winDelay = file.WinDelay;
         level._loseDelay = file.LoseDelay;
 
@@ -45,6 +55,7 @@ public static class LevelBuilder
         player._countUnitStart = file.StartMembers;
         player._upperPlatform = upperPlatform;
         level._player = player;
+        PlatformMarks.Build(upperPlatform.Transform, file.Width, file.Theme, upperPlatform, player.FlightLength);
 
         for (int i = 0; i < file.Placements.Count; i++)
         {
@@ -101,16 +112,40 @@ public static class LevelBuilder
         PlacementPose(placement, out var position, out var rotation);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalRotation = rotation;
-        if (placement.Fields is not { } fields)
+        if (placement.Fields is { } fields)
         {
-            return;
+            foreach (var entry in fields.EnumerateObject())
+            {
+                var target = FindComponent(obj, entry.Name)
+                    ?? throw new ContentException($"{where}.fields: '{entry.Name}' is not a component of {placement.Prefab}");
+                ApplyFields(target, entry.Value, $"{where}.fields.{entry.Name}");
+            }
         }
 
-        foreach (var entry in fields.EnumerateObject())
+        HazardMarks.Add(parent, file, placement, obj, position, rotation);
+        FadeNearCamera(obj);
+    }
+
+    // Everything a placement draws fades as it passes between the camera and the crowd.
+    private static void FadeNearCamera(SceneObject obj)
+    {
+        for (int i = 0; i < obj.ComponentCount; i++)
         {
-            var target = FindComponent(obj, entry.Name)
-                ?? throw new ContentException($"{where}.fields: '{entry.Name}' is not a component of {placement.Prefab}");
-            ApplyFields(target, entry.Value, $"{where}.fields.{entry.Name}");
+            switch (obj.GetComponentAt(i))
+            {
+                case Renderer renderer:
+                    renderer.FadesNearCamera = true;
+                    break;
+                case Canvas canvas:
+                    canvas.FadesNearCamera = true;
+                    break;
+            }
+        }
+
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            FadeNearCamera(t.GetChild(i).SceneObject);
         }
     }
 

@@ -28,6 +28,18 @@ public static class TrackTemplates
 
     public const float TRACK_WIDTH = 8f;
 
+    /// <summary>A swinging bar: its pivot's height over its surface, its length from the pivot, half its head's width, and its depth along the track.</summary>
+    public const float BAR_PIVOT_HEIGHT = SURFACE_ZONE_HEIGHT;
+    public const float BAR_LENGTH = 4.4f;
+    public const float BAR_HALF_WIDTH = 0.7f;
+    public const float BAR_DEPTH = 1.2f;
+
+    /// <summary>The most of a crowd one pass of a swinging bar takes: the gate it guards stays worth it.</summary>
+    public const float BAR_MAX_SHARE = 0.3f;
+
+    /// <summary>A block's depth along the track.</summary>
+    public const float BLOCK_DEPTH = 1.2f;
+
     // High on the panel, near the horizon of the run view: the label is read well before the crowd's own
     // counter (lower on the screen) comes level with it.
     private const float GATE_LABEL_HEIGHT = 3.3f;
@@ -90,7 +102,7 @@ public static class TrackTemplates
         var root = new SceneObject(BLOCK);
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(TRACK_WIDTH, 1.6f, 1.2f);
+        box.Size = new Vector3(TRACK_WIDTH, 1.6f, BLOCK_DEPTH);
         box.Center = new Vector3(0f, 0.8f, 0f);
         root.AddComponent<Obstacle>();
         var material = new Material("Block", HazardLooks.Warning);
@@ -114,12 +126,12 @@ public static class TrackTemplates
         swing._ease = Ease.InOutSine;
 
         var bar = new SceneObject("Bar", pivot.Transform);
-        bar.Transform.LocalPosition = new Vector3(0f, -2.2f, 0f);
+        bar.Transform.LocalPosition = new Vector3(0f, -BAR_LENGTH * 0.5f, 0f);
         var box = bar.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(1.4f, 4.4f, 1.2f);
-        bar.AddComponent<Obstacle>();
-        TrackLabels.Box(bar.Transform, "Look", Vector3.Zero, new Vector3(0.4f, 4.4f, 0.4f), new Material("Bar", HazardLooks.Warning));
+        box.Size = new Vector3(BAR_HALF_WIDTH * 2f, BAR_LENGTH, BAR_DEPTH);
+        bar.AddComponent<Obstacle>()._maxShare = BAR_MAX_SHARE;
+        TrackLabels.Box(bar.Transform, "Look", Vector3.Zero, new Vector3(0.4f, BAR_LENGTH, 0.4f), new Material("Bar", HazardLooks.Warning));
         TrackLabels.Box(bar.Transform, "Head", new Vector3(0f, -1.6f, 0f), new Vector3(1.4f, 1.2f, 1.2f), new Material("Bar head", HazardLooks.Stripe));
         TrackLabels.Box(root.Transform, "Mount", new Vector3(0f, SURFACE_ZONE_HEIGHT + 0.2f, 0f), new Vector3(1f, 0.4f, 1f), new Material("Mount", HazardLooks.Warning));
         return root;

@@ -51,7 +51,20 @@ public static partial class UiTemplates
 
         BuildDevPanelButton(t);
         window._actionToPlay = BuildTapToPlay(t);
+        BuildNoPlatformSign(t);
         return window;
+    }
+
+    // Over the track ahead of the crowd, clear of the labels at the top and of the crowd at the bottom.
+    private static void BuildNoPlatformSign(Transform window)
+    {
+        var rect = Rect("NoPlatformSign", window, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(860f, 170f));
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        group.Set(0f, false, false);
+        Picture(rect, Sprites.Rounded, new Color(0.42f, 0.08f, 0.06f, 0.82f));
+        var text = TextLabel(Stretch("Text", rect.Transform), NoPlatformSign.TEXT_KEY, 92f, new Color(1f, 0.78f, 0.3f, 1f));
+        text.RaycastTarget = false;
+        rect.SceneObject.AddComponent<NoPlatformSign>()._group = group;
     }
 
     private static SettingsExpandButton BuildSettings(Transform window)
@@ -118,7 +131,7 @@ public static partial class UiTemplates
         Picture(hand, Sprites.Hand, Color.White);
         hand.SceneObject.AddComponent<PulseScale>();
         var label = At("Label", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(720f, 120f));
-        Label(label, "TAP TO PLAY", 80f);
+        TextLabel(label, "ready.tap_to_play", 80f);
         label.SceneObject.AddComponent<PulseScale>()._scale = 1.06f;
         return prompt;
     }

@@ -63,6 +63,14 @@ public static partial class UiTemplates
         return text;
     }
 
+    /// <summary>A label showing the strings table's text <paramref name="key"/>, in the player's language.</summary>
+    internal static Text TextLabel(RectTransform rect, string key, float fontSize, Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var text = Label(rect, Texts.GameText.Get(key), fontSize, color, alignment);
+        rect.SceneObject.AddComponent<TableText>()._key = key;
+        return text;
+    }
+
     /// <summary>A pressable picture with the game's button behaviour <typeparamref name="T"/>.</summary>
     internal static T Button<T>(RectTransform rect, string sprite, Color color)
         where T : MyButton, new()
@@ -88,6 +96,15 @@ public static partial class UiTemplates
     {
         var button = Button<T>(rect, Sprites.Rounded, color);
         Label(Stretch("Caption", rect.Transform), caption, fontSize);
+        return button;
+    }
+
+    /// <summary>A rounded coloured button with the strings table's text <paramref name="key"/> as its caption.</summary>
+    internal static T TextButton<T>(RectTransform rect, string key, Color color, float fontSize)
+        where T : MyButton, new()
+    {
+        var button = Button<T>(rect, Sprites.Rounded, color);
+        TextLabel(Stretch("Caption", rect.Transform), key, fontSize);
         return button;
     }
 

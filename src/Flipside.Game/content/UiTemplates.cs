@@ -53,7 +53,7 @@ public static partial class UiTemplates
         var rect = At("SaveWarning", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 56f));
         Picture(rect, Sprites.Quad, Stop);
         var line = At("Text", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 52f));
-        Label(line, SaveWarning.TEXT, 36f);
+        TextLabel(line, SaveWarning.TEXT_KEY, 36f);
         root.AddComponent<SaveWarning>()._line = rect.SceneObject;
         rect.SceneObject.SetActive(false);
     }

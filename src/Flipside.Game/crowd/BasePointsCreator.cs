@@ -165,6 +165,7 @@ public class BasePointsCreator : Behaviour
         }
 
         unit.Initialize(IsOnTop, _isFlyToPlatform);
+        OnUnitSpawned(unit);
         unit.WarpAgent(position);
         if (!start)
         {
@@ -177,6 +178,7 @@ public class BasePointsCreator : Behaviour
         }
 
         unit.Died += _onUnitDied;
+        unit.Crowd = this;
         _units.Add(unit);
         return true;
     }
@@ -196,13 +198,20 @@ public class BasePointsCreator : Behaviour
         var unit = _units[last];
         _units.RemoveAt(last);
         unit.Died -= _onUnitDied;
+        unit.Crowd = null;
         unit.Dismiss();
+    }
+
+    /// <summary>A member has just joined from the pool, before it is placed.</summary>
+    protected virtual void OnUnitSpawned(Unit unit)
+    {
     }
 
     /// <summary>A member died: it leaves the crowd and the crowd loses one point of power.</summary>
     protected virtual void OnUnitDied(Unit unit)
     {
         unit.Died -= _onUnitDied;
+        unit.Crowd = null;
         _units.Remove(unit);
         Power -= 1f;
         RaisePowerChanged();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Flipside.Engine;
+using Flipside.Game.Texts;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Economy;
@@ -10,7 +11,7 @@ namespace Flipside.Game.Economy;
 /// </summary>
 public sealed class BoosterButton : Behaviour
 {
-    public const string LEVEL_FORMAT = "Level {0}";
+    public const string LEVEL_KEY = "upgrade.level";
 
     [Designer]
     internal UpgradeType _upgradeType;
@@ -59,6 +60,9 @@ public sealed class BoosterButton : Behaviour
     private Color? _pictureColor;
     private bool _started;
     private bool _listening;
+    private BoosterData? _shownData;
+    private int _shownLevel;
+    private Action? _onLanguage;
 
     /// <summary>The buy button was tapped.</summary>
     public event Action<UpgradeType>? Clicked;
@@ -90,6 +94,7 @@ public sealed class BoosterButton : Behaviour
         _buyButtonDisabledSprite = boosterData.BuyButtonDisabledSprite;
         _upgradeImageEnabled = boosterData.UpgradeImageEnabled;
         _upgradeImageDisabled = boosterData.UpgradeImageDisabled;
+        _shownData = boosterData;
         if (_gainText is not null)
         {
             _gainText.Value = BoosterGain.Text(_upgradeType, boosterData);
@@ -106,9 +111,10 @@ public sealed class BoosterButton : Behaviour
 
     public void SetLevelText(int level)
     {
+        _shownLevel = level;
         if (_levelText is not null)
         {
-            _levelText.Value = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
+            _levelText.Value = GameText.Format(LEVEL_KEY, level);
         }
     }
 
@@ -145,6 +151,22 @@ public sealed class BoosterButton : Behaviour
         _moneyImage?.SceneObject.SetActive(false);
         _costText?.SceneObject.SetActive(false);
     }
+
+    protected override void Awake()
+    {
+        // The card's words follow a change of language made while it is up.
+        _onLanguage = () =>
+        {
+            SetLevelText(_shownLevel);
+            if (_shownData is not null && _gainText is not null)
+            {
+                _gainText.Value = BoosterGain.Text(_upgradeType, _shownData);
+            }
+        };
+        GameText.LanguageChanged += _onLanguage;
+    }
+
+    protected override void OnDestroy() => GameText.LanguageChanged -= _onLanguage;
 
     protected override void OnEnable()
     {

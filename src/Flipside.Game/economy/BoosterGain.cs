@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flipside.Game.Texts;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Economy;
@@ -12,9 +13,9 @@ public static class BoosterGain
         float step = data.BoosterMultiplierValue;
         return type switch
         {
-            UpgradeType.Power => string.Create(CultureInfo.InvariantCulture, $"+{MathF.Round(step):0} members"),
-            UpgradeType.Wings => string.Create(CultureInfo.InvariantCulture, $"flights {step:0.0#} s sooner"),
-            UpgradeType.Upgrade3 => string.Create(CultureInfo.InvariantCulture, $"+{MathF.Round(step * 100f):0}% coins"),
+            UpgradeType.Power => GameText.Format("upgrade.power_gain", MathF.Round(step).ToString("0", CultureInfo.InvariantCulture)),
+            UpgradeType.Wings => GameText.Format("upgrade.wings_gain", step.ToString("0.0#", CultureInfo.InvariantCulture)),
+            UpgradeType.Upgrade3 => GameText.Format("upgrade.income_gain", MathF.Round(step * 100f).ToString("0", CultureInfo.InvariantCulture)),
             _ => string.Empty,
         };
     }

@@ -56,7 +56,7 @@ public sealed class MoneyCollector : Behaviour
         money.Collect();
         CollectedCount++;
         Audio.Play(Sounds.COIN_PICKUP);
-        int amount = RunUpgrades.ApplyIncome(money.Amount);
+        int amount = RunUpgrades.ApplyIncome(_incomeData?.PickupValue(money.Amount) ?? money.Amount);
         var screen = ScreenPositionOf(money.Transform.Position);
         int id = money.InstanceId;
         _pending.Add(new Pending(money, id, amount, screen));

@@ -16,6 +16,10 @@ public sealed class ResourceIncomeData : DataAsset
     [Designer(Limit.Amount)]
     internal int _levelRewardMax = 100000;
 
+    /// <summary>What a pickup pays per unit of its amount, before the income upgrade.</summary>
+    [Designer(Limit.Scale)]
+    internal float _pickupWorth = 1f;
+
     [Designer(Limit.Scale)]
     internal float _pickupScale = 1.4f;
 
@@ -26,6 +30,16 @@ public sealed class ResourceIncomeData : DataAsset
     internal float _pickupFlyDuration = 0.35f;
 
     public float PickupScale => _pickupScale;
+
+    /// <summary>The worth per unit of amount; a value below zero or not a number counts as 1.</summary>
+    public float PickupWorth => float.IsFinite(_pickupWorth) && _pickupWorth >= 0f ? _pickupWorth : 1f;
+
+    /// <summary>What a pickup of <paramref name="amount"/> pays before the income upgrade, rounded to whole coins.</summary>
+    public int PickupValue(int amount)
+    {
+        double value = Math.Round(Math.Max(0, amount) * (double)PickupWorth, MidpointRounding.AwayFromZero);
+        return value >= int.MaxValue ? int.MaxValue : (int)value;
+    }
 
     public float PickupScaleDuration => MathF.Max(0f, _pickupScaleDuration);
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.Sound;
+using Flipside.Game.Texts;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Economy;
@@ -15,10 +16,10 @@ namespace Flipside.Game.Economy;
 /// </summary>
 public sealed class VictoryReward : Behaviour
 {
-    public const string CLAIM_TEXT = "CLAIM";
-    public const string CLAIMED_TEXT = "CLAIMED";
-    public const string DECLINE_TEXT = "NO THANKS";
-    public const string CONTINUE_TEXT = "CONTINUE";
+    public const string CLAIM_TEXT = "victory.claim";
+    public const string CLAIMED_TEXT = "victory.claimed";
+    public const string DECLINE_TEXT = "victory.no_thanks";
+    public const string CONTINUE_TEXT = "victory.continue";
 
     [Designer]
     internal MultiplierBonusPanel? _panel;
@@ -91,7 +92,7 @@ public sealed class VictoryReward : Behaviour
         ShowTotal(Total(1f));
         if (_wayOnLabel is not null)
         {
-            _wayOnLabel.Value = DECLINE_TEXT;
+            _wayOnLabel.Value = GameText.Get(DECLINE_TEXT);
         }
 
         Tint(_wayOnImage, _wayOnTint);
@@ -104,7 +105,7 @@ public sealed class VictoryReward : Behaviour
 
         if (_claimLabel is not null)
         {
-            _claimLabel.Value = CLAIM_TEXT;
+            _claimLabel.Value = GameText.Get(CLAIM_TEXT);
         }
 
         _panel?.StartMovePointer();
@@ -271,7 +272,7 @@ public sealed class VictoryReward : Behaviour
         ShowTotal(paid);
         if (_wayOnLabel is not null)
         {
-            _wayOnLabel.Value = CONTINUE_TEXT;
+            _wayOnLabel.Value = GameText.Get(CONTINUE_TEXT);
         }
 
         // Once paid, the way on is all that is left to press.
@@ -285,7 +286,7 @@ public sealed class VictoryReward : Behaviour
 
         if (_claimLabel is not null)
         {
-            _claimLabel.Value = CLAIMED_TEXT;
+            _claimLabel.Value = GameText.Get(CLAIMED_TEXT);
         }
 
         ResourceHandler.AddResource(ResourceType.Money, paid, autoSave: true, screenPosition: ClaimScreenPosition());

@@ -3,6 +3,7 @@ using Flipside.Engine;
 using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.Economy;
+using Flipside.Game.Texts;
 using Flipside.Game.GameFlow;
 using Flipside.Game.UI;
 using static Flipside.Game.Enums;
@@ -18,12 +19,12 @@ namespace Flipside.Game.Endless;
 /// </summary>
 public sealed class EndlessLevels : Behaviour, IMadeLevels
 {
-    public const string ENDLESS_LABEL = "ENDLESS {0}";
-    public const string DAILY_LABEL = "DAILY";
-    public const string DAILY_BEST_LABEL = "DAILY  BEST {0}";
-    public const string CAMPAIGN_LABEL = "CAMPAIGN";
-    public const string NOT_READY = "{0} IS NOT PROVEN YET: A CAMPAIGN LEVEL INSTEAD";
-    public const string NOT_MADE = "{0} COULD NOT BE MADE: A CAMPAIGN LEVEL INSTEAD";
+    public const string ENDLESS_LABEL = "endless.label";
+    public const string DAILY_LABEL = "daily.label";
+    public const string DAILY_BEST_LABEL = "daily.best";
+    public const string CAMPAIGN_LABEL = "endless.campaign";
+    public const string NOT_READY = "endless.not_ready";
+    public const string NOT_MADE = "endless.not_made";
 
     [Designer]
     internal LevelManagerBase? _manager;
@@ -69,7 +70,7 @@ public sealed class EndlessLevels : Behaviour, IMadeLevels
         {
             SkipFailedEndless();
             int index = EndlessRecord.EndlessIndex;
-            var label = string.Format(CultureInfo.InvariantCulture, ENDLESS_LABEL, index);
+            var label = GameText.Format(ENDLESS_LABEL, index);
             if (EndlessRecord.ProvenEndless is not { } proven)
             {
                 return FallBack(NOT_READY, label);
@@ -90,18 +91,18 @@ public sealed class EndlessLevels : Behaviour, IMadeLevels
             var day = LevelProving.Today;
             if (EndlessRecord.ProvenDaily(day) is not { } proven)
             {
-                return FallBack(NOT_READY, DAILY_LABEL);
+                return FallBack(NOT_READY, GameText.Get(DAILY_LABEL));
             }
 
             var template = Template("D" + EndlessSeeds.DayText(day), () => MakeDaily(day, proven.Candidate, proven.BossPower));
             if (template is null)
             {
-                return FallBack(NOT_MADE, DAILY_LABEL);
+                return FallBack(NOT_MADE, GameText.Get(DAILY_LABEL));
             }
 
             _serving = PlayMode.Daily;
             _servingDay = day;
-            return new MadeLevelChoice(template, DAILY_LABEL, Math.Max(1, Statistics.PlayerLevel));
+            return new MadeLevelChoice(template, GameText.Get(DAILY_LABEL), Math.Max(1, Statistics.PlayerLevel));
         }
 
         return null;
@@ -267,10 +268,10 @@ public sealed class EndlessLevels : Behaviour, IMadeLevels
         }
     }
 
-    private MadeLevelChoice? FallBack(string format, string label)
+    private MadeLevelChoice? FallBack(string key, string label)
     {
         _fellBack = true;
-        var text = string.Format(CultureInfo.InvariantCulture, format, label);
+        var text = GameText.Format(key, label);
         Log.Info(text);
         _choice?.Say(text);
         ProveAhead();
@@ -343,18 +344,18 @@ public sealed class EndlessLevels : Behaviour, IMadeLevels
         int slot = 0;
         if (_serving != PlayMode.Campaign)
         {
-            Put(ref slot, PlayMode.Campaign, CAMPAIGN_LABEL);
+            Put(ref slot, PlayMode.Campaign, GameText.Get(CAMPAIGN_LABEL));
         }
 
         if (EndlessRecord.IsEndlessOpen && _serving != PlayMode.Endless)
         {
-            Put(ref slot, PlayMode.Endless, string.Format(CultureInfo.InvariantCulture, ENDLESS_LABEL, EndlessRecord.EndlessIndex));
+            Put(ref slot, PlayMode.Endless, GameText.Format(ENDLESS_LABEL, EndlessRecord.EndlessIndex));
         }
 
         if (EndlessRecord.IsDailyOpen && _serving != PlayMode.Daily && slot < ModeChoice.SLOTS)
         {
             int best = EndlessRecord.DailyBest(LevelProving.Today);
-            Put(ref slot, PlayMode.Daily, best > 0 ? string.Format(CultureInfo.InvariantCulture, DAILY_BEST_LABEL, best) : DAILY_LABEL);
+            Put(ref slot, PlayMode.Daily, best > 0 ? GameText.Format(DAILY_BEST_LABEL, best) : GameText.Get(DAILY_LABEL));
         }
 
         for (; slot < ModeChoice.SLOTS; slot++)

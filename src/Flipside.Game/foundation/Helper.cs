@@ -34,13 +34,14 @@ public static partial class Helper
 
     /// <summary>
     /// Waits whole wall-clock seconds (the fraction is dropped) away from the frame loop, then calls
-    /// <paramref name="doAfterDelay"/> back on the main loop. A negative delay waits no time at all.
+    /// <paramref name="doAfterDelay"/> back on the main loop. A negative delay waits no time at all. The task ends
+    /// once the call is posted (callers need not wait for it).
     /// </summary>
-    public static void DelayForSeconds(float delay, Action? doAfterDelay)
+    public static Task DelayForSeconds(float delay, Action? doAfterDelay)
     {
         var dispatcher = Engine.Engine.Current.Dispatcher;
         int seconds = Math.Max(0, (int)delay);
-        _ = RunDelay(seconds, dispatcher, doAfterDelay);
+        return RunDelay(seconds, dispatcher, doAfterDelay);
     }
 
     /// <summary>A point of the disc of <paramref name="radius"/> around the target, at the target's height.</summary>

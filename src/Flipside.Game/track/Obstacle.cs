@@ -30,14 +30,64 @@ public sealed class Obstacle : Behaviour
     [Designer(Limit.Duration)]
     internal float _delay;
 
+    /// <summary>Seconds after a pass's first kill in which the bar's kills count as one pass.</summary>
+    public const float PASS_WINDOW = 2f;
+
+    /// <summary>
+    /// The most of a crowd one pass takes, as a share of its power when the pass began; 0 takes every member it
+    /// touches (a block).
+    /// </summary>
+    [Designer(Limit.Factor)]
+    internal float _maxShare;
+
     private Sequence _sequence;
+    private bool _flipApplied;
+    private object? _passCrowd;
+    private float _passStart = float.NegativeInfinity;
+    private int _passBudget;
+    private int _passTaken;
 
     /// <summary>The angle of the swing after the flip was applied.</summary>
     public float AngleZ => _angleZ;
 
+    /// <summary>The angle the swing reaches, flip included, whether or not the swing has started yet.</summary>
+    public float SweepAngle => _flip && !_flipApplied ? -_angleZ : _angleZ;
+
     public bool IsSwinging => _sequence.IsActive;
 
     public bool IsAnimated => _isAnimate;
+
+    public float MaxShare => _maxShare;
+
+    /// <summary>
+    /// Whether a member of <paramref name="crowd"/> that touches this part dies. A part with a share takes at most
+    /// that share of the crowd's power (at least one member) in one pass, so a bar met at a bad moment leaves a
+    /// crowd most of itself, and one met at the right moment takes less or nothing.
+    /// </summary>
+    public bool Takes(Crowd.BasePointsCreator? crowd)
+    {
+        if (_maxShare <= 0f || crowd is null)
+        {
+            return true;
+        }
+
+        float now = Time.Elapsed;
+        if (!ReferenceEquals(crowd, _passCrowd) || now - _passStart > PASS_WINDOW)
+        {
+            _passCrowd = crowd;
+            _passStart = now;
+            _passTaken = 0;
+            _passBudget = Math.Max(1, (int)MathF.Round(crowd.Power * MathF.Min(_maxShare, 1f)));
+        }
+
+        if (_passTaken >= _passBudget)
+        {
+            return false;
+        }
+
+        _passTaken++;
+        return true;
+    }
 
     protected override void Awake() => StartAnimation();
 
@@ -56,9 +106,10 @@ public sealed class Obstacle : Behaviour
             return;
         }
 
-        if (_flip)
+        if (_flip && !_flipApplied)
         {
             _angleZ = -_angleZ;
+            _flipApplied = true;
         }
 
         _sequence = Tweens.Sequence()

@@ -62,8 +62,16 @@ public sealed class UpperPlatform : Behaviour
     public bool AllowsFlightUp(float rear, float front, float flightLength)
     {
         int i = SpanOver(rear, front);
-        return i >= 0 && _spans[i].To - front >= MathF.Max(_minCoverAhead, 2f * flightLength);
+        return i >= 0 && front <= LastTakeOff(i, flightLength);
     }
+
+    /// <summary>
+    /// The farthest a crowd's front may be under span <paramref name="index"/> and still fly up: the span's end less
+    /// the minimum cover, or two flights of <paramref name="flightLength"/> if that is more. At or before the span's
+    /// start when the span is too short for any flight.
+    /// </summary>
+    public float LastTakeOff(int index, float flightLength) =>
+        _spans[index].To - MathF.Max(_minCoverAhead, 2f * flightLength);
 
     /// <summary>
     /// Whether a crowd on top, centred at <paramref name="centre"/> with its front at <paramref name="front"/>, must

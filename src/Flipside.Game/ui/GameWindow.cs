@@ -9,7 +9,7 @@ namespace Flipside.Game.UI;
 /// <summary>The in-game window: level label, progress bar, settings and restart buttons, and the tap-to-play prompt.</summary>
 public sealed class GameWindow : CanvasBasedWindow
 {
-    public const string LEVEL_TEXT_FORMAT = "LEVEL {0}";
+    public const string LEVEL_TEXT_KEY = "ready.level";
     public const float LEVEL_TEXT_FADE_DURATION = 0.25f;
 
     [Designer]
@@ -40,6 +40,7 @@ public sealed class GameWindow : CanvasBasedWindow
     private RoutineHandle _hideLevelTextCoroutine;
     private bool _levelTextFading;
     private Action? _onLevelTextFaded;
+    private Action? _onLanguage;
 
     public MyButton? SettingsButton => _settingsButton;
 
@@ -74,7 +75,7 @@ public sealed class GameWindow : CanvasBasedWindow
     {
         if (_currentLevelText is not null)
         {
-            _currentLevelText.Value = LevelLabel ?? string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, LevelNumber);
+            _currentLevelText.Value = LevelLabel ?? Texts.GameText.Format(LEVEL_TEXT_KEY, LevelNumber);
         }
     }
 
@@ -126,6 +127,14 @@ public sealed class GameWindow : CanvasBasedWindow
         _actionToPlay?.Init(_blockedControl, _hideViewTime);
         _hideLevelTextIntervalWfs = new WaitForSeconds(_hideLevelTextInterval);
         _onLevelTextFaded = () => _levelTextFading = false;
+        _onLanguage = UpdateLevelText;
+        Texts.GameText.LanguageChanged += _onLanguage;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Texts.GameText.LanguageChanged -= _onLanguage;
     }
 
     private IEnumerator HideLevelText()

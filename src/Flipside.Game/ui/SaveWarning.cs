@@ -8,8 +8,8 @@ namespace Flipside.Game.UI;
 /// </summary>
 public sealed class SaveWarning : Behaviour
 {
-    /// <summary>What the line says.</summary>
-    public const string TEXT = FilePrefStore.SAVE_FAILED;
+    /// <summary>What the line says, as a key of the strings table.</summary>
+    public const string TEXT_KEY = "save.failed";
 
     [Designer]
     internal SceneObject? _line;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Flipside.Engine;
 
 namespace Flipside.Game.UI;
@@ -6,8 +5,8 @@ namespace Flipside.Game.UI;
 /// <summary>The window after a win: the number of the level just won and the continue button.</summary>
 public sealed class VictoryWindow : CanvasBasedWindow
 {
-    public const string COMPLETED_TEXT_FORMAT = "LEVEL {0} COMPLETED";
-    public const string COMPLETED_SUFFIX = " COMPLETED";
+    public const string COMPLETED_TEXT_KEY = "victory.completed";
+    public const string MADE_COMPLETED_TEXT_KEY = "victory.made_completed";
 
     [Designer]
     internal MyButton? _continueButton;
@@ -40,8 +39,8 @@ public sealed class VictoryWindow : CanvasBasedWindow
         if (_completedLevelNumberText is not null)
         {
             _completedLevelNumberText.Value = LevelLabel is { } label
-                ? label + COMPLETED_SUFFIX
-                : string.Format(CultureInfo.InvariantCulture, COMPLETED_TEXT_FORMAT, LevelNumber);
+                ? Texts.GameText.Format(MADE_COMPLETED_TEXT_KEY, label)
+                : Texts.GameText.Format(COMPLETED_TEXT_KEY, LevelNumber);
         }
     }
 }

@@ -1,20 +1,20 @@
+using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Sound;
+using Flipside.Game.Texts;
 
 namespace Flipside.Game.UI;
 
 /// <summary>A volume switch of the settings menu: each press steps its channel one step quieter, from silence back to full.</summary>
 public sealed class VolumeButton : MyButton
 {
-    // Made once, so showing a volume never builds a string.
-    private static readonly string[] s_musicCaptions = Captions("MUSIC");
-    private static readonly string[] s_effectsCaptions = Captions("SOUND");
-
     [Designer]
     internal SoundChannel _channel;
 
     [Designer]
     internal Text? _caption;
+
+    private Action? _onLanguage;
 
     public SoundChannel Channel => _channel;
 
@@ -39,7 +39,6 @@ public sealed class VolumeButton : MyButton
         }
 
         float volume = SoundSettings.Volume(_channel);
-        var captions = _channel == SoundChannel.Music ? s_musicCaptions : s_effectsCaptions;
         int index = SoundSettings.Steps.Length - 1;
         for (int i = 0; i < SoundSettings.Steps.Length; i++)
         {
@@ -50,11 +49,26 @@ public sealed class VolumeButton : MyButton
             }
         }
 
-        _caption.Value = captions[index];
+        // Built only on a press or a change of language, never per frame.
+        float step = SoundSettings.Steps[index];
+        string name = GameText.Get(_channel == SoundChannel.Music ? "settings.music" : "settings.sound");
+        _caption.Value = step <= 0f
+            ? name + "\n" + GameText.Get("settings.off")
+            : string.Create(CultureInfo.InvariantCulture, $"{name}\n{(int)MathF.Round(step * 100f)}%");
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _onLanguage = ShowVolume;
+        GameText.LanguageChanged += _onLanguage;
     }
 
     protected override void Start() => ShowVolume();
 
-    private static string[] Captions(string name) =>
-        [.. SoundSettings.Steps.Select(v => v <= 0f ? $"{name}\nOFF" : $"{name}\n{(int)MathF.Round(v * 100f)}%")];
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameText.LanguageChanged -= _onLanguage;
+    }
 }

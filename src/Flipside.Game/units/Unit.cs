@@ -4,6 +4,7 @@ using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
 using Flipside.Game.Sound;
+using Flipside.Game.Track;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.Units;
@@ -25,6 +26,8 @@ public partial class Unit : Behaviour
 
     [Designer]
     internal Transform? _modelTransform;
+
+    private FigureRenderer? _figure;
 
     [Designer]
     internal PoolItem? _poolItem;
@@ -63,6 +66,9 @@ public partial class Unit : Behaviour
     private bool _isPlayerFly;
     private bool _isDying;
 
+    /// <summary>The crowd this member belongs to now, or null while it is in the pool.</summary>
+    public BasePointsCreator? Crowd { get; internal set; }
+
     public Unit()
     {
         _playerFlying = PlayerFlying;
@@ -90,6 +96,9 @@ public partial class Unit : Behaviour
     public Transform SelfTransform => _selfTransform ??= Transform;
 
     public Transform? ModelTransform => _modelTransform;
+
+    /// <summary>The member's drawn figure (found once, under its model).</summary>
+    public FigureRenderer? Figure => _figure ??= _modelTransform?.SceneObject.GetComponentInChildren<FigureRenderer>(includeInactive: true);
 
     public CapsuleCollider? Collider => _capsuleCollider;
 
@@ -239,9 +248,14 @@ public partial class Unit : Behaviour
         }
 
         var obj = other.SceneObject;
-        if (IsObstacle(obj))
+        var obstacle = obj.GetComponent<Obstacle>();
+        if (obstacle is not null)
         {
-            Die();
+            if (obstacle.Takes(Crowd))
+            {
+                Die();
+            }
+
             return;
         }
 
@@ -354,7 +368,6 @@ public partial class Unit : Behaviour
         SceneUI.OnRestartOnClicked -= _restartStickman;
     }
 
-    private static bool IsObstacle(SceneObject obj) => UnitContacts.IsObstacle(obj);
 
     private void DamageBoss(BossBase boss) => UnitContacts.DamageBoss(boss, _unitData?.Damage ?? 1f);
 

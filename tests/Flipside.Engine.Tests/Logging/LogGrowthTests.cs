@@ -39,6 +39,53 @@ public sealed class LogGrowthTests : IDisposable
     }
 
     [Fact]
+    public void Lines_logged_from_several_threads_at_once_are_each_whole_and_none_is_lost()
+    {
+        // The stop signal's thread logs while the main thread does; a roll-over can fall in the middle of it.
+        var path = Path.Combine(_dir, "flipside.log");
+        const int THREADS = 8;
+        const int LINES = 400;
+        using (var sink = new FileLogSink(path, maxBytes: 1_000_000))
+        {
+            var log = new Logger(sink);
+            var capture = new CaptureLogSink();
+            using var start = new Barrier(THREADS);
+            var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+            var writers = Enumerable.Range(0, THREADS).Select(t => new Thread(() =>
+            {
+                try
+                {
+                    start.SignalAndWait();
+                    if (t == 0)
+                    {
+                        log.AddSink(capture);
+                    }
+
+                    for (int i = 0; i < LINES; i++)
+                    {
+                        log.Warning($"thread {t} line {i:000} " + new string('x', 40));
+                    }
+                }
+                catch (Exception e)
+                {
+                    failures.Enqueue(e);
+                }
+            })).ToList();
+            writers.ForEach(w => w.Start());
+            writers.ForEach(w => w.Join());
+            Assert.Empty(failures);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(THREADS * LINES, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\S+ \S+ warning: thread \d line \d{3} x{40}$", l));
+        for (int t = 0; t < THREADS; t++)
+        {
+            Assert.Equal(LINES, lines.Count(l => l.Contains($"thread {t} line", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
     public void An_engine_without_capture_keeps_no_message_in_memory()
     {
         var lines = new List<string>();

@@ -79,11 +79,4 @@ public sealed class PrefStoreTests : IDisposable
         store.Flush();
         Assert.Equal(1, Open().GetInt("Money"));
     }
-
-    [Fact]
-    public void Data_folder_follows_the_override_then_xdg()
-    {
-        Assert.Equal(Path.GetFullPath("/tmp/x"), DataFolder.Resolve("/tmp/x"));
-        Assert.EndsWith(Path.Combine("flipside"), DataFolder.Resolve(null));
-    }
 }

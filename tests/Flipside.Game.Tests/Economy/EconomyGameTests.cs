@@ -71,13 +71,13 @@ public sealed class EconomyGameTests : GameSceneTest
         var wayOn = VictoryWindow.ContinueButton!.GetComponentInChildren<Text>()!;
         float shownMultiplier = float.Parse(Reward._multiplierText!.Value[1..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal("+" + (int)MathF.Round(50 * shownMultiplier), Reward._rewardText!.Value);
-        Assert.Equal(VictoryReward.DECLINE_TEXT, wayOn.Value);
+        Assert.Equal("NO THANKS", wayOn.Value);
 
         Reward.ClaimButton!.Click();
         int paid = Reward.LastPaid;
         Assert.Contains(paid, new[] { 100, 150, 250 });
         Assert.Equal("+" + paid, Reward._rewardText.Value);
-        Assert.Equal(VictoryReward.CONTINUE_TEXT, wayOn.Value);
+        Assert.Equal("CONTINUE", wayOn.Value);
         Assert.Equal(paid, ResourceHandler.GetResourceCount(ResourceType.Money));
         Assert.Equal(paid, Prefs.GetInt(MONEY_KEY));
         Assert.False(Reward.Panel.IsMoving);

@@ -65,17 +65,14 @@ public sealed class HelperTests : GameTest
     }
 
     [Fact]
-    public void A_wall_clock_delay_drops_its_fraction_and_resumes_on_the_main_loop()
+    public async Task A_wall_clock_delay_drops_its_fraction_and_resumes_on_the_main_loop()
     {
-        int mainThread = Environment.CurrentManagedThreadId;
         int ranOn = -1;
-        Helper.DelayForSeconds(0.9f, () => ranOn = Environment.CurrentManagedThreadId);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (Engine.Dispatcher.Pending == 0 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-        }
 
+        // Waiting for the posting itself, not for a time: however slow the machine, the call is then queued.
+        await Helper.DelayForSeconds(0.9f, () => ranOn = Environment.CurrentManagedThreadId);
+        int mainThread = Environment.CurrentManagedThreadId;
+        Assert.Equal(1, Engine.Dispatcher.Pending);
         Assert.Equal(-1, ranOn);
         Frames(1);
         Assert.Equal(mainThread, ranOn);

@@ -44,7 +44,7 @@ public sealed class SaveFailureTests : GameSceneTest
         RunFor(1f);
         Assert.Equal(50, ResourceHandler.GetResourceCount(ResourceType.Money));
         Assert.True(warning.Shown);
-        Assert.Single(s_storeLog.OfLevel(LogLevel.Warning), e => e.Message.StartsWith(SaveWarning.TEXT, StringComparison.Ordinal));
+        Assert.Single(s_storeLog.OfLevel(LogLevel.Warning), e => e.Message.StartsWith(FilePrefStore.SAVE_FAILED, StringComparison.Ordinal));
 
         // Room again: the next save goes through and the line goes away.
         Directory.Delete(StorePath);
