@@ -14,9 +14,12 @@ public sealed class SoundHostTests
 
         Assert.True(result.ExitCode == 0, result.Stderr);
         var files = Directory.GetFiles(folder, "*.wav").Select(Path.GetFileName).Order().ToList();
-        Assert.Equal(17, files.Count);
+        Assert.Equal(26, files.Count);
         Assert.Contains("gate_up.wav", files);
+        Assert.Contains("boss_hit_4.wav", files);
         Assert.Contains("music_run.wav", files);
+        Assert.Contains("music_run.ember.wav", files);
+        Assert.Contains("music_boss.wav", files);
         Assert.Contains("music_screens.wav", files);
         Assert.Contains("file=win.wav seconds=1.500 peak=", result.Stdout, StringComparison.Ordinal);
 

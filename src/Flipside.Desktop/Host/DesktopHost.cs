@@ -47,6 +47,7 @@ internal sealed class DesktopHost
 
     /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
     private RaylibAudioPlayer? _audio;
+    private AudioCapture? _capture;
 
     private readonly StartupTimeline _startup = new();
 
@@ -149,8 +150,18 @@ internal sealed class DesktopHost
             LevelProving.Prover = prover;
             window.Show();
 
-            // The sounds are synthesised while the window opens and the first frames run.
-            _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            // The sounds are synthesised while the window opens and the first frames run; a capture takes
+            // the device's place.
+            if (_options.CaptureAudioPath is { } capturePath && engine.Audio.Catalog is { } captured)
+            {
+                _capture = new AudioCapture(captured, capturePath);
+                engine.Audio.Sink = _capture;
+            }
+            else
+            {
+                _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            }
+
             if (_options.Mute)
             {
                 engine.Audio.Muted = true;
@@ -203,6 +214,21 @@ internal sealed class DesktopHost
             }
 
             _audio?.Dispose();
+            if (_capture is not null)
+            {
+                try
+                {
+                    var line = _capture.Save();
+                    log.Info(line);
+                    _out.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"The captured sound cannot be written: {e.Message}");
+                    exit = EXIT_FAILED;
+                }
+            }
+
             engine?.Dispose();
             WindowLayerWatch.Uninstall();
         }
@@ -240,6 +266,7 @@ internal sealed class DesktopHost
             }
 
             _audio?.Update();
+            _capture?.Advance(lastFrame);
             _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();

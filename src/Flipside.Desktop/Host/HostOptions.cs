@@ -52,6 +52,9 @@ internal sealed record HostOptions
     /// <summary>Write every effect and music loop as a WAV file into this folder and quit, if given.</summary>
     public string? ExportSoundsDir { get; init; }
 
+    /// <summary>Where to write the mix the run makes as a WAV file, instead of playing it.</summary>
+    public string? CaptureAudioPath { get; init; }
+
     /// <summary>Information lines (reports, start-up notes) go to standard error too, not only to the log file.</summary>
     public bool Verbose { get; init; }
 

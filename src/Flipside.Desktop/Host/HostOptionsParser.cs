@@ -30,6 +30,9 @@ internal static class HostOptionsParser
           --smooth-edges      smooth edges with a post pass (costly on a software GL)
           --mute              start with the sound muted (M unmutes)
           --export-sounds DIR write every sound effect and music loop as a WAV file into DIR and quit
+          --capture-audio FILE
+                              write the run's sound, as it would reach the speaker, to a WAV file
+                              instead of playing it (a frame's share of samples each frame)
           --verbose           print the log's information lines (reports, start-up notes) to standard
                               error as well; warnings and errors are always printed
           --version           print the game's version and quit
@@ -136,7 +139,7 @@ internal static class HostOptionsParser
     }
 
     private static bool IsKnown(string name) => name is "--width" or "--height" or "--frames" or "--screenshot" or "--input"
-        or "--data-dir" or "--content" or "--level" or "--export-sounds" || IsRepeatable(name) || IsFlag(name);
+        or "--data-dir" or "--content" or "--level" or "--export-sounds" or "--capture-audio" || IsRepeatable(name) || IsFlag(name);
 
     private static bool IsRepeatable(string name) => name is "--screenshot-at";
 
@@ -212,6 +215,15 @@ internal static class HostOptionsParser
                 }
 
                 options = options with { ExportSoundsDir = Path.GetFullPath(value) };
+                return true;
+            case "--capture-audio":
+                if (value.Length == 0 || Directory.Exists(value))
+                {
+                    error = $"option '--capture-audio': '{value}' is not a file path";
+                    return false;
+                }
+
+                options = options with { CaptureAudioPath = Path.GetFullPath(value) };
                 return true;
             default:
                 return TryInput(value, ref options, out error);

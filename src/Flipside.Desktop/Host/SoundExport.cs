@@ -25,20 +25,29 @@ internal static class SoundExport
             return DesktopHost.EXIT_FAILED;
         }
 
+        int files = 0;
         var watch = Stopwatch.StartNew();
         var bank = SoundBank.Render(catalog);
         watch.Stop();
         try
         {
             Directory.CreateDirectory(folder);
-            foreach (var (id, samples) in bank.Effects)
+            foreach (var effect in bank.EffectList)
             {
-                Write(Path.Combine(folder, id + ".wav"), samples, stdout);
+                // The first version under the effect's own name, the others numbered after it.
+                for (int v = 0; v < effect.Versions.Length; v++)
+                {
+                    var name = v == 0 ? effect.Recipe.Id : string.Create(CultureInfo.InvariantCulture, $"{effect.Recipe.Id}_{v + 1}");
+                    Write(Path.Combine(folder, name + ".wav"), effect.Versions[v], stdout);
+                }
+
+                files += effect.Versions.Length;
             }
 
-            foreach (var (id, samples) in bank.Tracks)
+            foreach (var track in bank.Tracks)
             {
-                Write(Path.Combine(folder, MUSIC_PREFIX + id + ".wav"), samples, stdout);
+                Write(Path.Combine(folder, MUSIC_PREFIX + track.Track.Id + ".wav"), track.Mixdown(), stdout);
+                files++;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -47,7 +56,7 @@ internal static class SoundExport
             return DesktopHost.EXIT_FAILED;
         }
 
-        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds={bank.Effects.Count + bank.Tracks.Count} render_ms={watch.Elapsed.TotalMilliseconds:0}"));
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds={files} render_ms={watch.Elapsed.TotalMilliseconds:0}"));
         return DesktopHost.EXIT_OK;
     }
 

@@ -39,17 +39,20 @@ public static class LevelProof
     public const int CARELESS_PLAYERS = 3;
     public const int PLAYER_TRIES = 3;
 
-    /// <summary>The person-like player until the screen-reading one is plugged in: the planned bot, seeded by the try.</summary>
-    public static readonly ProofPlayer PlannedPlayer = (root, level, number, attempt, store, log) =>
-        AutoplaySession.PlayText(root, level.Name + ".json", level.Json, number, attempt, AutoplayStyle.Planned, store, buy: false, log);
+    /// <summary>Each try of the person-like player has its own moments: the seeds of two tries lie this far apart.</summary>
+    public const int PLAYER_TRY_SEED_STEP = 1000;
 
-    /// <param name="player">The person-like player; <see cref="PlannedPlayer"/> when not given.</param>
+    /// <summary>The player who sees only the screen, with a person's reaction time and timing errors; each try its own seed.</summary>
+    public static readonly ProofPlayer ScreenPlayer = (root, level, number, attempt, store, log) =>
+        AutoplaySession.PlayText(root, level.Name + ".json", level.Json, number, PLAYER_TRY_SEED_STEP * attempt, AutoplayStyle.Player, store, buy: false, log);
+
+    /// <param name="player">The person-like player; <see cref="ScreenPlayer"/> when not given.</param>
     /// <param name="make">Makes candidate k of the request with an optional boss power; the generator when not given (a test hands in a level made unwinnable).</param>
     /// <param name="clock">Wall-clock seconds since the proof began, kept by the caller (the game measures game time only).</param>
     /// <param name="deadline">Seconds on <paramref name="clock"/> after which no further candidate is started.</param>
     public static ProofResult Prove(string contentRoot, ProofRequest request, ProofPlayer? player = null, Func<int, int?, MadeLevel>? make = null, Func<double>? clock = null, double deadline = double.PositiveInfinity, Logger? log = null)
     {
-        player ??= PlannedPlayer;
+        player ??= ScreenPlayer;
         make ??= (candidate, boss) => EndlessGenerator.Make(request.Seed, request.Index, request.Tier, candidate, boss, request.Name);
         clock ??= static () => 0d;
         var band = EndlessTiers.MarginBand(request.Tier);

@@ -21,6 +21,9 @@ public static class LevelBuilder
     /// <summary>Navigation and floor run this far past the finish, so members reach the boss.</summary>
     public const float RUN_OUT = 30f;
 
+    /// <summary>The name of a span's slab under the track.</summary>
+    public const string PLATFORM = "Platform";
+
     public static readonly Vector3 CameraOffset = new(0f, 6f, -18f);
     public static readonly Vector3 CameraLook = new(0f, 6f, 10f);
 
@@ -257,7 +260,7 @@ public static class LevelBuilder
             var span = file.UpperPlatform[i];
             float spanLength = span.To - span.From;
             float spanMid = span.From + (spanLength * 0.5f);
-            TrackLabels.Box(track.Transform, "Platform", new Vector3(0f, y + 0.15f, spanMid), new Vector3(file.Width, 0.3f, spanLength), platform);
+            TrackLabels.Box(track.Transform, PLATFORM, new Vector3(0f, y + 0.15f, spanMid), new Vector3(file.Width, 0.3f, spanLength), platform);
             TrackLabels.Box(track.Transform, "PlatformRailLeft", new Vector3(-half - 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
             TrackLabels.Box(track.Transform, "PlatformRailRight", new Vector3(half + 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
         }
