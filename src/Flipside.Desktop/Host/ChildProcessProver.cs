@@ -6,7 +6,7 @@ using Flipside.Game.Endless;
 namespace Flipside.Desktop;
 
 /// <summary>
-/// Proves made levels in a child process: this program again, started with the hidden <c>--prove-level</c>
+/// Proves made levels in a child process: this program again, started with the hidden <c>--prove-made</c>
 /// option, at a lower priority than the game. The game's class-wide state is the child's own, so a proof can
 /// neither disturb the running game nor cost it a frame; the answer comes back on the main loop.
 /// </summary>
@@ -99,21 +99,10 @@ internal sealed class ChildProcessProver : ILevelProver, IDisposable
 
     private ProcessStartInfo StartInfo(ProofAsk ask)
     {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(self)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-
-        // Started through the dotnet host, the program is its assembly.
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            info.ArgumentList.Add(typeof(ChildProcessProver).Assembly.Location);
-        }
-
+        var info = EditorHost.ProgramStart();
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.CreateNoWindow = true;
         info.ArgumentList.Add(ProveCommand.OPTION);
         foreach (var value in new[] { ask.Seed, ask.Index, ask.Tier, ask.Power, ask.Wings, ask.Income, ask.LevelNumber })
         {

@@ -51,6 +51,9 @@ internal sealed class DesktopHost
 
     private readonly StartupTimeline _startup = new();
 
+    /// <summary>The level editor, when the window shows it instead of the game.</summary>
+    private EditorHost? _editor;
+
     /// <summary>What was done with an earlier version's save, if anything, for the log once it is open.</summary>
     private string? _adopted;
 
@@ -79,6 +82,11 @@ internal sealed class DesktopHost
         if (_options.ExportSoundsDir is { } soundsDir)
         {
             return SoundExport.Run(Content, soundsDir, _out, _err);
+        }
+
+        if (_options.ProveLevel is { } proveLevel)
+        {
+            return LevelProof.Run(proveLevel, Content, _out, _err);
         }
 
         if (!TryOpenFolders(out var folders, out var folderNote, out int folderExit))
@@ -179,8 +187,14 @@ internal sealed class DesktopHost
             _startup.Mark("font");
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
             _startup.Mark("renderer");
-            using (finalFlush.StepScope())
+            if (_options.Editor)
             {
+                _editor = new EditorHost(engine, _options, Content);
+                _editor.Start(folders.Data);
+            }
+            else
+            {
+                using var scope = finalFlush.StepScope();
                 HostScenes.Start(engine, _options);
                 _startup.Mark("scene");
                 HostScenes.StepToReadyScreen(engine, _options);
@@ -214,6 +228,7 @@ internal sealed class DesktopHost
             }
 
             _audio?.Dispose();
+            _editor?.Dispose();
             if (_capture is not null)
             {
                 try
@@ -238,7 +253,7 @@ internal sealed class DesktopHost
 
     private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
-        var feed = new HostInputFeed(_options.InputScript);
+        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor };
         var devices = new RaylibDevices();
         var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
         var shots = _options.FrameShots;
@@ -248,6 +263,14 @@ internal sealed class DesktopHost
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
             _watch?.BeginFrame();
+            if (_editor is not null)
+            {
+                // A play-test's engine takes the window until Esc; the editor's comes back as it was.
+                engine = _editor.Active(_audio);
+                feed.KeySwipes = _editor.Playing;
+                engine.MakeCurrent();
+            }
+
             bool enterTaken = window.HandleFullscreenKeys();
             window.UpdateView();
             engine.Screen.Width = window.View.Width;

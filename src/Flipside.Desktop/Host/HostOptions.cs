@@ -60,6 +60,15 @@ internal sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Open the level editor instead of the game.</summary>
+    public bool Editor { get; init; }
+
+    /// <summary>The level file the editor opens (or starts, if it does not exist); null for a new level in the data folder.</summary>
+    public string? EditorFile { get; init; }
+
+    /// <summary>Prove this level file headless (the editor's child process) and quit.</summary>
+    public string? ProveLevel { get; init; }
+
     /// <summary>Print the game's version and quit.</summary>
     public bool Version { get; init; }
 }

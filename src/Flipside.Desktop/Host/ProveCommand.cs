@@ -13,7 +13,7 @@ namespace Flipside.Desktop;
 /// </summary>
 internal static class ProveCommand
 {
-    public const string OPTION = "--prove-level";
+    public const string OPTION = "--prove-made";
 
     /// <summary>No candidate is started after this many seconds of proving.</summary>
     public const double DEADLINE = 60;
@@ -43,7 +43,7 @@ internal static class ProveCommand
         var clock = Stopwatch.StartNew();
         try
         {
-            var result = LevelProof.Prove(args[8], request, clock: () => clock.Elapsed.TotalSeconds, deadline: DEADLINE, log: log);
+            var result = Game.Autoplay.LevelProof.Prove(args[8], request, clock: () => clock.Elapsed.TotalSeconds, deadline: DEADLINE, log: log);
             output.WriteLine(result.ToLine());
             return DesktopHost.EXIT_OK;
         }

@@ -650,10 +650,43 @@ public static class AudioRecipeReader
         }
     }
 
+    /// <summary>
+    /// An id is a plain name (letters, digits, "_" and "-", at most <see cref="MAX_ID_LENGTH"/>): it names a file
+    /// when the sounds are exported, so it may hold no folder or path of its own.
+    /// </summary>
     private static string Id(JsonElement entry, string where)
     {
         var id = Text(entry, "id", where);
-        return id.Length > 0 ? id : throw new ContentException($"{where}: id: must not be empty");
+        if (id.Length == 0)
+        {
+            throw new ContentException($"{where}: id: must not be empty");
+        }
+
+        return IsPlainName(id)
+            ? id
+            : throw new ContentException($"{where}: id: {ContentText.Quote(id)} is not a plain name (letters, digits, \"_\" and \"-\", at most {MAX_ID_LENGTH})");
+    }
+
+    /// <summary>The longest id of an effect or a track.</summary>
+    public const int MAX_ID_LENGTH = 64;
+
+    /// <summary>Whether <paramref name="id"/> can name a file in any folder as it stands.</summary>
+    public static bool IsPlainName(string id)
+    {
+        if (id.Length is 0 or > MAX_ID_LENGTH)
+        {
+            return false;
+        }
+
+        foreach (char c in id)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void RequireObject(JsonElement value, string where)
@@ -681,7 +714,14 @@ public static class AudioRecipeReader
     private static JsonElement List(JsonElement obj, string key, string where)
     {
         var value = Required(obj, key, where);
-        return value.ValueKind == JsonValueKind.Array ? value : throw new ContentException($"{where}: {key}: expected a list");
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException($"{where}: {key}: expected a list");
+        }
+
+        // Synthesis time grows with every layer and voice: the same bound as every content list.
+        ContentNumbers.CheckLength(value, $"{where}: {key}");
+        return value;
     }
 
     private static string Text(JsonElement obj, string key, string where)

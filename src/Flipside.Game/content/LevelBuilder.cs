@@ -60,10 +60,14 @@ public static class LevelBuilder
         level._player = player;
         PlatformMarks.Build(upperPlatform.Transform, file.Width, file.Theme, upperPlatform, player.FlightLength);
 
+        LevelBudget.CheckSpots(file);
+        int members = file.StartMembers;
         for (int i = 0; i < file.Placements.Count; i++)
         {
-            Place(root.Transform, file, file.Placements[i]);
+            members += LevelBudget.MembersOf(Place(root.Transform, file, file.Placements[i]));
         }
+
+        LevelBudget.CheckMembers(file, members);
 
         var finishObj = EngineObject.Instantiate(prefabs.Get(TrackTemplates.FINISH), root.Transform);
         finishObj.Transform.LocalPosition = new Vector3(0f, 0f, file.Length);
@@ -108,7 +112,7 @@ public static class LevelBuilder
         rotation = top && !s_selfPlacing.Contains(placement.Prefab) ? MathUtil.Euler(0f, 0f, 180f) : Quaternion.Identity;
     }
 
-    private static void Place(Transform parent, LevelFile file, LevelPlacement placement)
+    private static SceneObject Place(Transform parent, LevelFile file, LevelPlacement placement)
     {
         var where = placement.Where(file.FileName);
         var obj = EngineObject.Instantiate(Engine.Engine.Current.Prefabs.Get(placement.Prefab), parent);
@@ -127,6 +131,7 @@ public static class LevelBuilder
 
         HazardMarks.Add(parent, file, placement, obj, position, rotation);
         FadeNearCamera(obj);
+        return obj;
     }
 
     // Everything a placement draws fades as it passes between the camera and the crowd.

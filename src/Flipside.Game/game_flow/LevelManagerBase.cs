@@ -39,6 +39,9 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Where made levels come from; without it only the campaign is played.</summary>
     public IMadeLevels? MadeLevels { get; set; }
 
+    /// <summary>Position in the play order of the level loaded last (a jump's level too).</summary>
+    public int LoadedLevelIndex => _currentLevelIndex;
+
     /// <summary>A jump chose a level this session, so levels are shown by their place in the play order.</summary>
     public bool PlaysJumpedLevel { get; private set; }
 

@@ -115,8 +115,9 @@ public sealed class MainController : Behaviour
             RunMusic.Prepare(level);
         }
 
-        IntegrationLayer.Current.ReportLevelStart(
-            Statistics.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture), LEVEL_TYPE, DIFFICULTY);
+        // The level played, which a jump (the start level, the testers' panel) sets apart from the record's.
+        int played = Current?.LoadedLevelIndex ?? Statistics.CurrentLevelIndex;
+        IntegrationLayer.Current.ReportLevelStart(played.ToString(CultureInfo.InvariantCulture), LEVEL_TYPE, DIFFICULTY);
     }
 
     public void LevelManager_OnLevelCompleted()
