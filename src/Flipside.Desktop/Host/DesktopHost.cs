@@ -115,6 +115,9 @@ internal sealed class DesktopHost
         }
 
         var store = new FilePrefStore(Path.Combine(folders.Data, STORE_FILE), log);
+
+        // Each level's best run is kept beside the store.
+        Flipside.Game.Progress.GhostFiles.Folder = Path.Combine(folders.Data, Flipside.Game.Progress.GhostFiles.FOLDER_NAME);
         var finalFlush = new FinalFlush(store, log);
         using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
         Engine.Engine? engine = null;
@@ -253,7 +256,7 @@ internal sealed class DesktopHost
 
     private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
-        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor };
+        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor, AlwaysFocused = Reproducible };
         var devices = new RaylibDevices();
         var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
         var shots = _options.FrameShots;
@@ -271,12 +274,12 @@ internal sealed class DesktopHost
                 engine.MakeCurrent();
             }
 
-            bool enterTaken = window.HandleFullscreenKeys();
+            bool enterTaken = window.HandleFullscreenKeys(engine.Input.FullscreenKeys);
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
 
-            feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
+            feed.Feed(engine.Input, in devices.Read(window.View, enterTaken, engine.Input), window.ViewSize, frames == 0 ? 0f : lastFrame);
             using (finalFlush.StepScope())
             {
                 bot?.BeforeFrame(engine);

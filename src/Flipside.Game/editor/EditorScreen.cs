@@ -36,7 +36,11 @@ public sealed class EditorScreen : Behaviour
     private string? _armed;
     private int _selectedSpan = -1;
     private (int Index, float Grab, float Z, LevelSurface Surface, bool Moved)? _drag;
+
+    /// <summary>A drag on an empty spot scrolls the plan: the distance under the pointer when it went down.</summary>
+    private float? _panFrom;
     private bool _proving;
+    private bool _laidOut;
 
     public EditorSession Session { get; private set; } = null!;
 
@@ -244,6 +248,13 @@ public sealed class EditorScreen : Behaviour
 
     protected override void Update()
     {
+        // The canvas lays the plan out after the first frame's build: show the level once its size is known.
+        if (!_laidOut && _plan.VisibleMetres > 0f && Plan.HasSize)
+        {
+            _laidOut = true;
+            Refresh();
+        }
+
         bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         float length = Session.Draft.Length;
         if (ctrl && Input.GetKeyDown(Key.Z))
@@ -327,10 +338,25 @@ public sealed class EditorScreen : Behaviour
         }
 
         Select(-1, surface == LevelSurface.Top ? Session.Draft.Spans.FindIndex(s => s.Contains(z)) : -1);
+        _panFrom = z;
     }
 
     private void FollowDrag()
     {
+        if (_panFrom is { } grabbed)
+        {
+            // The spot grabbed stays under the pointer.
+            if (Input.PointerHeld && _plan.At(Input.PointerPosition, out float under, out _) && MathF.Abs(under - grabbed) > 0.01f)
+            {
+                _plan.ScrollBy(grabbed - under, Session.Draft.Length);
+                Refresh();
+            }
+            else if (!Input.PointerHeld)
+            {
+                _panFrom = null;
+            }
+        }
+
         if (_drag is not { } drag)
         {
             return;

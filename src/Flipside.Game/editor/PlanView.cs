@@ -35,6 +35,9 @@ public sealed class PlanView : Behaviour, IPointerDownHandler
     /// <summary>Pixels of the reference canvas per metre.</summary>
     public float Scale => Zooms[ZoomStep];
 
+    /// <summary>The canvas has laid the view out, so it has a size to draw in.</summary>
+    public bool HasSize => _rect is { Rect.Height: > 0f };
+
     public float VisibleMetres => (_rect?.Rect.Height ?? 1000f) / Scale;
 
     /// <summary>The pointer went down on the view: the distance and surface under it, for the editor to act on.</summary>
@@ -195,7 +198,7 @@ public sealed class PlanView : Behaviour, IPointerDownHandler
         float depth = Depth(p.Prefab);
         float from = p.Prefab == "EnemyCrowd" ? z - (depth * 0.5f) : z;
         float y0 = Y(from);
-        float h = Math.Max(depth * Scale, 34f);
+        float h = Math.Max(depth * Scale, p.Prefab == "Money" ? 14f : 34f);
         float width = ColumnWidth();
         float x = ColumnX(surface);
         if (p.Prefab is "LockZone" or "Locator")

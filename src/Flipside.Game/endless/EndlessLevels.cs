@@ -5,6 +5,7 @@ using Flipside.Game.Crowd;
 using Flipside.Game.Economy;
 using Flipside.Game.Texts;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Progress;
 using Flipside.Game.UI;
 using static Flipside.Game.Enums;
 
@@ -187,6 +188,9 @@ public sealed class EndlessLevels : Behaviour, IMadeLevels
             _choice.OnPressed += _onPressed;
         }
 
+        // The level map lists both after the campaign, each open as the record says.
+        LevelMap.AddMode(new MapMode("endless", "map.endless", () => EndlessRecord.IsEndlessOpen, () => Play(PlayMode.Endless)));
+        LevelMap.AddMode(new MapMode("daily", "map.daily", () => EndlessRecord.IsDailyOpen, () => Play(PlayMode.Daily)));
         ProveAhead();
     }
 
@@ -376,14 +380,17 @@ public sealed class EndlessLevels : Behaviour, IMadeLevels
         slot++;
     }
 
-    private void Pressed(int slot)
+    private void Pressed(int slot) => Play(_slotModes[slot]);
+
+    /// <summary>Plays <paramref name="mode"/> from the ready screen: its level replaces the one waiting there.</summary>
+    private void Play(PlayMode mode)
     {
         if (_manager?.CurrentLevel is { LevelStarted: true })
         {
             return;
         }
 
-        EndlessRecord.Mode = _slotModes[slot];
+        EndlessRecord.Mode = mode;
         _manager?.ReplayFromRecord();
         _manager?.LoadLevel();
     }

@@ -46,6 +46,13 @@ public abstract class LevelManagerBase : Behaviour
     public bool PlaysJumpedLevel { get; private set; }
 
     private bool _replayJumped;
+    private bool _oldLevelPending;
+
+    /// <summary>
+    /// The level in play is an old one chosen again from the level map: a win leaves the progress record
+    /// alone, a loss or restart plays it again, and the way on from its result goes back to the record's level.
+    /// </summary>
+    public bool PlaysOldLevel { get; private set; }
 
     public RandomNoRepeat RandomLevelNumber { get; } = new();
 
@@ -63,10 +70,29 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Whether <paramref name="id"/> is a position in the level list.</summary>
     public bool HasLevel(int id) => id >= 0 && id < LevelCount;
 
+    /// <summary>Plays the level at <paramref name="id"/> again as an old level (see <see cref="PlaysOldLevel"/>); false for no such level.</summary>
+    public bool PlayOldLevel(int id)
+    {
+        if (!HasLevel(id))
+        {
+            Log.Warning($"There is no level {id + 1} to play again");
+            return false;
+        }
+
+        _oldLevelPending = true;
+        LoadLevel(id);
+        _oldLevelPending = false;
+        return true;
+    }
+
     /// <summary>Loads the level in play again: after a jump the jumped level, otherwise the one the record names.</summary>
     public void ReplayLevel()
     {
-        if (_replayJumped && HasLevel(_currentLevelIndex))
+        if (PlaysOldLevel && HasLevel(_currentLevelIndex))
+        {
+            PlayOldLevel(_currentLevelIndex);
+        }
+        else if (_replayJumped && HasLevel(_currentLevelIndex))
         {
             LoadLevel(_currentLevelIndex);
         }
@@ -86,6 +112,15 @@ public abstract class LevelManagerBase : Behaviour
     protected void NoteLevelChosen(bool jump)
     {
         PlayingLabel = null;
+
+        // An old level shows its place in the play order and leaves the session's numbering as it was.
+        PlaysOldLevel = jump && _oldLevelPending;
+        if (PlaysOldLevel)
+        {
+            PlayingLevelNumber = _currentLevelIndex + 1;
+            return;
+        }
+
         PlaysJumpedLevel |= jump;
         _replayJumped |= jump;
         PlayingLevelNumber = PlaysJumpedLevel ? _currentLevelIndex + 1 : Math.Max(1, Statistics.PlayerLevel);
@@ -94,6 +129,7 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Notes a made level chosen to play: its label and the number its rewards count for.</summary>
     protected void NoteMadeLevelChosen(MadeLevelChoice choice)
     {
+        PlaysOldLevel = false;
         PlayingLabel = choice.Label;
         PlayingLevelNumber = choice.RewardNumber;
     }
@@ -197,12 +233,12 @@ public abstract class LevelManagerBase : Behaviour
             DetachResultHandlers(CurrentLevel);
         }
 
-        // A made level moves its own record on; the campaign's order stays where it was.
+        // A made level moves its own record on, and an old one none; the campaign's order stays where it was.
         if (PlayingLabel is not null && MadeLevels is { } made)
         {
             made.Won();
         }
-        else
+        else if (!PlaysOldLevel)
         {
             IncreaseLevelNumber();
         }

@@ -202,7 +202,7 @@ public class SceneUI : Behaviour
     protected override void LateUpdate()
     {
         bool loading = _manager is not null && _manager.CurrentLevel != _loadedLevel;
-        HidesWorldLabels = loading || Visible(_victoryWindow) || Visible(_losingWindow) || PauseMenu.IsPaused;
+        HidesWorldLabels = loading || Visible(_victoryWindow) || Visible(_losingWindow) || PauseMenu.IsPaused || SettingsWindow.IsOpen;
     }
 
     protected override void OnDestroy()
