@@ -130,7 +130,9 @@ public static class TrackTemplates
         var box = bar.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(BAR_HALF_WIDTH * 2f, BAR_LENGTH, BAR_DEPTH);
-        bar.AddComponent<Obstacle>()._maxShare = BAR_MAX_SHARE;
+        var barPart = bar.AddComponent<Obstacle>();
+        barPart._maxShare = BAR_MAX_SHARE;
+        barPart._cause = LossKind.Bar;
         TrackLabels.Box(bar.Transform, "Look", Vector3.Zero, new Vector3(0.4f, BAR_LENGTH, 0.4f), new Material("Bar", HazardLooks.Warning));
         TrackLabels.Box(bar.Transform, "Head", new Vector3(0f, -1.6f, 0f), new Vector3(1.4f, 1.2f, 1.2f), new Material("Bar head", HazardLooks.Stripe));
         TrackLabels.Box(root.Transform, "Mount", new Vector3(0f, SURFACE_ZONE_HEIGHT + 0.2f, 0f), new Vector3(1f, 0.4f, 1f), new Material("Mount", HazardLooks.Warning));

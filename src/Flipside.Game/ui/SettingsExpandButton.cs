@@ -39,11 +39,17 @@ public sealed class SettingsExpandButton : MyButton, IPointerDownHandler, IPoint
 
     public bool IsActivated => _isActivated;
 
+    private static SettingsExpandButton? s_open;
+
+    /// <summary>Whether a settings panel is open (or opening) now; what it would cover steps aside meanwhile.</summary>
+    public static bool AnyOpen => s_open.Exists() && s_open._isActivated;
+
     public float HoldTime => _holdTime;
 
     public void CloseSettings()
     {
         _isActivated = false;
+        NoteOpen();
         SwitchExpandMenu(false, true);
     }
 
@@ -52,6 +58,7 @@ public sealed class SettingsExpandButton : MyButton, IPointerDownHandler, IPoint
     {
         base.ClickButton();
         _isActivated = !_isActivated;
+        NoteOpen();
         SwitchExpandMenu(_isActivated, false);
     }
 
@@ -123,6 +130,26 @@ public sealed class SettingsExpandButton : MyButton, IPointerDownHandler, IPoint
         }
 
         Invoke(CloseSettings, CLOSE_ON_START_DELAY);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_open == this)
+        {
+            s_open = null;
+        }
+    }
+
+    private void NoteOpen()
+    {
+        if (_isActivated)
+        {
+            s_open = this;
+        }
+        else if (s_open == this)
+        {
+            s_open = null;
+        }
     }
 
     protected override void Update()
