@@ -22,6 +22,7 @@ public static class TrackTemplates
     public const string LOCK_ZONE = "LockZone";
     public const string LOCATOR = "Locator";
     public const string FIGHT_VIEW = "FightView";
+    public const string SWIPE_HINT = "SwipeHint";
 
     /// <summary>Height of zones meant for one surface: out of reach of a crowd on the other.</summary>
     public const float SURFACE_ZONE_HEIGHT = 4.5f;
@@ -65,6 +66,7 @@ public static class TrackTemplates
         prefabs.Register(LOCK_ZONE, BuildLockZone);
         prefabs.Register(LOCATOR, () => BuildBothSurfaceZone(LOCATOR, null).AddComponent<PlayerLocator>().SceneObject);
         prefabs.Register(FIGHT_VIEW, () => new SceneObject(FIGHT_VIEW));
+        prefabs.Register(SWIPE_HINT, () => new SceneObject(SWIPE_HINT).AddComponent<SwipeHint>().SceneObject);
         BossTemplates.Register(engine);
     }
 

@@ -118,6 +118,38 @@ public sealed class ReadableTrackTests : TrackTest
     }
 
     [Fact]
+    public void A_swipe_hint_asks_only_while_a_swipe_up_would_fly_and_is_done_once_the_crowd_has_flown()
+    {
+        var level = LoadLevel(LevelDescription(200f, [new PlatformSpan(30f, 150f)], placements: [At(0, TrackTemplates.SWIPE_HINT, LevelSurface.Floor, 5f)]));
+        var player = level.Player!;
+        player.StartLevel();
+        bool askedOffStrip = false;
+        Assert.True(RunUntil(() =>
+        {
+            askedOffStrip |= SwipeHint.Asking && !player.CanFlyUpHere();
+            return SwipeHint.Asking;
+        }, 10f), "the hint should ask once the crowd is wholly under the span");
+        Assert.False(askedOffStrip, "the hint asked before a swipe could fly");
+        Assert.True(player.Transform.Position.Z > 30f);
+
+        player.CheckFly();
+        Frames(2);
+        Assert.True(player.IsOnTop);
+        Assert.False(SwipeHint.Asking);
+        Engine.RunFor(5f);
+        Assert.False(SwipeHint.Asking, "the hint is done for the level");
+    }
+
+    [Fact]
+    public void The_teaching_level_has_nothing_deadly_and_asks_for_its_swipe()
+    {
+        var file = LevelFileReader.ReadFile(Path.Combine(Levels.LevelFileTests.ContentRoot, "levels", "level1.json"), Engine.Prefabs.Contains);
+        string[] deadly = [TrackTemplates.BLOCK, TrackTemplates.SWING_BAR, CrowdTemplates.DEAD_ZONE, CrowdTemplates.ENEMY_CROWD];
+        Assert.DoesNotContain(file.Placements, p => deadly.Contains(p.Prefab));
+        Assert.Contains(file.Placements, p => p.Prefab == TrackTemplates.SWIPE_HINT);
+    }
+
+    [Fact]
     public void One_pass_of_a_bar_takes_at_most_its_share_of_the_crowd_and_a_later_pass_counts_afresh()
     {
         var crowd = new SceneObject("crowd").AddComponent<BasePointsCreator>();
