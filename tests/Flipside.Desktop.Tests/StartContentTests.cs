@@ -29,7 +29,7 @@ public sealed class StartContentTests
     [InlineData("data/MultiplierBonus.json", "\"_moveDuration\": 1.0", "\"_moveDuration\": 3e38", "MultiplierBonus.json: MultiplierBonusSettings._moveDuration: 3e38 is out of range")]
     [InlineData("levels/level1.json", "\"name\": \"", "\"name\": \"\\ud800", "level1.json: name: not valid text")]
     [InlineData("data/SoundEffects.json", "\"wave\": \"triangle\"", "\"wave\": \"trumpet\"", "SoundEffects.json: gate_up: layers[0]: wave: expected one of sine, square, triangle, saw, noise, got \"trumpet\"")]
-    [InlineData("data/MusicTracks.json", "E5 . G5", "E5 . Q5", "MusicTracks.json: run: voices[0].notes: step 3: \"Q5\" is not a note")]
+    [InlineData("data/MusicTracks.json", "E5 . G5", "E5 . Q5", "MusicTracks.json: run: sections: A: notes.lead: step 3: \"Q5\" is not a note")]
     [InlineData("data/SoundEffects.json", "\"id\": \"loss\"", "\"id\": \"lost\"", "SoundEffects.json: loss: missing; the game plays this effect")]
     public void Broken_content_prints_one_error_line_and_exits_1_before_the_window_opens(string file, string find, string replace, string expected)
     {

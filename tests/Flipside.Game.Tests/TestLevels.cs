@@ -52,6 +52,8 @@ internal static class TestLevels
 
     public static void RaiseBossDied() => RaiseClassEvent(typeof(BossBase), nameof(BossBase.OnBossDied));
 
+    public static void RaiseFightStarted() => RaiseClassEvent(typeof(Finish), nameof(Finish.OnStartFightWithBos));
+
     public static void RaisePlayerDied() => RaiseClassEvent(typeof(Player), nameof(Player.OnPlayerDied));
 
     private static void RaiseClassEvent(Type type, string name)

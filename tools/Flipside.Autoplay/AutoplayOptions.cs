@@ -33,7 +33,7 @@ internal sealed class AutoplayOptions
                     all = true;
                     break;
                 case "--idle":
-                    if (options.Style == AutoplayStyle.Random)
+                    if (options.Style is AutoplayStyle.Random or AutoplayStyle.Player)
                     {
                         error = "--idle and --random exclude each other";
                         return false;
@@ -42,7 +42,7 @@ internal sealed class AutoplayOptions
                     options.Style = AutoplayStyle.Idle;
                     break;
                 case "--random":
-                    if (options.Style == AutoplayStyle.Idle)
+                    if (options.Style is AutoplayStyle.Idle or AutoplayStyle.Player)
                     {
                         error = "--idle and --random exclude each other";
                         return false;
@@ -56,6 +56,15 @@ internal sealed class AutoplayOptions
 
                     options.Style = AutoplayStyle.Random;
                     options.Seed = carelessSeed;
+                    break;
+                case "--player":
+                    if (options.Style is AutoplayStyle.Idle or AutoplayStyle.Random)
+                    {
+                        error = "--player excludes --idle and --random";
+                        return false;
+                    }
+
+                    options.Style = AutoplayStyle.Player;
                     break;
                 case "--level":
                     if (!TryInt(args, ref i, out var level) || level < 1)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
+using Flipside.Game.Progress;
 using Flipside.Game.Track;
 
 namespace Flipside.Autoplay;
@@ -11,7 +12,7 @@ namespace Flipside.Autoplay;
 /// </summary>
 internal static class Program
 {
-    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle | --random SEED] [--content DIR]";
+    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle | --random SEED | --player] [--content DIR]";
 
     private const string HELP = USAGE + """
 
@@ -21,9 +22,16 @@ internal static class Program
           --seed S       the seed of the run (default 12345); the same seed gives the same result
           --idle         no swipes: the crowd only runs
           --random SEED  a careless player: a swipe at a random moment every 2 to 4 s, from SEED
+          --player       a player who sees only the screen, with a person's reaction time and timing
+                         errors; a lost level is tried again, up to three tries, and each line
+                         says the tries and what took the crowd in a lost try
           --content DIR  read levels and data from DIR (laid out like content/)
           --help         this text
         """;
+
+    private const int PLAYER_TRIES = 3;
+
+    private const int PLAYER_TRY_SEED_STEP = 1000;
 
     private static int Main(string[] args)
     {
@@ -54,20 +62,35 @@ internal static class Program
             }
 
             int won = 0;
+            int firstTry = 0;
+            int stars = 0;
             var store = new MemoryPrefStore();
+            bool player = options.Style == AutoplayStyle.Player;
             for (int n = first; n <= last; n++)
             {
-                var r = AutoplaySession.Play(options.ContentRoot, n, options.Seed, options.Style, store, log: log);
-                if (r.Won)
+                // A person tries a lost level again; each try has its own moments.
+                int tries = 0;
+                AutoplayResult r;
+                do
                 {
-                    won++;
+                    r = AutoplaySession.Play(options.ContentRoot, n, options.Seed + (PLAYER_TRY_SEED_STEP * tries), options.Style, store, log: log);
+                    tries++;
+                    if (player && !r.Won)
+                    {
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level={n} try={tries} result=lost {r.Loss}"));
+                    }
                 }
+                while (player && !r.Won && tries < PLAYER_TRIES);
 
+                won += r.Won ? 1 : 0;
+                firstTry += r.Won && tries == 1 ? 1 : 0;
+                stars += r.Stars;
+                string extra = player ? string.Create(CultureInfo.InvariantCulture, $" tries={tries} refusals={r.Refusals}{(r.Loss is { } loss ? " " + loss : string.Empty)}") : string.Empty;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money} margin={r.Margin:0.00} upgrades={r.Upgrades}"));
+                    $"level={r.Level} result={(r.Won ? "won" : "lost")} power_at_finish={r.PowerAtFinish:0} seconds={r.Seconds:0.0} money={r.Money} margin={r.Margin:0.00} upgrades={r.Upgrades} pickups={r.Pickups} stars={r.Stars} best={r.Best.Power}{extra}"));
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"won={won} of {last - first + 1} stars={stars} of {(last - first + 1) * StarRules.MAX_STARS}{(player ? $" first_try={firstTry}" : string.Empty)}"));
             return problems.Errors > 0 ? 1 : 0;
         }
         catch (ContentException e)

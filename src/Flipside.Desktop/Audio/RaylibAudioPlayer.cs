@@ -1,31 +1,33 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Flipside.Engine;
 using Raylib_cs;
 
 namespace Flipside.Desktop;
 
 /// <summary>
-/// Plays the engine's audio through the audio device: each effect as a few sound voices (so starts may overlap),
-/// the music as a stream fed from its rendered loop. The sounds are synthesised on a worker thread while the game
-/// starts; requests before they are ready are dropped, except the music track, which starts once it is there.
+/// Plays the engine's audio through the audio device: one stream that the device's own thread fills from the
+/// mixer as it needs samples, so effects start within a few milliseconds and no frame of the game waits on sound.
+/// The effects are synthesised on a worker thread while the game starts (starts before then are dropped); music
+/// tracks are rendered when first asked for, and start once they are there.
 /// </summary>
 internal sealed unsafe class RaylibAudioPlayer : IAudioSink, IDisposable
 {
     public const string NO_DEVICE = "No audio device could be opened; the game runs silently.";
 
-    private const int VOICES_PER_EFFECT = 4;
-    private const int STREAM_FRAMES = 4096;
+    /// <summary>The longest the device is given to fade out before it closes.</summary>
+    private const int CLOSE_WAIT_MS = 200;
+
+    // The device's thread reaches the mixer through this: its callback is a plain function without an instance.
+    private static AudioMixer? s_playing;
 
     private readonly Task<SoundBank> _rendering;
     private readonly Logger _log;
-    private readonly Dictionary<string, EffectVoices> _effects = new(StringComparer.Ordinal);
-    private readonly short[] _chunk = new short[STREAM_FRAMES];
-    private readonly MusicFeed _feed = new();
-    private SoundBank? _bank;
+    private readonly AudioMixer _mixer = new();
     private AudioStream _stream;
     private bool _streamOpen;
-    private bool _failed;
-    private string? _music;
-    private float _musicVolume;
+    private bool _loaded;
 
     private RaylibAudioPlayer(Task<SoundBank> rendering, Logger log)
     {
@@ -33,7 +35,7 @@ internal sealed unsafe class RaylibAudioPlayer : IAudioSink, IDisposable
         _log = log;
     }
 
-    /// <summary>Opens the audio device and starts synthesising; null (and one line in the log) where there is no device.</summary>
+    /// <summary>Opens the audio device and its stream; null (and one line in the log) where there is no device.</summary>
     public static RaylibAudioPlayer? Open(Task<SoundBank> rendering, Logger log)
     {
         // A machine without sound makes the audio layer warn on its own; the one line below says it for the game.
@@ -47,85 +49,62 @@ internal sealed unsafe class RaylibAudioPlayer : IAudioSink, IDisposable
             return null;
         }
 
-        return new RaylibAudioPlayer(rendering, log);
+        var player = new RaylibAudioPlayer(rendering, log);
+        player.OpenStream();
+        return player;
     }
 
-    /// <summary>Starts the synthesis of every sound of the catalog on a worker thread.</summary>
-    public static Task<SoundBank> RenderInBackground(AudioCatalog catalog) => Task.Run(() => SoundBank.Render(catalog));
+    /// <summary>Starts the synthesis of the catalog's effects on a worker thread; tracks follow as they are asked for.</summary>
+    public static Task<SoundBank> RenderInBackground(AudioCatalog catalog) => Task.Run(() => SoundBank.RenderEffects(catalog));
 
-    /// <summary>Once a frame: takes the sounds when they are ready, and keeps the music stream fed.</summary>
+    /// <summary>Once a frame: hands the mixer the sounds when they are ready.</summary>
     public void Update()
     {
-        if (_bank is null && !_failed && _rendering.IsCompleted)
-        {
-            Load();
-        }
-
-        if (!_streamOpen)
+        if (_loaded || !_rendering.IsCompleted)
         {
             return;
         }
 
-        // At most the stream's two halves a frame.
-        for (int half = 0; half < 2 && Raylib.IsAudioStreamProcessed(_stream); half++)
+        _loaded = true;
+        if (!_rendering.IsCompletedSuccessfully)
         {
-            _feed.Fill(_chunk);
-            fixed (short* data = _chunk)
-            {
-                Raylib.UpdateAudioStream(_stream, data, STREAM_FRAMES);
-            }
-        }
-    }
-
-    public void PlayEffect(string id, float volume, float pitch)
-    {
-        if (!_effects.TryGetValue(id, out var voices))
-        {
+            _log.Error($"The sounds could not be synthesised ({_rendering.Exception?.GetBaseException().Message}); the game runs silently.");
             return;
         }
 
-        var sound = voices.Next();
-        Raylib.SetSoundVolume(sound, volume);
-        Raylib.SetSoundPitch(sound, pitch);
-        Raylib.PlaySound(sound);
+        _mixer.Bank = _rendering.Result;
     }
 
-    public void PlayMusic(string id, float volume)
-    {
-        _music = id;
-        SetMusicVolume(volume);
-        if (_bank is not null)
-        {
-            _feed.Switch(_bank.Tracks.TryGetValue(id, out var loop) ? loop : null);
-        }
-    }
+    public void PlayEffect(string id, float volume, float pitch, int variant) => _mixer.PlayEffect(id, volume, pitch, variant);
 
-    public void SetMusicVolume(float volume)
-    {
-        _musicVolume = volume;
-        if (_streamOpen)
-        {
-            Raylib.SetAudioStreamVolume(_stream, volume);
-        }
-    }
+    public void SetEffectsVolume(float volume) => _mixer.SetEffectsVolume(volume);
 
-    public void StopMusic()
-    {
-        _music = null;
-        _feed.Switch(null);
-    }
+    public void PlayMusic(string id, float volume) => _mixer.PlayMusic(id, volume);
 
+    public void PrepareMusic(string id) => _mixer.PrepareMusic(id);
+
+    public void SetMusicVolume(float volume) => _mixer.SetMusicVolume(volume);
+
+    public void SetMusicIntensity(float intensity) => _mixer.SetMusicIntensity(intensity);
+
+    public void StopMusic() => _mixer.StopMusic();
+
+    /// <summary>Fades the mix out, then closes the stream and the device: quitting does not cut a sound off.</summary>
     public void Dispose()
     {
-        foreach (var voices in _effects.Values)
-        {
-            voices.Unload();
-        }
-
-        _effects.Clear();
         if (_streamOpen)
         {
+            _mixer.FadeOut();
+            var waited = Stopwatch.StartNew();
+            while (!_mixer.FadedOut && waited.ElapsedMilliseconds < CLOSE_WAIT_MS)
+            {
+                Thread.Sleep(5);
+            }
+
+            // The samples already queued at the device are silence by now; a last few milliseconds let them out.
+            Thread.Sleep(20);
             Raylib.StopAudioStream(_stream);
+            s_playing = null;
             Raylib.UnloadAudioStream(_stream);
             _streamOpen = false;
         }
@@ -133,86 +112,33 @@ internal sealed unsafe class RaylibAudioPlayer : IAudioSink, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private void Load()
+    private void OpenStream()
     {
-        if (!_rendering.IsCompletedSuccessfully)
-        {
-            _failed = true;
-            _log.Error($"The sounds could not be synthesised ({_rendering.Exception?.GetBaseException().Message}); the game runs silently.");
-            return;
-        }
-
-        _bank = _rendering.Result;
-        foreach (var (id, samples) in _bank.Effects)
-        {
-            _effects[id] = EffectVoices.Load(samples);
-        }
-
-        Raylib.SetAudioStreamBufferSizeDefault(STREAM_FRAMES);
         _stream = Raylib.LoadAudioStream(Synth.SAMPLE_RATE, 16, 1);
-        _streamOpen = true;
-        Raylib.SetAudioStreamVolume(_stream, _musicVolume);
-        if (_music is not null)
-        {
-            _feed.Switch(_bank.Tracks.TryGetValue(_music, out var loop) ? loop : null);
-        }
-
-        // Both halves of the stream's buffer are filled before it starts, so the first moment is not a gap.
-        Update();
+        s_playing = _mixer;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.PlayAudioStream(_stream);
+        _streamOpen = true;
     }
 
-    /// <summary>One effect's sound and its aliases, started in turn so quick repeats overlap instead of cutting each other.</summary>
-    private sealed class EffectVoices
+    // Called on the device's thread for the next samples; an error here would take the process down, so it plays silence instead.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        private readonly Sound[] _voices;
-        private int _next;
-
-        private EffectVoices(Sound[] voices) => _voices = voices;
-
-        public static EffectVoices Load(short[] samples)
+        var output = new Span<short>(buffer, (int)frames);
+        try
         {
-            Sound source;
-            fixed (short* data = samples)
+            if (s_playing is { } mixer)
             {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)samples.Length,
-                    SampleRate = Synth.SAMPLE_RATE,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = data,
-                };
-
-                // The device copies the samples; the array need not stay pinned.
-                source = Raylib.LoadSoundFromWave(wave);
+                mixer.Render(output);
+                return;
             }
-
-            var voices = new Sound[VOICES_PER_EFFECT];
-            voices[0] = source;
-            for (int i = 1; i < voices.Length; i++)
-            {
-                voices[i] = Raylib.LoadSoundAlias(source);
-            }
-
-            return new EffectVoices(voices);
+        }
+        catch (Exception)
+        {
+            // Silence below.
         }
 
-        public Sound Next()
-        {
-            var sound = _voices[_next];
-            _next = (_next + 1) % _voices.Length;
-            return sound;
-        }
-
-        public void Unload()
-        {
-            for (int i = _voices.Length - 1; i >= 1; i--)
-            {
-                Raylib.UnloadSoundAlias(_voices[i]);
-            }
-
-            Raylib.UnloadSound(_voices[0]);
-        }
+        output.Clear();
     }
 }

@@ -46,8 +46,12 @@ internal sealed class DesktopHost
 
     /// <summary>The audio device's player, once the first frame is up; none where there is no device.</summary>
     private RaylibAudioPlayer? _audio;
+    private AudioCapture? _capture;
 
     private readonly StartupTimeline _startup = new();
+
+    /// <summary>The level editor, when the window shows it instead of the game.</summary>
+    private EditorHost? _editor;
 
     /// <summary>What was done with an earlier version's save, if anything, for the log once it is open.</summary>
     private string? _adopted;
@@ -79,6 +83,11 @@ internal sealed class DesktopHost
             return SoundExport.Run(Content, soundsDir, _out, _err);
         }
 
+        if (_options.ProveLevel is { } proveLevel)
+        {
+            return LevelProof.Run(proveLevel, Content, _out, _err);
+        }
+
         if (!TryOpenFolders(out var folders, out var folderNote, out int folderExit))
         {
             return folderExit;
@@ -105,6 +114,9 @@ internal sealed class DesktopHost
         }
 
         var store = new FilePrefStore(Path.Combine(folders.Data, STORE_FILE), log);
+
+        // Each level's best run is kept beside the store.
+        Flipside.Game.Progress.GhostFiles.Folder = Path.Combine(folders.Data, Flipside.Game.Progress.GhostFiles.FOLDER_NAME);
         var finalFlush = new FinalFlush(store, log);
         using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
         Engine.Engine? engine = null;
@@ -144,8 +156,18 @@ internal sealed class DesktopHost
             _startup.Mark("content");
             window.Show();
 
-            // The sounds are synthesised while the window opens and the first frames run.
-            _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            // The sounds are synthesised while the window opens and the first frames run; a capture takes
+            // the device's place.
+            if (_options.CaptureAudioPath is { } capturePath && engine.Audio.Catalog is { } captured)
+            {
+                _capture = new AudioCapture(captured, capturePath);
+                engine.Audio.Sink = _capture;
+            }
+            else
+            {
+                _sounds = engine.Audio.Catalog is { } catalog ? RaylibAudioPlayer.RenderInBackground(catalog) : null;
+            }
+
             if (_options.Mute)
             {
                 engine.Audio.Muted = true;
@@ -163,8 +185,14 @@ internal sealed class DesktopHost
             _startup.Mark("font");
             using var renderer = new FrameRenderer(font, log) { Watch = _watch };
             _startup.Mark("renderer");
-            using (finalFlush.StepScope())
+            if (_options.Editor)
             {
+                _editor = new EditorHost(engine, _options, Content);
+                _editor.Start(folders.Data);
+            }
+            else
+            {
+                using var scope = finalFlush.StepScope();
                 HostScenes.Start(engine, _options);
                 _startup.Mark("scene");
                 HostScenes.StepToReadyScreen(engine, _options);
@@ -198,6 +226,22 @@ internal sealed class DesktopHost
             }
 
             _audio?.Dispose();
+            _editor?.Dispose();
+            if (_capture is not null)
+            {
+                try
+                {
+                    var line = _capture.Save();
+                    log.Info(line);
+                    _out.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"The captured sound cannot be written: {e.Message}");
+                    exit = EXIT_FAILED;
+                }
+            }
+
             engine?.Dispose();
             WindowLayerWatch.Uninstall();
         }
@@ -207,7 +251,7 @@ internal sealed class DesktopHost
 
     private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
-        var feed = new HostInputFeed(_options.InputScript);
+        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor };
         var devices = new RaylibDevices();
         var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
         var shots = _options.FrameShots;
@@ -217,6 +261,14 @@ internal sealed class DesktopHost
         while (!signals.Requested && !window.CloseRequested && !feed.QuitRequested && !Game.UI.PauseMenu.QuitRequested)
         {
             _watch?.BeginFrame();
+            if (_editor is not null)
+            {
+                // A play-test's engine takes the window until Esc; the editor's comes back as it was.
+                engine = _editor.Active(_audio);
+                feed.KeySwipes = _editor.Playing;
+                engine.MakeCurrent();
+            }
+
             bool enterTaken = window.HandleFullscreenKeys();
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
@@ -235,6 +287,7 @@ internal sealed class DesktopHost
             }
 
             _audio?.Update();
+            _capture?.Advance(lastFrame);
             _watch?.Mark(FramePhase.Simulation);
 
             window.BeginView();

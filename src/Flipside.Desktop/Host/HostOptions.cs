@@ -52,10 +52,22 @@ internal sealed record HostOptions
     /// <summary>Write every effect and music loop as a WAV file into this folder and quit, if given.</summary>
     public string? ExportSoundsDir { get; init; }
 
+    /// <summary>Where to write the mix the run makes as a WAV file, instead of playing it.</summary>
+    public string? CaptureAudioPath { get; init; }
+
     /// <summary>Information lines (reports, start-up notes) go to standard error too, not only to the log file.</summary>
     public bool Verbose { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Open the level editor instead of the game.</summary>
+    public bool Editor { get; init; }
+
+    /// <summary>The level file the editor opens (or starts, if it does not exist); null for a new level in the data folder.</summary>
+    public string? EditorFile { get; init; }
+
+    /// <summary>Prove this level file headless (the editor's child process) and quit.</summary>
+    public string? ProveLevel { get; init; }
 
     /// <summary>Print the game's version and quit.</summary>
     public bool Version { get; init; }

@@ -30,6 +30,11 @@ internal static class HostOptionsParser
           --smooth-edges      smooth edges with a post pass (costly on a software GL)
           --mute              start with the sound muted (M unmutes)
           --export-sounds DIR write every sound effect and music loop as a WAV file into DIR and quit
+          --editor [FILE]     open the level editor on FILE (a file that does not exist yet starts a
+                              new level that saves there), or on a new level in the data folder's levels
+          --capture-audio FILE
+                              write the run's sound, as it would reach the speaker, to a WAV file
+                              instead of playing it (a frame's share of samples each frame)
           --verbose           print the log's information lines (reports, start-up notes) to standard
                               error as well; warnings and errors are always printed
           --version           print the game's version and quit
@@ -67,6 +72,19 @@ internal static class HostOptionsParser
             {
                 error = $"option '{name}' is given more than once";
                 return false;
+            }
+
+            if (name == "--editor")
+            {
+                // The file is optional: the next argument is it unless it is another option.
+                string? file = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                if (file is not null && !TryLevelPath(file, out error))
+                {
+                    return false;
+                }
+
+                options = options with { Editor = true, EditorFile = file is null ? null : Path.GetFullPath(file) };
+                continue;
             }
 
             if (IsFlag(name))
@@ -136,7 +154,7 @@ internal static class HostOptionsParser
     }
 
     private static bool IsKnown(string name) => name is "--width" or "--height" or "--frames" or "--screenshot" or "--input"
-        or "--data-dir" or "--content" or "--level" or "--export-sounds" || IsRepeatable(name) || IsFlag(name);
+        or "--data-dir" or "--content" or "--level" or "--export-sounds" or "--capture-audio" or "--prove-level" or "--editor" || IsRepeatable(name) || IsFlag(name);
 
     private static bool IsRepeatable(string name) => name is "--screenshot-at";
 
@@ -205,6 +223,20 @@ internal static class HostOptionsParser
 
                 options = options with { ContentDir = Path.GetFullPath(value) };
                 return true;
+            case "--prove-level":
+                if (!TryPath(name, value, out error))
+                {
+                    return false;
+                }
+
+                if (!File.Exists(value))
+                {
+                    error = $"option '--prove-level': no such file '{value}'";
+                    return false;
+                }
+
+                options = options with { ProveLevel = Path.GetFullPath(value) };
+                return true;
             case "--export-sounds":
                 if (!TryFolderPath(name, value, out error))
                 {
@@ -213,9 +245,35 @@ internal static class HostOptionsParser
 
                 options = options with { ExportSoundsDir = Path.GetFullPath(value) };
                 return true;
+            case "--capture-audio":
+                if (value.Length == 0 || Directory.Exists(value))
+                {
+                    error = $"option '--capture-audio': '{value}' is not a file path";
+                    return false;
+                }
+
+                options = options with { CaptureAudioPath = Path.GetFullPath(value) };
+                return true;
             default:
                 return TryInput(value, ref options, out error);
         }
+    }
+
+    /// <summary>A level file the editor may write: a .json path, and not a folder.</summary>
+    private static bool TryLevelPath(string value, out string error)
+    {
+        if (!TryPath("--editor", value, out error))
+        {
+            return false;
+        }
+
+        if (!value.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || Directory.Exists(value))
+        {
+            error = $"option '--editor' needs a level file ending in .json, not '{value}'";
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>A folder the host may make: a path, and not one of a file.</summary>
@@ -254,7 +312,36 @@ internal static class HostOptionsParser
             return false;
         }
 
-        return true;
+        return TryWritableFolder(name, Path.GetDirectoryName(Path.GetFullPath(value))!, out error);
+    }
+
+    /// <summary>
+    /// The folder a picture goes in must be there and take a file now: found out after the run, the run would
+    /// be lost, and the host makes no folders a mistyped path asked for.
+    /// </summary>
+    private static bool TryWritableFolder(string name, string folder, out string error)
+    {
+        error = string.Empty;
+        if (!Directory.Exists(folder))
+        {
+            error = $"option '{name}': the folder '{folder}' does not exist";
+            return false;
+        }
+
+        try
+        {
+            var probe = Path.Combine(folder, $".flipside-write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"option '{name}': the folder '{folder}' cannot be written ({e.Message})";
+            return false;
+        }
     }
 
     /// <summary>Reads FRAME:PATH; the shots are kept in frame order, and no two may write the same file.</summary>

@@ -270,12 +270,6 @@ internal sealed class HostWindow : IDisposable
             return false;
         }
 
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {

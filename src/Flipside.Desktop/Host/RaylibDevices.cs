@@ -16,6 +16,7 @@ internal sealed class RaylibDevices
         _frame.Unfocused = !Raylib.IsWindowFocused();
         _frame.MousePressed = Raylib.IsMouseButtonDown(MouseButton.Left);
         _frame.MousePosition = view.WindowToView(Raylib.GetMousePosition());
+        _frame.Wheel = Raylib.GetMouseWheelMove();
         var keys = _frame.Keys;
         for (int k = 1; k < keys.Length; k++)
         {
@@ -65,6 +66,11 @@ internal sealed class RaylibDevices
         map[(int)Key.Escape] = KeyboardKey.Escape;
         map[(int)Key.Backspace] = KeyboardKey.Backspace;
         map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Delete] = KeyboardKey.Delete;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.Minus] = KeyboardKey.Minus;
+        map[(int)Key.Equals] = KeyboardKey.Equal;
         map[(int)Key.Up] = KeyboardKey.Up;
         map[(int)Key.Down] = KeyboardKey.Down;
         map[(int)Key.Left] = KeyboardKey.Left;

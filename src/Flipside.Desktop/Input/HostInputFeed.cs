@@ -21,6 +21,9 @@ public struct DeviceFrame
     /// <summary>A swipe key went down this frame: 1 up (Up / W), -1 down (Down / S), 0 none.</summary>
     public int SwipeKey;
 
+    /// <summary>The mouse wheel's turn this frame, in notches.</summary>
+    public float Wheel;
+
     /// <summary>The window does not have the focus: whatever the devices say is held is not meant for the game.</summary>
     public bool Unfocused;
 }
@@ -40,6 +43,9 @@ public sealed class HostInputFeed
     {
         _script = script is null ? null : new InputScriptPlayer(script);
     }
+
+    /// <summary>Up and Down (W and S) swipe the crowd; the editor turns this off, where they scroll.</summary>
+    public bool KeySwipes { get; set; } = true;
 
     public bool QuitRequested => _script?.QuitRequested == true;
 
@@ -66,7 +72,8 @@ public sealed class HostInputFeed
             input.SetKey((Key)k, (focused && keys[k]) || (_script?.IsKeyHeld((Key)k) ?? false));
         }
 
-        _swipe.Request(focused ? devices.SwipeKey : 0);
+        input.SetScroll(focused ? devices.Wheel : 0f);
+        _swipe.Request(focused && KeySwipes ? devices.SwipeKey : 0);
         if (_script is not null)
         {
             _swipe.Request(_script.SwipeRequest);

@@ -5,12 +5,12 @@ namespace Flipside.Desktop;
 
 /// <summary>
 /// The named icons of the interface, drawn in code so they stay sharp at any size: "coin", "gear",
-/// "restart", "vibration_on", "vibration_off", "hand" (the play hint), "close" and "lock". Each fills the square that
+/// "restart", "vibration_on", "vibration_off", "hand" (the play hint), "close", "lock" and "star". Each fills the square that
 /// fits in the given rectangle, in the given colour (the coin keeps its gold and uses the colour as a tint).
 /// </summary>
 internal static class IconPainter
 {
-    public static bool IsIcon(string? name) => name is "coin" or "gear" or "restart" or "vibration_on" or "vibration_off" or "hand" or "close" or "lock";
+    public static bool IsIcon(string? name) => name is "coin" or "gear" or "restart" or "vibration_on" or "vibration_off" or "hand" or "close" or "lock" or "star";
 
     /// <summary>Draws the icon; false when <paramref name="name"/> is not one of ours.</summary>
     public static bool Draw(string? name, Rectangle rect, Color color)
@@ -48,6 +48,9 @@ internal static class IconPainter
                 return true;
             case "lock":
                 Lock(c, r, color);
+                return true;
+            case "star":
+                Star(c, r, color);
                 return true;
             default:
                 return false;
@@ -131,6 +134,24 @@ internal static class IconPainter
         float d = r * 0.6f;
         Shapes.Line(c + new Vector2(-d, -d), c + new Vector2(d, d), r * 0.26f, color);
         Shapes.Line(c + new Vector2(-d, d), c + new Vector2(d, -d), r * 0.26f, color);
+    }
+
+    private static void Star(Vector2 c, float r, Color color)
+    {
+        // Five points round a pentagon; the screen's y runs down, so the first point is straight up.
+        float outer = r * 0.98f;
+        float inner = r * 0.42f;
+        for (int i = 0; i < 5; i++)
+        {
+            float tip = (-90f + (i * 72f)) * MathF.PI / 180f;
+            float left = tip - (36f * MathF.PI / 180f);
+            float right = tip + (36f * MathF.PI / 180f);
+            var p = c + (new Vector2(MathF.Cos(tip), MathF.Sin(tip)) * outer);
+            var a = c + (new Vector2(MathF.Cos(left), MathF.Sin(left)) * inner);
+            var b = c + (new Vector2(MathF.Cos(right), MathF.Sin(right)) * inner);
+            Shapes.Triangle(p, a, b, color);
+            Shapes.Triangle(c, a, b, color);
+        }
     }
 
     private static void Lock(Vector2 c, float r, Color color)

@@ -21,7 +21,7 @@ internal sealed unsafe class FigureBatch : IDisposable
 
     private readonly GpuMesh _bodies;
     private readonly GpuMesh _farBodies;
-    private readonly GpuMesh _shadows;
+    private readonly GpuMesh? _shadows;
     private readonly int _bodyIndices;
     private readonly int _farBodyIndices;
     private readonly int _shadowIndices;
@@ -30,16 +30,22 @@ internal sealed unsafe class FigureBatch : IDisposable
     private int _textureRows;
 
     public FigureBatch()
+        : this(FigureMesh.Body(), FigureMesh.LowDetailBody(), FigureMesh.Shadow())
     {
-        var body = FigureMesh.Body();
-        var farBody = FigureMesh.LowDetailBody();
-        var shadow = FigureMesh.Shadow();
+    }
+
+    /// <summary>A batch of other figure parts posed the same way (what figures wear), with or without shadows.</summary>
+    public FigureBatch(MeshData body, MeshData farBody, MeshData? shadow)
+    {
         _bodyIndices = body.Indices.Count;
         _farBodyIndices = farBody.Indices.Count;
-        _shadowIndices = shadow.Indices.Count;
         _bodies = new GpuMesh(Copies(body, FIGURES_PER_DRAW), 1);
         _farBodies = new GpuMesh(Copies(farBody, FIGURES_PER_DRAW), 1);
-        _shadows = new GpuMesh(Copies(shadow, FIGURES_PER_DRAW), 1);
+        if (shadow is not null)
+        {
+            _shadowIndices = shadow.Indices.Count;
+            _shadows = new GpuMesh(Copies(shadow, FIGURES_PER_DRAW), 1);
+        }
     }
 
     public int Count { get; private set; }
@@ -114,13 +120,19 @@ internal sealed unsafe class FigureBatch : IDisposable
     }
 
     /// <summary>Draws the shadows of the first <paramref name="count"/> figures (far ones are too small to show theirs).</summary>
-    public void DrawShadows(LitShader shader, int count) => Draw(shader, _shadows, _shadowIndices, 0, Math.Clamp(count, 0, Count));
+    public void DrawShadows(LitShader shader, int count)
+    {
+        if (_shadows is not null)
+        {
+            Draw(shader, _shadows, _shadowIndices, 0, Math.Clamp(count, 0, Count));
+        }
+    }
 
     public void Dispose()
     {
         _bodies.Dispose();
         _farBodies.Dispose();
-        _shadows.Dispose();
+        _shadows?.Dispose();
         if (_texture != 0)
         {
             Rlgl.UnloadTexture(_texture);

@@ -72,7 +72,7 @@ internal static class FigureMesh
         return m;
     }
 
-    private static void Append(MeshData into, MeshData part, int partIndex, Vector3 scale, Vector3 offset, Vector4 color)
+    internal static void Append(MeshData into, MeshData part, int partIndex, Vector3 scale, Vector3 offset, Vector4 color)
     {
         int first = into.VertexCount;
         var positions = part.Positions;

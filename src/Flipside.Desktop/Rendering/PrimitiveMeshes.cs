@@ -282,14 +282,14 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>One ring of a <see cref="Lathe"/>: its height, radius, and how far its normal tips up (+1) or down (-1).</summary>
-    private readonly record struct LatheRing(float Y, float Radius, float NormalY);
+    internal readonly record struct LatheRing(float Y, float Radius, float NormalY);
 
     /// <summary>
     /// A shape turned about the Y axis: rings listed from one end to the other, optionally closed by a pole at
     /// <paramref name="startPole"/> and <paramref name="endPole"/> (NaN leaves that end open). Vertices are
     /// shared around each ring, so the few faces are lit smoothly.
     /// </summary>
-    private static MeshData Lathe(int sides, float startPole, float endPole, ReadOnlySpan<LatheRing> rings)
+    internal static MeshData Lathe(int sides, float startPole, float endPole, ReadOnlySpan<LatheRing> rings)
     {
         var m = new MeshData();
         bool down = rings.Length > 1 ? rings[^1].Y < rings[0].Y : endPole < rings[0].Y;

@@ -38,6 +38,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _opaqueOrder = new();
     private readonly FigureBatch _figures = new();
+
+    /// <summary>What figures wear, one batch per kind, made the first time a kind is in view.</summary>
+    private readonly FigureBatch?[] _accessories = new FigureBatch?[Enum.GetValues<FigureAccessory>().Length];
+    private readonly int[] _detailedAccessories = new int[Enum.GetValues<FigureAccessory>().Length];
     private readonly TransparentQueue _transparent = new();
     private Frustum _frustum;
     private int _detailedFigures;
@@ -129,6 +133,7 @@ internal sealed class SceneRenderer : IDisposable
         _figures.Upload();
         _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
         _figures.DrawBodies(_figureShader, _detailedFigures);
+        DrawAccessories();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -158,6 +163,11 @@ internal sealed class SceneRenderer : IDisposable
         _figureShader.Dispose();
         _meshes.Dispose();
         _figures.Dispose();
+        foreach (var batch in _accessories)
+        {
+            batch?.Dispose();
+        }
+
     }
 
     /// <summary>A vertical gradient: the top colour overhead, fading to the bottom colour at the horizon and below.</summary>
@@ -310,10 +320,55 @@ internal sealed class SceneRenderer : IDisposable
             var material = figure.SharedMaterial;
             var color = (figure.Color * material.BaseColor).ToVector4();
             var emission = material.EmissionColor.ToVector4();
-            _figures.Add(figure.Transform.WorldMatrix, color, emission, StickPose.FromClip(figure.CurrentClip, figure.CurrentTime));
+            var pose = StickPose.FromClip(figure.CurrentClip, figure.CurrentTime);
+            _figures.Add(figure.Transform.WorldMatrix, color, emission, pose);
+            if (figure.Accessory != FigureAccessory.None && Accessories(figure.Accessory) is { } worn)
+            {
+                if (k < _detailedFigures)
+                {
+                    _detailedAccessories[(int)figure.Accessory]++;
+                }
+
+                worn.Add(figure.Transform.WorldMatrix, (figure.AccessoryColor * material.BaseColor).ToVector4(), emission, pose);
+            }
         }
 
         Array.Clear(_figureList, 0, visible);
+    }
+
+    /// <summary>The batch of <paramref name="kind"/>, made on first use; null for a kind with no mesh.</summary>
+    private FigureBatch? Accessories(FigureAccessory kind)
+    {
+        int i = (int)kind;
+        if ((uint)i >= (uint)_accessories.Length)
+        {
+            return null;
+        }
+
+        if (_accessories[i] is null && AccessoryMeshes.Build(kind, far: false) is { } near && AccessoryMeshes.Build(kind, far: true) is { } far)
+        {
+            _accessories[i] = new FigureBatch(near, far, shadow: null);
+        }
+
+        return _accessories[i];
+    }
+
+    /// <summary>What the figures wear, drawn after their bodies with the same split between near and far.</summary>
+    private void DrawAccessories()
+    {
+        for (int i = 0; i < _accessories.Length; i++)
+        {
+            var batch = _accessories[i];
+            if (batch is null || batch.Count == 0)
+            {
+                continue;
+            }
+
+            batch.Upload();
+            batch.DrawBodies(_figureShader, _detailedAccessories[i]);
+            batch.Clear();
+            _detailedAccessories[i] = 0;
+        }
     }
 
     private void CollectSprites(RenderWorld world, in ViewCamera camera)

@@ -7,7 +7,18 @@ public static class Audio
 
     public static void Play(string id, float volume = 1f, float pitch = 1f) => S.Play(id, volume, pitch);
 
-    public static void PlayMusic(string id) => S.PlayMusic(id);
+    /// <summary>Plays a track, or its variant for <paramref name="variant"/> (a theme's name) where it has one.</summary>
+    public static void PlayMusic(string id, string? variant = null) => S.PlayMusic(id, variant);
+
+    /// <summary>Gets a track ready to start without a wait (a long one renders in the background).</summary>
+    public static void PrepareMusic(string id, string? variant = null) => S.PrepareMusic(id, variant);
+
+    /// <summary>0 to 1: the music's layers come in as it rises.</summary>
+    public static float MusicIntensity
+    {
+        get => S.MusicIntensity;
+        set => S.MusicIntensity = value;
+    }
 
     public static void StopMusic() => S.StopMusic();
 

@@ -15,12 +15,18 @@ public static class AudioRecipeReader
     public const float MAX_EFFECT_SECONDS = 5f;
     public const float MAX_LOOP_SECONDS = 60f;
 
-    private static readonly string[] s_effectKeys = ["id", "duration", "volume", "limit", "limitWindow", "pitchJitter", "echo", "layers"];
-    private static readonly string[] s_layerKeys = ["wave", "from", "to", "start", "length", "volume", "attack", "decay", "sustain", "release", "lowPass", "highPass", "vibrato", "vibratoRate"];
+    /// <summary>An arranged track may run longer: it is the whole of a run's music before it comes round.</summary>
+    public const float MAX_ARRANGED_SECONDS = 240f;
+
+    private static readonly string[] s_effectKeys = ["id", "duration", "volume", "limit", "limitWindow", "pitchJitter", "variants", "duck", "echo", "layers"];
+    private static readonly string[] s_layerKeys = ["wave", "from", "to", "start", "length", "volume", "attack", "decay", "sustain", "release", "lowPass", "lowPassTo", "highPass", "vibrato", "vibratoRate"];
     private static readonly string[] s_soundKeys = ["wave", "volume", "attack", "decay", "sustain", "release", "lowPass", "highPass", "vibrato", "vibratoRate"];
     private static readonly string[] s_echoKeys = ["delay", "feedback"];
-    private static readonly string[] s_trackKeys = ["id", "tempo", "stepsPerBeat", "volume", "echo", "voices", "drums"];
-    private static readonly string[] s_voiceKeys = ["name", "sound", "notes"];
+    private static readonly string[] s_trackKeys = ["id", "tempo", "stepsPerBeat", "beatsPerBar", "volume", "echo", "voices", "drums", "sections", "arrangement", "fills", "variants"];
+    private static readonly string[] s_voiceKeys = ["name", "sound", "notes", "layer"];
+    private static readonly string[] s_sectionKeys = ["id", "notes", "drums"];
+    private static readonly string[] s_fillKeys = ["every", "drums"];
+    private static readonly string[] s_variantKeys = ["id", "transpose", "tempo", "echo", "sounds"];
     private static readonly string[] s_drumKeys = ["kind", "volume", "hits"];
 
     /// <summary>Reads both files of a content folder's data folder into a catalog.</summary>
@@ -63,6 +69,8 @@ public static class AudioRecipeReader
                 Limit = Whole(entry, "limit", where, 1, 32, 4),
                 LimitWindow = Number(entry, "limitWindow", where, 0f, 2f, 0.1f),
                 PitchJitter = Number(entry, "pitchJitter", where, 0f, 0.5f, 0f),
+                Variants = ReadVariantShifts(entry, where),
+                Duck = Number(entry, "duck", where, 0f, 24f, 0f),
                 Echo = ReadEcho(entry, where),
                 Layers = layers,
             });
@@ -78,8 +86,7 @@ public static class AudioRecipeReader
         foreach (var (entry, where) in Entries(doc.RootElement, "tracks", fileName, list.Select(t => t.Id)))
         {
             CheckKeys(entry, s_trackKeys, where);
-            float tempo = Number(entry, "tempo", where, 40f, 240f, null);
-            int perBeat = Whole(entry, "stepsPerBeat", where, 1, 8, 4);
+            bool arranged = entry.TryGetProperty("sections", out _);
             int steps = -1;
             var voices = new List<MusicVoice>();
             int i = 0;
@@ -89,8 +96,19 @@ public static class AudioRecipeReader
                 RequireObject(item, voiceWhere);
                 CheckKeys(item, s_voiceKeys, voiceWhere);
                 var sound = Layer(Required(item, "sound", voiceWhere), s_soundKeys, voiceWhere + ".sound", timed: false);
-                var notes = Notes(Text(item, "notes", voiceWhere), voiceWhere + ".notes", ref steps);
-                voices.Add(new MusicVoice { Name = item.TryGetProperty("name", out _) ? Text(item, "name", voiceWhere) : $"voice {i}", Sound = sound, Notes = notes });
+                var name = item.TryGetProperty("name", out _) ? Text(item, "name", voiceWhere) : $"voice {i}";
+                if (arranged && item.TryGetProperty("notes", out _))
+                {
+                    throw new ContentException($"{voiceWhere}: notes: an arranged track gives its notes in its sections");
+                }
+
+                if (voices.Any(v => v.Name == name))
+                {
+                    throw new ContentException($"{voiceWhere}: name: a second voice named \"{name}\"");
+                }
+
+                var notes = arranged ? [] : Notes(Text(item, "notes", voiceWhere), voiceWhere + ".notes", ref steps);
+                voices.Add(new MusicVoice { Name = name, Sound = sound, Notes = notes, Layer = Whole(item, "layer", voiceWhere, 0, 2, 0) });
             }
 
             var drums = new List<DrumLine>();
@@ -102,40 +120,310 @@ public static class AudioRecipeReader
                     var drumWhere = $"{where}: drums[{i++}]";
                     RequireObject(item, drumWhere);
                     CheckKeys(item, s_drumKeys, drumWhere);
+                    var kind = Choice<DrumKind>(item, "kind", drumWhere);
+                    if (arranged && item.TryGetProperty("hits", out _))
+                    {
+                        throw new ContentException($"{drumWhere}: hits: an arranged track gives its hits in its sections");
+                    }
+
+                    if (arranged && drums.Any(d => d.Kind == kind))
+                    {
+                        throw new ContentException($"{drumWhere}: kind: a second {kind.ToString().ToLowerInvariant()} line");
+                    }
+
                     drums.Add(new DrumLine
                     {
-                        Kind = Choice<DrumKind>(item, "kind", drumWhere),
+                        Kind = kind,
                         Volume = Number(item, "volume", drumWhere, 0f, 1f, 1f),
-                        Hits = Hits(Text(item, "hits", drumWhere), drumWhere + ".hits", ref steps),
+                        Hits = arranged ? [] : Hits(Text(item, "hits", drumWhere), drumWhere + ".hits", ref steps),
                     });
                 }
-            }
-
-            if (steps <= 0)
-            {
-                throw new ContentException($"{where}: voices: a track needs at least one voice or drum line");
             }
 
             var track = new MusicTrack
             {
                 Id = Id(entry, where),
-                Tempo = tempo,
-                StepsPerBeat = perBeat,
-                Steps = steps,
+                Tempo = Number(entry, "tempo", where, 40f, 240f, null),
+                StepsPerBeat = Whole(entry, "stepsPerBeat", where, 1, 8, 4),
+                BeatsPerBar = Whole(entry, "beatsPerBar", where, 1, 16, 4),
                 Volume = Number(entry, "volume", where, 0.05f, 1f, 0.6f),
                 Echo = ReadEcho(entry, where),
                 Voices = voices,
                 Drums = drums,
+                Steps = steps,
             };
-            if (track.LoopSeconds > MAX_LOOP_SECONDS)
+            if (arranged)
             {
-                throw new ContentException($"{where}: tempo: the loop lasts {track.LoopSeconds:0.#} s, longer than {MAX_LOOP_SECONDS:0} s");
+                track = Arrange(entry, where, track);
+            }
+            else
+            {
+                foreach (var key in (string[])["arrangement", "fills"])
+                {
+                    if (entry.TryGetProperty(key, out _))
+                    {
+                        throw new ContentException($"{where}: {key}: only an arranged track (one with sections) has one");
+                    }
+                }
             }
 
+            if (track.Steps <= 0)
+            {
+                throw new ContentException($"{where}: voices: a track needs at least one voice or drum line");
+            }
+
+            CheckLength(track, where);
             list.Add(track);
+            if (entry.TryGetProperty("variants", out _))
+            {
+                list.AddRange(Variants(entry, where, track));
+            }
         }
 
         return list;
+    }
+
+    private static void CheckLength(MusicTrack track, string where)
+    {
+        float max = track.Resumes ? MAX_ARRANGED_SECONDS : MAX_LOOP_SECONDS;
+        if (track.LoopSeconds > max)
+        {
+            throw new ContentException($"{where}: tempo: the loop lasts {track.LoopSeconds:0.#} s, longer than {max:0} s");
+        }
+    }
+
+    /// <summary>Lays the sections out in the order of the arrangement, then puts the fills on their bars.</summary>
+    private static MusicTrack Arrange(JsonElement entry, string where, MusicTrack track)
+    {
+        int bar = track.StepsPerBar;
+        var sections = new Dictionary<string, (Dictionary<string, List<MusicNote>> Notes, Dictionary<DrumKind, List<int>> Hits, int Steps)>(StringComparer.Ordinal);
+        int i = 0;
+        foreach (var item in List(entry, "sections", where).EnumerateArray())
+        {
+            var sectionWhere = $"{where}: sections[{i++}]";
+            RequireObject(item, sectionWhere);
+            CheckKeys(item, s_sectionKeys, sectionWhere);
+            var id = Id(item, sectionWhere);
+            sectionWhere = $"{where}: sections: {id}";
+            if (sections.ContainsKey(id))
+            {
+                throw new ContentException($"{sectionWhere}: id: a second section with this id");
+            }
+
+            int steps = -1;
+            var notes = new Dictionary<string, List<MusicNote>>(StringComparer.Ordinal);
+            if (item.TryGetProperty("notes", out var noteLines))
+            {
+                RequireObject(noteLines, sectionWhere + ": notes");
+                foreach (var line in noteLines.EnumerateObject())
+                {
+                    if (!track.Voices.Any(v => v.Name == line.Name))
+                    {
+                        throw new ContentException($"{sectionWhere}: notes: {line.Name}: no voice of the track has this name");
+                    }
+
+                    notes[line.Name] = Notes(Text(noteLines, line.Name, sectionWhere + ": notes"), $"{sectionWhere}: notes.{line.Name}", ref steps);
+                }
+            }
+
+            var hits = ReadDrumLines(item, "drums", sectionWhere, track, ref steps);
+            if (steps <= 0)
+            {
+                throw new ContentException($"{sectionWhere}: a section needs at least one line of notes or hits");
+            }
+
+            if (steps % bar != 0)
+            {
+                throw new ContentException($"{sectionWhere}: {steps} steps is not a whole number of bars of {bar} steps");
+            }
+
+            sections[id] = (notes, hits, steps);
+        }
+
+        var order = List(entry, "arrangement", where);
+        if (order.GetArrayLength() == 0)
+        {
+            throw new ContentException($"{where}: arrangement: names no section");
+        }
+
+        var laidOut = new List<MusicSection>();
+        var voiceNotes = track.Voices.ToDictionary(v => v.Name, _ => new List<MusicNote>(), StringComparer.Ordinal);
+        var drumHits = track.Drums.ToDictionary(d => d.Kind, _ => new List<int>());
+        int at = 0;
+        i = 0;
+        foreach (var name in order.EnumerateArray())
+        {
+            var id = name.ValueKind == JsonValueKind.String ? name.GetString()! : "";
+            if (!sections.TryGetValue(id, out var section))
+            {
+                throw new ContentException($"{where}: arrangement[{i}]: {name.GetRawText()} is not one of the sections ({string.Join(", ", sections.Keys)})");
+            }
+
+            foreach (var (voice, notes) in section.Notes)
+            {
+                voiceNotes[voice].AddRange(notes.Select(n => n with { Step = n.Step + at }));
+            }
+
+            foreach (var (kind, hits) in section.Hits)
+            {
+                drumHits[kind].AddRange(hits.Select(h => h + at));
+            }
+
+            laidOut.Add(new MusicSection(id, at, section.Steps));
+            at += section.Steps;
+            i++;
+        }
+
+        if (entry.TryGetProperty("fills", out _))
+        {
+            AddFills(entry, where, track, drumHits, at);
+        }
+
+        return new MusicTrack
+        {
+            Id = track.Id,
+            Tempo = track.Tempo,
+            StepsPerBeat = track.StepsPerBeat,
+            BeatsPerBar = track.BeatsPerBar,
+            Volume = track.Volume,
+            Echo = track.Echo,
+            Steps = at,
+            Sections = laidOut,
+            Voices = [.. track.Voices.Select(v => new MusicVoice { Name = v.Name, Sound = v.Sound, Layer = v.Layer, Notes = voiceNotes[v.Name] })],
+            Drums = [.. track.Drums.Select(d => new DrumLine { Kind = d.Kind, Volume = d.Volume, Hits = [.. drumHits[d.Kind].Order()] })],
+        };
+    }
+
+    /// <summary>
+    /// A fill takes the place of the drums on the last bar of every <c>every</c> bars; where two fall on one bar,
+    /// the one of the longer period plays (a phrase's end is marked louder than a half phrase's).
+    /// </summary>
+    private static void AddFills(JsonElement entry, string where, MusicTrack track, Dictionary<DrumKind, List<int>> drumHits, int steps)
+    {
+        int bar = track.StepsPerBar;
+        var fills = new List<(int Every, Dictionary<DrumKind, List<int>> Hits)>();
+        int i = 0;
+        foreach (var item in List(entry, "fills", where).EnumerateArray())
+        {
+            var fillWhere = $"{where}: fills[{i++}]";
+            RequireObject(item, fillWhere);
+            CheckKeys(item, s_fillKeys, fillWhere);
+            Required(item, "every", fillWhere);
+            int every = Whole(item, "every", fillWhere, 2, 64, 2);
+            int fillSteps = -1;
+            var hits = ReadDrumLines(item, "drums", fillWhere, track, ref fillSteps);
+            if (fillSteps != bar)
+            {
+                throw new ContentException($"{fillWhere}: drums: a fill is one bar of {bar} steps, got {Math.Max(fillSteps, 0)}");
+            }
+
+            fills.Add((every, hits));
+        }
+
+        fills.Sort((a, b) => b.Every.CompareTo(a.Every));
+        for (int b = 0; b * bar < steps; b++)
+        {
+            foreach (var (every, hits) in fills)
+            {
+                if ((b + 1) % every != 0)
+                {
+                    continue;
+                }
+
+                int from = b * bar;
+                foreach (var (kind, line) in hits)
+                {
+                    drumHits[kind].RemoveAll(h => h >= from && h < from + bar);
+                    drumHits[kind].AddRange(line.Select(h => h + from));
+                }
+
+                break;
+            }
+        }
+    }
+
+    private static Dictionary<DrumKind, List<int>> ReadDrumLines(JsonElement item, string key, string where, MusicTrack track, ref int steps)
+    {
+        var hits = new Dictionary<DrumKind, List<int>>();
+        if (!item.TryGetProperty(key, out var lines))
+        {
+            return hits;
+        }
+
+        RequireObject(lines, $"{where}: {key}");
+        foreach (var line in lines.EnumerateObject())
+        {
+            var kind = Enum.GetValues<DrumKind>().Cast<DrumKind?>().FirstOrDefault(k => string.Equals(k.ToString(), line.Name, StringComparison.OrdinalIgnoreCase));
+            if (kind is null || !track.Drums.Any(d => d.Kind == kind))
+            {
+                throw new ContentException($"{where}: {key}: {line.Name}: not one of the track's drums ({string.Join(", ", track.Drums.Select(d => d.Kind.ToString().ToLowerInvariant()))})");
+            }
+
+            hits[kind.Value] = Hits(Text(lines, line.Name, $"{where}: {key}"), $"{where}: {key}.{line.Name}", ref steps);
+        }
+
+        return hits;
+    }
+
+    /// <summary>A theme's variants of a track: moved in key, at their own tempo and echo, with voices that sound their own way.</summary>
+    private static IEnumerable<MusicTrack> Variants(JsonElement entry, string where, MusicTrack track)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int i = 0;
+        var result = new List<MusicTrack>();
+        foreach (var item in List(entry, "variants", where).EnumerateArray())
+        {
+            var variantWhere = $"{where}: variants[{i++}]";
+            RequireObject(item, variantWhere);
+            CheckKeys(item, s_variantKeys, variantWhere);
+            var name = Id(item, variantWhere);
+            variantWhere = $"{where}: variants: {name}";
+            if (!seen.Add(name))
+            {
+                throw new ContentException($"{variantWhere}: id: a second variant with this id");
+            }
+
+            float ratio = MathF.Pow(2f, Number(item, "transpose", variantWhere, -12f, 12f, 0f) / 12f);
+            var sounds = new Dictionary<string, ToneLayer>(StringComparer.Ordinal);
+            if (item.TryGetProperty("sounds", out var soundList))
+            {
+                RequireObject(soundList, variantWhere + ": sounds");
+                foreach (var sound in soundList.EnumerateObject())
+                {
+                    if (!track.Voices.Any(v => v.Name == sound.Name))
+                    {
+                        throw new ContentException($"{variantWhere}: sounds: {sound.Name}: no voice of the track has this name");
+                    }
+
+                    sounds[sound.Name] = Layer(sound.Value, s_soundKeys, $"{variantWhere}: sounds.{sound.Name}", timed: false);
+                }
+            }
+
+            var variant = new MusicTrack
+            {
+                Id = track.Id + MusicTrack.VARIANT_SEPARATOR + name,
+                BaseId = track.Id,
+                Tempo = Number(item, "tempo", variantWhere, 40f, 240f, track.Tempo),
+                StepsPerBeat = track.StepsPerBeat,
+                BeatsPerBar = track.BeatsPerBar,
+                Volume = track.Volume,
+                Echo = item.TryGetProperty("echo", out _) ? ReadEcho(item, variantWhere) : track.Echo,
+                Steps = track.Steps,
+                Sections = track.Sections,
+                Voices = [.. track.Voices.Select(v => new MusicVoice
+                {
+                    Name = v.Name,
+                    Layer = v.Layer,
+                    Sound = sounds.GetValueOrDefault(v.Name, v.Sound),
+                    Notes = [.. v.Notes.Select(n => n with { Frequency = n.Frequency * ratio })],
+                })],
+                Drums = track.Drums,
+            };
+            CheckLength(variant, variantWhere);
+            result.Add(variant);
+        }
+
+        return result;
     }
 
     /// <summary>The frequency of a note name such as "A4" (440 Hz), "F#3" or "Bb5"; false for anything else.</summary>
@@ -234,10 +522,36 @@ public static class AudioRecipeReader
             Sustain = Number(item, "sustain", where, 0f, 1f, 0.7f),
             Release = release,
             LowPass = Number(item, "lowPass", where, 0f, 20000f, 0f),
+            LowPassTo = timed ? Number(item, "lowPassTo", where, 0f, 20000f, 0f) : 0f,
             HighPass = Number(item, "highPass", where, 0f, 20000f, 0f),
             Vibrato = Number(item, "vibrato", where, 0f, 2f, 0f),
             VibratoRate = Number(item, "vibratoRate", where, 0f, 20f, 5f),
         };
+    }
+
+    /// <summary>An effect's versions: a list of semitone shifts, the first usually 0 (the recipe as written).</summary>
+    private static List<float> ReadVariantShifts(JsonElement entry, string where)
+    {
+        var shifts = new List<float>();
+        if (!entry.TryGetProperty("variants", out _))
+        {
+            return shifts;
+        }
+
+        var list = List(entry, "variants", where);
+        int i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || item.GetDouble() is < -12 or > 12)
+            {
+                throw new ContentException($"{where}: variants[{i}]: expected a shift in semitones from -12 to 12, got {item.GetRawText()}");
+            }
+
+            shifts.Add((float)item.GetDouble());
+            i++;
+        }
+
+        return shifts.Count is >= 2 and <= 8 ? shifts : throw new ContentException($"{where}: variants: expected 2 to 8 versions, got {shifts.Count}");
     }
 
     private static Echo ReadEcho(JsonElement entry, string where)
@@ -336,10 +650,43 @@ public static class AudioRecipeReader
         }
     }
 
+    /// <summary>
+    /// An id is a plain name (letters, digits, "_" and "-", at most <see cref="MAX_ID_LENGTH"/>): it names a file
+    /// when the sounds are exported, so it may hold no folder or path of its own.
+    /// </summary>
     private static string Id(JsonElement entry, string where)
     {
         var id = Text(entry, "id", where);
-        return id.Length > 0 ? id : throw new ContentException($"{where}: id: must not be empty");
+        if (id.Length == 0)
+        {
+            throw new ContentException($"{where}: id: must not be empty");
+        }
+
+        return IsPlainName(id)
+            ? id
+            : throw new ContentException($"{where}: id: {ContentText.Quote(id)} is not a plain name (letters, digits, \"_\" and \"-\", at most {MAX_ID_LENGTH})");
+    }
+
+    /// <summary>The longest id of an effect or a track.</summary>
+    public const int MAX_ID_LENGTH = 64;
+
+    /// <summary>Whether <paramref name="id"/> can name a file in any folder as it stands.</summary>
+    public static bool IsPlainName(string id)
+    {
+        if (id.Length is 0 or > MAX_ID_LENGTH)
+        {
+            return false;
+        }
+
+        foreach (char c in id)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void RequireObject(JsonElement value, string where)
@@ -367,7 +714,14 @@ public static class AudioRecipeReader
     private static JsonElement List(JsonElement obj, string key, string where)
     {
         var value = Required(obj, key, where);
-        return value.ValueKind == JsonValueKind.Array ? value : throw new ContentException($"{where}: {key}: expected a list");
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException($"{where}: {key}: expected a list");
+        }
+
+        // Synthesis time grows with every layer and voice: the same bound as every content list.
+        ContentNumbers.CheckLength(value, $"{where}: {key}");
+        return value;
     }
 
     private static string Text(JsonElement obj, string key, string where)

@@ -18,6 +18,10 @@ public sealed class AudioSystem
     private AudioCatalog? _catalog;
     private double[][] _recentStarts = [];
     private int[] _nextStart = [];
+    private int[] _lastVariant = [];
+    private string? _playing;
+    private string? _prepared;
+    private float _intensity;
     private float _master = 1f;
     private float _music = 1f;
     private float _effects = 1f;
@@ -37,7 +41,19 @@ public sealed class AudioSystem
         set
         {
             _sink = value;
-            if (value is not null && Music is { } track)
+            if (value is null)
+            {
+                return;
+            }
+
+            value.SetEffectsVolume(EffectsLevel);
+            value.SetMusicIntensity(_intensity);
+            if (_prepared is { } ready)
+            {
+                value.PrepareMusic(ready);
+            }
+
+            if (_playing is { } track)
             {
                 value.PlayMusic(track, MusicLevel);
             }
@@ -54,6 +70,7 @@ public sealed class AudioSystem
             int n = value?.Effects.Count ?? 0;
             _recentStarts = new double[n][];
             _nextStart = new int[n];
+            _lastVariant = new int[n];
             for (int i = 0; i < n; i++)
             {
                 _recentStarts[i] = new double[value!.Effects[i].Limit];
@@ -64,6 +81,26 @@ public sealed class AudioSystem
 
     /// <summary>The track asked for last, or null once stopped.</summary>
     public string? Music { get; private set; }
+
+    /// <summary>The catalog track playing: <see cref="Music"/>, or the variant of it that was asked for.</summary>
+    public string? MusicPlaying => _playing;
+
+    /// <summary>0 to 1: the music's layers come in as it rises (a run nearing its end).</summary>
+    public float MusicIntensity
+    {
+        get => _intensity;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (v == _intensity)
+            {
+                return;
+            }
+
+            _intensity = v;
+            _sink?.SetMusicIntensity(v);
+        }
+    }
 
     public float MasterVolume
     {
@@ -90,6 +127,7 @@ public sealed class AudioSystem
         {
             _muted = value;
             _sink?.SetMusicVolume(MusicLevel);
+            _sink?.SetEffectsVolume(EffectsLevel);
         }
     }
 
@@ -114,18 +152,21 @@ public sealed class AudioSystem
 
     private float MusicLevel => _muted ? 0f : _master * _music * (_musicLowered ? LOWERED_MUSIC : 1f);
 
+    private float EffectsLevel => _muted ? 0f : _master * _effects;
+
     /// <summary>
     /// Starts an effect at <paramref name="volume"/> and <paramref name="pitch"/> (1 is as rendered). Dropped
     /// while silent, and when the effect already started its limit of times within its window.
     /// </summary>
     public void Play(string id, float volume = 1f, float pitch = 1f)
     {
-        float level = _muted ? 0f : _master * _effects * Math.Clamp(volume, 0f, 1f);
-        if (_sink is null || level <= 0f)
+        float level = Math.Clamp(volume, 0f, 1f);
+        if (_sink is null || level * EffectsLevel <= 0f)
         {
             return;
         }
 
+        int variant = 0;
         if (_catalog is not null)
         {
             int index = _catalog.EffectIndex(id);
@@ -145,26 +186,70 @@ public sealed class AudioSystem
             {
                 pitch *= _variation.Range(1f - recipe.PitchJitter, 1f + recipe.PitchJitter);
             }
+
+            // Any version but the one heard last.
+            if (recipe.VariantCount > 1)
+            {
+                variant = _variation.Range(0, recipe.VariantCount - 1);
+                variant += variant >= _lastVariant[index] ? 1 : 0;
+                _lastVariant[index] = variant;
+            }
         }
 
-        _sink.PlayEffect(id, level, pitch);
+        _sink.PlayEffect(id, level, pitch, variant);
     }
 
-    public void PlayMusic(string id)
+    /// <summary>
+    /// Plays a track, or its <paramref name="variant"/> (a theme's name) where the catalog has one: the dusk
+    /// variant of "run" is "run.dusk"; a variant the catalog lacks plays the track itself.
+    /// </summary>
+    public void PlayMusic(string id, string? variant = null)
     {
-        if (Music == id)
+        var track = Resolve(id, variant);
+        if (track is null)
         {
             return;
         }
 
-        if (_catalog is not null && !_catalog.HasTrack(id))
+        if (_playing == track)
         {
-            ReportUnknown(id);
             return;
         }
 
         Music = id;
-        _sink?.PlayMusic(id, MusicLevel);
+        _playing = track;
+        _sink?.PlayMusic(track, MusicLevel);
+    }
+
+    /// <summary>Gets a track (or its variant) ready, so that it starts without waiting when it is played.</summary>
+    public void PrepareMusic(string id, string? variant = null)
+    {
+        if (Resolve(id, variant) is { } track)
+        {
+            _prepared = track;
+            _sink?.PrepareMusic(track);
+        }
+    }
+
+    private string? Resolve(string id, string? variant)
+    {
+        if (_catalog is null)
+        {
+            return id;
+        }
+
+        if (variant is not null && _catalog.HasTrack(id + MusicTrack.VARIANT_SEPARATOR + variant))
+        {
+            return id + MusicTrack.VARIANT_SEPARATOR + variant;
+        }
+
+        if (!_catalog.HasTrack(id))
+        {
+            ReportUnknown(id);
+            return null;
+        }
+
+        return id;
     }
 
     public void StopMusic()
@@ -175,6 +260,7 @@ public sealed class AudioSystem
         }
 
         Music = null;
+        _playing = null;
         _sink?.StopMusic();
     }
 
@@ -199,6 +285,7 @@ public sealed class AudioSystem
     {
         field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
         _sink?.SetMusicVolume(MusicLevel);
+        _sink?.SetEffectsVolume(EffectsLevel);
     }
 
     private void ReportUnknown(string id)

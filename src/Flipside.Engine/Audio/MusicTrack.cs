@@ -2,11 +2,38 @@ namespace Flipside.Engine;
 
 /// <summary>
 /// A looping music track as content: a tempo, melodic voices that each play a line of notes, and a drum
-/// pattern, all of the same number of steps. The sequencer renders one loop of it.
+/// pattern, all of the same number of steps. An arranged track is laid out from sections (its notes are the
+/// sections one after the other); a theme's variant is a track of its own, named after its base. The sequencer
+/// renders one loop of it.
 /// </summary>
 public sealed class MusicTrack
 {
+    /// <summary>Between a track's id and its variant's name: "run.dusk" is the dusk variant of "run".</summary>
+    public const char VARIANT_SEPARATOR = '.';
+
     public required string Id { get; init; }
+
+    /// <summary>The track a variant was made from; the track's own id when it is no variant.</summary>
+    public string BaseId
+    {
+        get => _baseId ?? Id;
+        init => _baseId = value;
+    }
+
+    private readonly string? _baseId;
+
+    public int BeatsPerBar { get; init; } = 4;
+
+    /// <summary>The sections in play order with the step each starts on; empty for a plain loop.</summary>
+    public IReadOnlyList<MusicSection> Sections { get; init; } = [];
+
+    /// <summary>An arranged track goes on where it was when it comes back; a plain loop starts again.</summary>
+    public bool Resumes => Sections.Count > 0;
+
+    /// <summary>The highest intensity layer any voice belongs to (0: the track has no layers over its base).</summary>
+    public int Layers => Voices.Count == 0 ? 0 : Voices.Max(v => v.Layer);
+
+    public int StepsPerBar => StepsPerBeat * BeatsPerBar;
 
     /// <summary>Beats a minute.</summary>
     public float Tempo { get; init; } = 120f;
@@ -39,7 +66,13 @@ public sealed class MusicVoice
     public required ToneLayer Sound { get; init; }
 
     public required IReadOnlyList<MusicNote> Notes { get; init; }
+
+    /// <summary>0 plays always; 1 and 2 come in as the music's intensity rises.</summary>
+    public int Layer { get; init; }
 }
+
+/// <summary>A section of an arranged track as it is laid out: its name, first step and length in steps.</summary>
+public readonly record struct MusicSection(string Id, int Start, int Steps);
 
 /// <summary>A note of a voice: the step it starts on, how many steps it is held, its frequency.</summary>
 public readonly record struct MusicNote(int Step, int Steps, float Frequency);

@@ -12,6 +12,12 @@ public static class Sequencer
         Wave = Waveform.Sine, From = 150f, To = 42f, Length = 0.22f, Attack = 0.002f, Decay = 0.12f, Sustain = 0.3f, Release = 0.08f,
     };
 
+    // The kick's knock an octave and more above its boom: small speakers that cannot play 50 Hz still hear the beat.
+    private static readonly ToneLayer s_kickClick = new()
+    {
+        Wave = Waveform.Triangle, From = 420f, To = 180f, Length = 0.04f, Volume = 0.35f, Attack = 0.001f, Decay = 0.02f, Sustain = 0.2f, Release = 0.015f,
+    };
+
     private static readonly ToneLayer s_snareBody = new()
     {
         Wave = Waveform.Triangle, From = 220f, To = 160f, Length = 0.12f, Volume = 0.5f, Attack = 0.001f, Decay = 0.05f, Sustain = 0.2f, Release = 0.05f,
@@ -29,15 +35,52 @@ public static class Sequencer
         HighPass = 7000f,
     };
 
-    public static short[] Render(MusicTrack track)
+    /// <summary>One loop of the whole track, every layer in.</summary>
+    public static short[] Render(MusicTrack track) => Sum(RenderStems(track));
+
+    /// <summary>Stems of one length summed to one buffer.</summary>
+    public static short[] Sum(short[][] stems)
+    {
+        if (stems.Length == 1)
+        {
+            return stems[0];
+        }
+
+        var sum = new short[stems[0].Length];
+        for (int i = 0; i < sum.Length; i++)
+        {
+            int s = 0;
+            foreach (var stem in stems)
+            {
+                s += stem[i];
+            }
+
+            sum[i] = (short)Math.Clamp(s, -short.MaxValue, short.MaxValue);
+        }
+
+        return sum;
+    }
+
+    /// <summary>
+    /// One loop of the track as one stem per intensity layer, all of one length and scaled alike, so that all of
+    /// them together peak at the track's volume and the base alone is quieter, never louder.
+    /// </summary>
+    public static short[][] RenderStems(MusicTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);
-        var mix = new float[Synth.SampleCount(track.LoopSeconds)];
+        int length = Synth.SampleCount(track.LoopSeconds);
+        var mixes = new float[track.Layers + 1][];
+        for (int k = 0; k < mixes.Length; k++)
+        {
+            mixes[k] = new float[length];
+        }
+
         var noise = new RandomSource(Synth.StableSeed(track.Id));
         float step = track.StepSeconds;
         foreach (var voice in track.Voices)
         {
             var sound = voice.Sound;
+            var mix = mixes[voice.Layer];
             foreach (var note in voice.Notes)
             {
                 // The note is held for its steps, then its release rings on after them.
@@ -69,14 +112,15 @@ public static class Sequencer
                 switch (line.Kind)
                 {
                     case DrumKind.Kick:
-                        Synth.AddLayer(mix, s_kick, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mixes[0], s_kick, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mixes[0], s_kickClick, at, line.Volume, wrap: true, noise);
                         break;
                     case DrumKind.Snare:
-                        Synth.AddLayer(mix, s_snareBody, at, line.Volume, wrap: true, noise);
-                        Synth.AddLayer(mix, s_snareNoise, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mixes[0], s_snareBody, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mixes[0], s_snareNoise, at, line.Volume, wrap: true, noise);
                         break;
                     default:
-                        Synth.AddLayer(mix, s_hat, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mixes[0], s_hat, at, line.Volume, wrap: true, noise);
                         break;
                 }
             }
@@ -84,11 +128,35 @@ public static class Sequencer
 
         if (track.Echo.IsOn)
         {
-            Synth.AddEcho(mix, track.Echo, wrap: true);
+            foreach (var mix in mixes)
+            {
+                Synth.AddEcho(mix, track.Echo, wrap: true);
+            }
         }
 
-        return Synth.ToPcm(mix, track.Volume);
+        float peak = 0f;
+        for (int i = 0; i < length; i++)
+        {
+            float sum = 0f;
+            foreach (var mix in mixes)
+            {
+                sum += mix[i];
+            }
+
+            peak = MathF.Max(peak, MathF.Abs(sum));
+        }
+
+        var stems = new short[mixes.Length][];
+        for (int k = 0; k < mixes.Length; k++)
+        {
+            stems[k] = Synth.ToPcm(mixes[k], track.Volume, peak);
+        }
+
+        return stems;
     }
+
+    /// <summary>The sample bar <paramref name="bar"/> of the track starts on.</summary>
+    public static int BarStart(MusicTrack track, int bar) => StepStart(bar * track.StepsPerBar, track.StepSeconds);
 
     private static int StepStart(int step, float stepSeconds) => Synth.SampleCount(step * stepSeconds);
 }

@@ -24,6 +24,17 @@ public sealed class SoundRecipe
 
     /// <summary>Each start plays at a pitch up to this share above or below the asked one.</summary>
     public float PitchJitter { get; init; }
+
+    /// <summary>
+    /// Versions of the effect, each its layers moved by a number of semitones; a start plays one of them (not
+    /// the one played last), so the most frequent sounds do not repeat the very same way. Empty: one version.
+    /// </summary>
+    public IReadOnlyList<float> Variants { get; init; } = [];
+
+    /// <summary>Decibels the music steps down while the effect sounds (0: it does not duck).</summary>
+    public float Duck { get; init; }
+
+    public int VariantCount => Math.Max(1, Variants.Count);
 }
 
 /// <summary>A feedback delay: the sound comes back every <see cref="Delay"/> seconds, <see cref="Feedback"/> as loud each time.</summary>

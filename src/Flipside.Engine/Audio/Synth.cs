@@ -15,15 +15,20 @@ public static class Synth
     private const float MIN_EDGE_SECONDS = 0.001f;
 
     /// <summary>Renders an effect to exactly <see cref="SoundRecipe.Duration"/> seconds of mono PCM.</summary>
-    public static short[] Render(SoundRecipe recipe)
+    public static short[] Render(SoundRecipe recipe) => Render(recipe, 0);
+
+    /// <summary>Renders one of the effect's versions (0 is the first; see <see cref="SoundRecipe.Variants"/>).</summary>
+    public static short[] Render(SoundRecipe recipe, int variant)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         int length = SampleCount(recipe.Duration);
         var mix = new float[length];
-        var noise = new RandomSource(StableSeed(recipe.Id));
+        float semitones = variant < recipe.Variants.Count ? recipe.Variants[variant] : 0f;
+        float ratio = MathF.Pow(2f, semitones / 12f);
+        var noise = new RandomSource(StableSeed(variant == 0 ? recipe.Id : recipe.Id + "#" + variant));
         foreach (var layer in recipe.Layers)
         {
-            AddLayer(mix, layer, SampleCount(layer.Start), 1f, wrap: false, noise);
+            AddLayer(mix, ratio == 1f ? layer : Transposed(layer, ratio), SampleCount(layer.Start), 1f, wrap: false, noise);
         }
 
         if (recipe.Echo.IsOn)
@@ -42,6 +47,26 @@ public static class Synth
 
     public static int SampleCount(float seconds) => (int)MathF.Round(seconds * SAMPLE_RATE);
 
+    /// <summary>The layer with its pitches (and filters, so it keeps its colour) moved by <paramref name="ratio"/>.</summary>
+    public static ToneLayer Transposed(ToneLayer layer, float ratio) => new()
+    {
+        Wave = layer.Wave,
+        From = layer.From * ratio,
+        To = layer.To * ratio,
+        Start = layer.Start,
+        Length = layer.Length,
+        Volume = layer.Volume,
+        Attack = layer.Attack,
+        Decay = layer.Decay,
+        Sustain = layer.Sustain,
+        Release = layer.Release,
+        LowPass = Math.Min(layer.LowPass * ratio, 20000f),
+        LowPassTo = Math.Min(layer.LowPassTo * ratio, 20000f),
+        HighPass = Math.Min(layer.HighPass * ratio, 20000f),
+        Vibrato = layer.Vibrato,
+        VibratoRate = layer.VibratoRate,
+    };
+
     /// <summary>
     /// Adds one layer to <paramref name="mix"/> from sample <paramref name="offset"/>. With <paramref name="wrap"/>
     /// the part past the end continues at the start (a loop's tail rings into its beginning); without, it is cut.
@@ -57,7 +82,9 @@ public static class Synth
         const float dt = 1f / SAMPLE_RATE;
         float ratio = layer.From > 0f && layer.To > 0f ? layer.To / layer.From : 1f;
         bool slides = MathF.Abs(ratio - 1f) > 1e-6f;
-        float lowA = layer.LowPass > 0f ? 1f - MathF.Exp(-2f * MathF.PI * layer.LowPass * dt) : 1f;
+        float lowA = LowPassCoefficient(layer.LowPass);
+        bool sweeps = layer.LowPass > 0f && layer.LowPassTo > 0f && MathF.Abs(layer.LowPassTo - layer.LowPass) > 1f;
+        float sweepRatio = sweeps ? layer.LowPassTo / layer.LowPass : 1f;
         float highA = layer.HighPass > 0f ? 1f - MathF.Exp(-2f * MathF.PI * layer.HighPass * dt) : 0f;
         // However sharp the recipe, a layer fades in and out over a few samples at least, or its edges click.
         float attack = MathF.Max(layer.Attack, MIN_EDGE_SECONDS);
@@ -98,6 +125,11 @@ public static class Synth
 
             phase = next - Math.Floor(next);
             float x = Oscillator(layer.Wave, (float)phase, step, held);
+
+            if (sweeps)
+            {
+                lowA = LowPassCoefficient(layer.LowPass * MathF.Pow(sweepRatio, t / layer.Length));
+            }
 
             low += lowA * (x - low);
             x = low;
@@ -156,6 +188,12 @@ public static class Synth
             max = MathF.Max(max, MathF.Abs(mix[i]));
         }
 
+        return ToPcm(mix, peak, max);
+    }
+
+    /// <summary>Converts the mix to 16-bit samples so that a level of <paramref name="max"/> stands at <paramref name="peak"/> of full scale.</summary>
+    public static short[] ToPcm(float[] mix, float peak, float max)
+    {
         var pcm = new short[mix.Length];
         if (max <= 0f)
         {
@@ -182,6 +220,9 @@ public static class Synth
 
         return unchecked((int)hash);
     }
+
+    private static float LowPassCoefficient(float cutoff) =>
+        cutoff > 0f ? 1f - MathF.Exp(-2f * MathF.PI * cutoff / SAMPLE_RATE) : 1f;
 
     private static float EnvelopeBeforeRelease(float attack, float decay, float sustain, float t)
     {

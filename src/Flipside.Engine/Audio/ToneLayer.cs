@@ -35,6 +35,9 @@ public sealed class ToneLayer
     /// <summary>Cut-off of the low-pass filter in Hz; 0 leaves the highs.</summary>
     public float LowPass { get; init; }
 
+    /// <summary>Where the low-pass cut-off has moved to at the layer's end (a sweep, even in pitch); 0 holds it.</summary>
+    public float LowPassTo { get; init; }
+
     /// <summary>Cut-off of the high-pass filter in Hz; 0 leaves the lows.</summary>
     public float HighPass { get; init; }
 

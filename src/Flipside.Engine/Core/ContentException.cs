@@ -4,12 +4,12 @@ namespace Flipside.Engine;
 public sealed class ContentException : Exception
 {
     public ContentException(string message)
-        : base(message)
+        : base(ContentText.Line(message))
     {
     }
 
     public ContentException(string message, Exception inner)
-        : base(message, inner)
+        : base(ContentText.Line(message), inner)
     {
     }
 }

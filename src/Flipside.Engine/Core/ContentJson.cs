@@ -16,15 +16,17 @@ public static class ContentJson
     /// <summary>A content file's text, checked to be UTF-8, for a reader that parses it itself.</summary>
     public static string ReadText(string path)
     {
-        var bytes = ReadBytes(path);
+        var bytes = JsonText.WithoutByteOrderMark(ReadBytes(path));
         CheckUtf8(Path.GetFileName(path), bytes);
         return Encoding.UTF8.GetString(bytes);
     }
 
-    public static JsonDocument Parse(string fileName, string text) => Parse(fileName, Encoding.UTF8.GetBytes(text));
+    public static JsonDocument Parse(string fileName, string text) => Parse(fileName, Encoding.UTF8.GetBytes(JsonText.WithoutByteOrderMark(text)));
 
+    /// <summary>A byte-order mark at the start is passed over.</summary>
     public static JsonDocument Parse(string fileName, byte[] bytes)
     {
+        bytes = JsonText.WithoutByteOrderMark(bytes);
         CheckUtf8(fileName, bytes);
 
         JsonDocument doc;

@@ -62,7 +62,7 @@ public static class DesignerFields
     {
         if (!Of(type).TryGetValue(fieldName, out var field))
         {
-            throw new ContentException($"{context}: '{fieldName}' is not a designer field of {type.Name}");
+            throw new ContentException($"{context}: {fieldName}: not a designer field of {type.Name}");
         }
 
         return field;

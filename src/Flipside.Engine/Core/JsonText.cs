@@ -12,6 +12,16 @@ internal static class JsonText
 {
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    /// <summary>
+    /// The bytes after a UTF-8 byte-order mark, if they start with one: common editors on Windows save it, and it
+    /// says nothing the text does not.
+    /// </summary>
+    public static byte[] WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes[Encoding.UTF8.Preamble.Length..] : bytes;
+
+    /// <summary>Text without a leading byte-order mark.</summary>
+    public static string WithoutByteOrderMark(string text) => text.StartsWith('\uFEFF') ? text[1..] : text;
+
     /// <summary>Whether the bytes are UTF-8; <paramref name="badAt"/> is the offset of the first wrong byte.</summary>
     public static bool IsUtf8(byte[] bytes, out int badAt)
     {

@@ -21,6 +21,7 @@ public sealed class InputState
     private int _injectedCount;
 
     private bool _pointerRaw;
+    private float _scrollRaw;
     private Vector2 _pointerRawPosition;
     private bool _pointerWasHeld;
     private Vector2 _pointerLastPosition;
@@ -38,6 +39,9 @@ public sealed class InputState
     public void MovePointer(Vector2 position) => _pointerRawPosition = position;
 
     public void SetKey(Key key, bool pressed) => _keyRaw[(int)key] = pressed;
+
+    /// <summary>The mouse wheel's turn for the coming frame, in notches (positive away from the user).</summary>
+    public void SetScroll(float notches) => _scrollRaw = notches;
 
     /// <summary>Replaces the pointer-made touch list of the coming frame with explicit touches (several fingers).</summary>
     public void InjectTouch(Touch touch)
@@ -83,6 +87,9 @@ public sealed class InputState
 
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>The mouse wheel's turn this frame, in notches (positive away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>Start of a frame: derive this frame's touches and edges from the raw state.</summary>
     internal void BeginFrame()
     {
@@ -97,6 +104,8 @@ public sealed class InputState
         }
 
         AnyKeyDown = any;
+        ScrollDelta = _scrollRaw;
+        _scrollRaw = 0f;
 
         PointerDown = _pointerRaw && !_pointerWasHeld;
         PointerUp = !_pointerRaw && _pointerWasHeld;
@@ -154,6 +163,8 @@ public static class Input
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
 
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+
+    public static float ScrollDelta => S.ScrollDelta;
 }
 
 /// <summary>Size of the game view in pixels.</summary>

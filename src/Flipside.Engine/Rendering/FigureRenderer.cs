@@ -12,6 +12,11 @@ public sealed class FigureRenderer : Renderer
     /// <summary>The figure's own tint.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>What the figure wears on its head, drawn in <see cref="AccessoryColor"/> (emission as the body's).</summary>
+    public FigureAccessory Accessory { get; set; }
+
+    public Color AccessoryColor { get; set; } = Color.White;
+
     /// <summary>Where the pose comes from; found on this object or a parent on creation or on the first frame; may be set by code.</summary>
     public IFigurePoseSource? PoseSource { get; set; }
 

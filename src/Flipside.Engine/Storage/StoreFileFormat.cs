@@ -31,6 +31,7 @@ internal static class StoreFileFormat
     /// <exception cref="InvalidDataException">The file cannot be read as a whole.</exception>
     public static List<KeyValuePair<string, object>> Parse(byte[] bytes, List<string> dropped)
     {
+        bytes = JsonText.WithoutByteOrderMark(bytes);
         if (bytes.Length == 0)
         {
             throw new InvalidDataException("the file is empty");

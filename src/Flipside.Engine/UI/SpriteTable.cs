@@ -22,6 +22,9 @@ public static class Sprites
 
     /// <summary>A padlock (the sign of a zone where flights are not allowed).</summary>
     public const string Lock = "lock";
+
+    /// <summary>A five-pointed star (the stars a level earns).</summary>
+    public const string Star = "star";
 }
 
 /// <summary>
@@ -51,6 +54,7 @@ public sealed class SpriteTable
         Register(Sprites.Hand, new Vector2(160f, 160f));
         Register(Sprites.Close, new Vector2(96f, 96f));
         Register(Sprites.Lock, new Vector2(128f, 128f));
+        Register(Sprites.Star, new Vector2(128f, 128f));
     }
 
     public void Register(string name, Vector2 naturalSize)

@@ -18,6 +18,9 @@ public enum AutoplayStyle
 
     /// <summary>A careless player: swipes at random moments, whatever lies ahead.</summary>
     Random = 2,
+
+    /// <summary>Decides only from what the screen shows, with a person's reaction time and timing error.</summary>
+    Player = 3,
 }
 
 /// <summary>
@@ -53,7 +56,9 @@ public sealed class AutoplayBot
     private bool _bought;
     private int _runFrames;
     private readonly Random _careless;
+    private readonly int _seed;
     private float _nextCarelessSwipe;
+    private ScreenPlayer? _screenPlayer;
 
     public AutoplayBot(bool idle = false)
         : this(idle ? AutoplayStyle.Idle : AutoplayStyle.Planned)
@@ -64,6 +69,7 @@ public sealed class AutoplayBot
     public AutoplayBot(AutoplayStyle style, int seed = 0)
     {
         Style = style;
+        _seed = seed;
         _careless = new Random(seed);
         _onWon = () => SetResult(true);
         _onLost = () => SetResult(false);
@@ -81,6 +87,9 @@ public sealed class AutoplayBot
     public bool? Won => _won;
 
     public AutoplayPlanner Planner => _planner;
+
+    /// <summary>The screen-reading player of the current level (the <see cref="AutoplayStyle.Player"/> style only).</summary>
+    public ScreenPlayer? ScreenPlayer => _screenPlayer;
 
     /// <summary>Looks at the level in play and sets this frame's input.</summary>
     public void BeforeFrame(Engine.Engine engine)
@@ -125,6 +134,24 @@ public sealed class AutoplayBot
             return;
         }
 
+        if (_swipeStage > 0)
+        {
+            ContinueSwipe(engine.Input, engine.Screen);
+            return;
+        }
+
+        if (_screenPlayer is not null)
+        {
+            if (_screenPlayer.WantsSwipe(engine, player, out _swipeUp))
+            {
+                _swipeStage = 1;
+                Swipes++;
+                ContinueSwipe(engine.Input, engine.Screen);
+            }
+
+            return;
+        }
+
         // The run's boosters join the crowd in the run's first frame; the plan starts from the crowd they make.
         if (!_planned && ++_runFrames < PLAN_AFTER_FRAMES)
         {
@@ -136,12 +163,6 @@ public sealed class AutoplayBot
             float bossPower = _level._bossBase is { } boss ? boss.FullPower : 0f;
             _planner.Plan(_level.SceneObject, player.Power, bossPower);
             _planned = true;
-        }
-
-        if (_swipeStage > 0)
-        {
-            ContinueSwipe(engine.Input, engine.Screen);
-            return;
         }
 
         if (Style == AutoplayStyle.Planned ? WantsFlight(player) : Style == AutoplayStyle.Random && WantsCarelessSwipe())
@@ -164,25 +185,7 @@ public sealed class AutoplayBot
             return false;
         }
 
-        float z = player.Transform.Position.Z;
-        for (int i = 0; i < _planner.GroupCount; i++)
-        {
-            if (_planner.GroupExit(i) <= z)
-            {
-                continue;
-            }
-
-            if (_planner.PlannedTop(i) == player.IsOnTop)
-            {
-                return false;
-            }
-
-            // Up only where the platform allows it: the bot waits for the span rather than earn a refusal.
-            return z + AutoplayPlanner.FLIGHT_LENGTH <= _planner.GroupEntry(i) && z < _planner.LockZ
-                && (player.IsOnTop || player.CanFlyUpHere());
-        }
-
-        return false;
+        return _planner.FlightWanted(player.Transform.Position.Z, player.IsOnTop, player.IsOnTop || player.CanFlyUpHere());
     }
 
     /// <summary>
@@ -258,6 +261,8 @@ public sealed class AutoplayBot
         }
 
         _level = EngineObject.FindFirst<Level>();
+        _screenPlayer?.Detach();
+        _screenPlayer = Style == AutoplayStyle.Player && _level is not null ? new ScreenPlayer(_seed) : null;
         _planned = false;
         _swipeStage = 0;
         _won = null;

@@ -12,6 +12,8 @@ namespace Flipside.Game.Autoplay;
 /// A change of surface is planned only where a flight fits between two decision points, and the top only where
 /// the upper platform allows it: a flight up needs the whole crowd under a span, and a crowd on top comes down by
 /// itself before its span ends, so a decision point on top must lie far enough inside its span.
+/// The readings come from the level itself (the bot) or from what a player has seen so far; a plan made in the
+/// middle of a run starts from where the crowd is.
 /// </summary>
 public sealed class AutoplayPlanner
 {
@@ -33,6 +35,17 @@ public sealed class AutoplayPlanner
     private readonly List<Group> _groups = new();
     private readonly List<Component> _scratch = new();
     private readonly List<PlatformSpan> _spans = new();
+    private float _startZ = float.NegativeInfinity;
+    private bool _startTop;
+
+    /// <param name="flightLength">The distance a flight needs, from the moment it is wanted to its landing.</param>
+    public AutoplayPlanner(float flightLength = FLIGHT_LENGTH)
+    {
+        FlightLength = flightLength;
+    }
+
+    /// <summary>The distance a flight needs in this planner's plans.</summary>
+    public float FlightLength { get; }
 
     /// <summary>The decision points, in track order.</summary>
     public int GroupCount => _groups.Count;
@@ -68,8 +81,65 @@ public sealed class AutoplayPlanner
         BossPower = bossPower;
         ReadSpans(levelRoot);
         Read(levelRoot);
+        _startZ = float.NegativeInfinity;
+        _startTop = false;
         BuildGroups();
         Solve(startPower);
+    }
+
+    /// <summary>
+    /// Plans the rest of a run from what is known of the track: the crowd of <paramref name="power"/> is at
+    /// <paramref name="z"/> on the given surface, and only the decision points it has not yet cleared count.
+    /// </summary>
+    public void Plan(IReadOnlyList<TrackReading> readings, IReadOnlyList<PlatformSpan> spans, float lockZ, float z, bool onTop, float power, float bossPower)
+    {
+        ArgumentNullException.ThrowIfNull(readings);
+        ArgumentNullException.ThrowIfNull(spans);
+        BossPower = bossPower;
+        LockZ = lockZ;
+        _spans.Clear();
+        for (int i = 0; i < spans.Count; i++)
+        {
+            _spans.Add(spans[i]);
+        }
+
+        _readings.Clear();
+        for (int i = 0; i < readings.Count; i++)
+        {
+            _readings.Add(readings[i]);
+        }
+
+        _readings.Sort(static (a, b) => a.Z.CompareTo(b.Z));
+        _startZ = z;
+        _startTop = onTop;
+        BuildGroups();
+        Solve(power);
+    }
+
+    /// <summary>
+    /// Whether a crowd at <paramref name="z"/> should start a flight now: the plan wants the other surface at the
+    /// next decision point it has not cleared, a flight still fits before it, and for a flight up
+    /// <paramref name="mayFlyUp"/> says the platform allows one here.
+    /// </summary>
+    public bool FlightWanted(float z, bool onTop, bool mayFlyUp)
+    {
+        for (int i = 0; i < _groups.Count; i++)
+        {
+            if (GroupExit(i) <= z)
+            {
+                continue;
+            }
+
+            if (PlannedTop(i) == onTop)
+            {
+                return false;
+            }
+
+            // Up only where the platform allows it: wait for the span rather than earn a refusal.
+            return z + FlightLength <= GroupEntry(i) && z < LockZ && (onTop || mayFlyUp);
+        }
+
+        return false;
     }
 
     /// <summary>The power a crowd of <paramref name="power"/> is left with after <paramref name="reading"/>; minus infinity when it dies.</summary>
@@ -230,6 +300,11 @@ public sealed class AutoplayPlanner
         for (int i = 0; i < _readings.Count; i++)
         {
             var r = _readings[i];
+            if (r.Z + r.HalfDepth + REACH <= _startZ)
+            {
+                continue;
+            }
+
             if (_groups.Count > 0 && r.Z - _groups[^1].Z <= GROUP_SPAN)
             {
                 var g = _groups[^1];
@@ -268,7 +343,7 @@ public sealed class AutoplayPlanner
                 int bestFrom = s;
                 for (int prev = 0; prev < 2; prev++)
                 {
-                    float incoming = i == 0 ? (prev == 0 ? startPower : DEAD) : best[i - 1, prev];
+                    float incoming = i == 0 ? (prev == (_startTop ? 1 : 0) ? startPower : DEAD) : best[i - 1, prev];
                     if (incoming == DEAD || !CanReach(i, prev == 1, s == 1, incoming))
                     {
                         continue;
@@ -321,9 +396,9 @@ public sealed class AutoplayPlanner
             return false;
         }
 
-        float after = index == 0 ? float.NegativeInfinity : GroupExit(index - 1);
+        float after = index == 0 ? _startZ : GroupExit(index - 1);
         float before = GroupEntry(index);
-        int previousSpan = index == 0 ? -1 : _groups[index - 1].Span;
+        int previousSpan = index == 0 ? StartSpan() : _groups[index - 1].Span;
         if (fromTop == toTop && (!toTop || previousSpan == group.Span))
         {
             return true;
@@ -350,7 +425,26 @@ public sealed class AutoplayPlanner
     private bool CanSwitch(float afterZ, float beforeZ)
     {
         float start = MathF.Max(afterZ, 2f);
-        return start + FLIGHT_LENGTH <= beforeZ && start < LockZ;
+        return start + FlightLength <= beforeZ && start < LockZ;
+    }
+
+    // The span over a crowd that starts the plan on top, or -1.
+    private int StartSpan()
+    {
+        if (!_startTop)
+        {
+            return -1;
+        }
+
+        for (int k = 0; k < _spans.Count; k++)
+        {
+            if (_spans[k].From <= _startZ && _startZ <= _spans[k].To)
+            {
+                return k;
+            }
+        }
+
+        return -1;
     }
 
     private float Effect(Group group, bool top, float power)

@@ -5,6 +5,7 @@ using Flipside.Game.Content;
 using Flipside.Game.Economy;
 using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Progress;
 
 namespace Flipside.Game.Autoplay;
 
@@ -15,7 +16,12 @@ namespace Flipside.Game.Autoplay;
 /// <param name="Money">The money in the store after the level (pickups and, on a win, the claimed reward).</param>
 /// <param name="Margin">The crowd's power at the finish over the boss's power; 1 for a level without a boss, 0 when the finish was never reached.</param>
 /// <param name="Upgrades">The booster levels the run was played with, after the ready screen's purchase.</param>
-public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes, int Money = 0, float Margin = 0f, AutoplayUpgrades Upgrades = default);
+/// <param name="Stars">The stars the run earned (0 for a loss).</param>
+/// <param name="Best">The level's best after the run (the store's, so it carries over runs that share one).</param>
+/// <param name="Pickups">The money the run's pickups credited.</param>
+/// <param name="Loss">What took the crowd in a lost run; null for a win.</param>
+/// <param name="Refusals">Swipes up the platform refused in the run.</param>
+public readonly record struct AutoplayResult(int Level, bool Won, float PowerAtFinish, float Seconds, int Swipes, int Money = 0, float Margin = 0f, AutoplayUpgrades Upgrades = default, int Stars = 0, LevelBest Best = default, int Pickups = 0, LossCause? Loss = null, int Refusals = 0);
 
 /// <summary>Booster levels: Power, Wings and Income.</summary>
 public readonly record struct AutoplayUpgrades(int Power, int Wings, int Income)
@@ -62,23 +68,63 @@ public static class AutoplaySession
     /// <param name="log">Where the run's messages go; captured only when not given (a log shared by many runs would gather every run's capture).</param>
     public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, AutoplayStyle style, IPrefStore? store = null, Action<Level>? eachFrame = null, Logger? log = null)
     {
-        using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot, Prefs = store, Log = log, CaptureLog = log is null });
-        GameContent.Register(engine);
+        using var engine = NewEngine(contentRoot, seed, store, log);
         var list = engine.Assets.Load<LevelList>(LevelTemplates.LIST);
         if (levelNumber < 1 || levelNumber > list.Templates.Count)
         {
             throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, $"there are {list.Templates.Count} levels");
         }
 
+        return Run(engine, list.Templates[levelNumber - 1], levelNumber, seed, style, eachFrame);
+    }
+
+    /// <summary>
+    /// Plays any level (one read from a file, or made by a generator) once, with the given boosters and no
+    /// purchase: the screen-reading player by default. The result holds the outcome, the margin at the boss and,
+    /// for a loss, its cause.
+    /// </summary>
+    /// <param name="levelNumber">The level's number for its reward and its money values.</param>
+    public static AutoplayResult Play(string contentRoot, LevelFile file, int seed, AutoplayUpgrades upgrades, AutoplayStyle style = AutoplayStyle.Player, int levelNumber = 1, Logger? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var store = new MemoryPrefStore();
+        store.SetInt(Constants.SavableValuePrefix.INT_DATA_VALUE + BoosterProvider.GetSaveBoosterDataName(Enums.UpgradeType.Power), upgrades.Power);
+        store.SetInt(Constants.SavableValuePrefix.INT_DATA_VALUE + BoosterProvider.GetSaveBoosterDataName(Enums.UpgradeType.Wings), upgrades.Wings);
+        store.SetInt(Constants.SavableValuePrefix.INT_DATA_VALUE + BoosterProvider.GetSaveBoosterDataName(Enums.UpgradeType.Upgrade3), upgrades.Income);
+        using var engine = NewEngine(contentRoot, seed, store, log);
+        var template = LevelTemplates.RegisterLevel(engine, file, "Autoplay " + file.FileName);
+        return Run(engine, template, levelNumber, seed, style, eachFrame: null, buy: false);
+    }
+
+    private static Engine.Engine NewEngine(string contentRoot, int seed, IPrefStore? store, Logger? log)
+    {
+        var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = seed, ContentRoot = contentRoot, Prefs = store, Log = log, CaptureLog = log is null });
+        GameContent.Register(engine);
+        return engine;
+    }
+
+    private static AutoplayResult Run(Engine.Engine engine, Prefab template, int levelNumber, int seed, AutoplayStyle style, Action<Level>? eachFrame, bool buy = true)
+    {
         PrepareParking();
-        var level = EngineObject.Instantiate(list.Templates[levelNumber - 1]).GetComponent<Level>()!;
+        if (style == AutoplayStyle.Player)
+        {
+            PrepareSight();
+        }
+
+        var level = EngineObject.Instantiate(template).GetComponent<Level>()!;
         EconomyTemplates.AttachToLevel(level, levelNumber);
+        var progress = ProgressTemplates.AttachToLevel(level);
         var bot = new AutoplayBot(style, seed);
         engine.Run(2);
 
         // The ready screen: a player buys what the money covers before the tap.
-        bot.BuyCheapestUpgrade();
+        if (buy)
+        {
+            bot.BuyCheapestUpgrade();
+        }
+
         var upgrades = AutoplayUpgrades.Current();
+        int moneyBefore = ResourceHandler.GetResourceCount(Enums.ResourceType.Money);
         level.StartGameProcess();
         float start = Time.Elapsed;
         float powerAtFinish = 0f;
@@ -88,22 +134,46 @@ public static class AutoplaySession
         }
 
         float bossPower = level._bossBase is { } boss ? boss.FullPower : 0f;
+        var watch = new LossWatch();
         while (bot.Won is null && Time.Elapsed - start < TIMEOUT)
         {
             bot.BeforeFrame(engine);
             engine.Step();
+            watch.AfterFrame(level);
             eachFrame?.Invoke(level);
         }
 
         float seconds = Time.Elapsed - start;
+        var screen = bot.ScreenPlayer;
+        LossCause? loss = bot.Won == true ? null
+            : watch.Cause(level, powerAtFinish > 0f, screen, screen?.LastRefusalAt ?? float.NegativeInfinity);
+        watch.Detach();
+        int refusals = screen?.Refusals ?? 0;
+
+        // What the track paid: everything credited up to the result (the reward comes after it).
+        engine.RunFor(0.5f);
+        int pickups = ResourceHandler.GetResourceCount(Enums.ResourceType.Money) - moneyBefore;
         if (bot.Won == true)
         {
-            engine.RunFor(EconomyTemplates.HEADLESS_SETTLE);
+            engine.RunFor(EconomyTemplates.HEADLESS_SETTLE - 0.5f);
         }
 
+        screen?.Detach();
         ResourceHandler.SaveAndFlush();
         float margin = powerAtFinish <= 0f ? 0f : bossPower > 0f ? powerAtFinish / bossPower : 1f;
-        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, seconds, bot.Swipes, ResourceHandler.GetResourceCount(Enums.ResourceType.Money), margin, upgrades);
+        int stars = progress.LastResult?.Stars ?? 0;
+        return new AutoplayResult(levelNumber, bot.Won == true, powerAtFinish, seconds, bot.Swipes, ResourceHandler.GetResourceCount(Enums.ResourceType.Money), margin, upgrades, stars, LevelBests.Get(level.Key), pickups, loss, refusals);
+    }
+
+    /// <summary>
+    /// What a player's view needs off the game scene: the main camera the level's run camera places, and the
+    /// label focus that keeps only the next decision points' labels readable.
+    /// </summary>
+    public static void PrepareSight()
+    {
+        var world = new SceneObject("Sight");
+        GameScene.BuildMainCamera(world.Transform);
+        world.AddComponent<UI.WorldLabelFocus>();
     }
 
     /// <summary>Moves the pool's parking place off the track and gives it a patch of navigation mesh.</summary>

@@ -14,6 +14,7 @@ public static class GameContent
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);
         EconomyTemplates.Register(engine);
+        Progress.ProgressTemplates.Register(engine);
         EffectTemplates.Register(engine);
 
         // Levels last: their placements name the templates registered above.

@@ -21,7 +21,8 @@ public static partial class GameScene
         new(1f, 0.3f, 0.6f, 1f),
     ];
 
-    private static Camera BuildCamera(Transform world)
+    /// <summary>The main camera, with the field of view and planes of the game's view.</summary>
+    internal static Camera BuildMainCamera(Transform world)
     {
         var obj = new SceneObject("Main Camera", world) { Tag = Camera.MainCameraTag };
         obj.Transform.Position = CameraStart;

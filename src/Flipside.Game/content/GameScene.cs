@@ -45,7 +45,7 @@ public static partial class GameScene
     public static GameSceneParts Build()
     {
         var world = new SceneObject("World").Transform;
-        var camera = BuildCamera(world);
+        var camera = BuildMainCamera(world);
         BuildLightAndSky(world);
         var fireworks = BuildFireworks(camera);
 

@@ -21,6 +21,9 @@ public static class LevelBuilder
     /// <summary>Navigation and floor run this far past the finish, so members reach the boss.</summary>
     public const float RUN_OUT = 30f;
 
+    /// <summary>The name of a span's slab under the track.</summary>
+    public const string PLATFORM = "Platform";
+
     public static readonly Vector3 CameraOffset = new(0f, 6f, -18f);
     public static readonly Vector3 CameraLook = new(0f, 6f, 10f);
 
@@ -41,6 +44,7 @@ public static class LevelBuilder
         var prefabs = Engine.Engine.Current.Prefabs;
         var root = new SceneObject("Level " + file.Name);
         var level = root.AddComponent<Level>();
+        level.Key = Path.GetFileNameWithoutExtension(file.FileName);
         level._winDelay = file.WinDelay;
         level._loseDelay = file.LoseDelay;
 
@@ -56,10 +60,14 @@ public static class LevelBuilder
         level._player = player;
         PlatformMarks.Build(upperPlatform.Transform, file.Width, file.Theme, upperPlatform, player.FlightLength);
 
+        LevelBudget.CheckSpots(file);
+        int members = file.StartMembers;
         for (int i = 0; i < file.Placements.Count; i++)
         {
-            Place(root.Transform, file, file.Placements[i]);
+            members += LevelBudget.MembersOf(Place(root.Transform, file, file.Placements[i]));
         }
+
+        LevelBudget.CheckMembers(file, members);
 
         var finishObj = EngineObject.Instantiate(prefabs.Get(TrackTemplates.FINISH), root.Transform);
         finishObj.Transform.LocalPosition = new Vector3(0f, 0f, file.Length);
@@ -104,7 +112,7 @@ public static class LevelBuilder
         rotation = top && !s_selfPlacing.Contains(placement.Prefab) ? MathUtil.Euler(0f, 0f, 180f) : Quaternion.Identity;
     }
 
-    private static void Place(Transform parent, LevelFile file, LevelPlacement placement)
+    private static SceneObject Place(Transform parent, LevelFile file, LevelPlacement placement)
     {
         var where = placement.Where(file.FileName);
         var obj = EngineObject.Instantiate(Engine.Engine.Current.Prefabs.Get(placement.Prefab), parent);
@@ -123,6 +131,7 @@ public static class LevelBuilder
 
         HazardMarks.Add(parent, file, placement, obj, position, rotation);
         FadeNearCamera(obj);
+        return obj;
     }
 
     // Everything a placement draws fades as it passes between the camera and the crowd.
@@ -256,7 +265,7 @@ public static class LevelBuilder
             var span = file.UpperPlatform[i];
             float spanLength = span.To - span.From;
             float spanMid = span.From + (spanLength * 0.5f);
-            TrackLabels.Box(track.Transform, "Platform", new Vector3(0f, y + 0.15f, spanMid), new Vector3(file.Width, 0.3f, spanLength), platform);
+            TrackLabels.Box(track.Transform, PLATFORM, new Vector3(0f, y + 0.15f, spanMid), new Vector3(file.Width, 0.3f, spanLength), platform);
             TrackLabels.Box(track.Transform, "PlatformRailLeft", new Vector3(-half - 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
             TrackLabels.Box(track.Transform, "PlatformRailRight", new Vector3(half + 0.2f, y - 0.25f, spanMid), new Vector3(0.4f, 0.5f, spanLength), rail);
         }

@@ -92,7 +92,7 @@ public static partial class UiTemplates
         var gear = Rect("Icon", buttonRect.Transform, s_topCentre, s_topCentre, s_topCentre, new Vector2(0f, -20f), new Vector2(128f, 128f));
         Picture(gear, Sprites.Gear, Ink);
 
-        const float panelHeight = 540f;
+        const float panelHeight = 670f;
         var panel = Rect("SettingsPanel", holder.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, panelHeight));
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         group.Set(0f, false, false);
@@ -104,8 +104,12 @@ public static partial class UiTemplates
 
         VolumeSwitch("MusicVolumeButton", panel.Transform, -142f, Sound.SoundChannel.Music);
         VolumeSwitch("EffectsVolumeButton", panel.Transform, -272f, Sound.SoundChannel.Effects);
+        var ghost = At("GhostButton", panel.Transform, s_topCentre, new Vector2(0f, -402f), new Vector2(150f, 116f));
+        var ghostButton = Button<GhostButton>(ghost, Sprites.Rounded, new Color(0.9f, 0.93f, 1f, 1f));
+        ghostButton._caption = Label(Stretch("Caption", ghost.Transform), string.Empty, 30f, Ink);
+        ghostButton._caption.OutlineColor = null;
 
-        var close = At("CloseButton", panel.Transform, s_topCentre, new Vector2(0f, -405f), new Vector2(120f, 120f));
+        var close = At("CloseButton", panel.Transform, s_topCentre, new Vector2(0f, -535f), new Vector2(120f, 120f));
         var closeButton = IconButton<HideSettingsButton>(close, Sprites.Close, Ink, 0.6f);
 
         button._myRect = buttonRect;

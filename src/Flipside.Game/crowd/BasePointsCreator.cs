@@ -64,6 +64,8 @@ public class BasePointsCreator : Behaviour
     /// <summary>Raised with the new power after every change of it.</summary>
     public event Action<float>? OnPowerChanged;
 
+    private float _power;
+
     /// <summary>Raised when the crowd dies.</summary>
     public event Action? OnDied;
 
@@ -74,7 +76,18 @@ public class BasePointsCreator : Behaviour
 
     public bool IsOnTop { get; set; }
 
-    public float Power { get; set; }
+    /// <summary>
+    /// The most power a crowd can have: exact as a float, and short on a counter ("1B"). Gate after gate of
+    /// multiplication stops here instead of running off to infinity.
+    /// </summary>
+    public const float MAX_POWER = 1e9f;
+
+    /// <summary>The crowd's strength, its members and its reserve; never above <see cref="MAX_POWER"/>.</summary>
+    public float Power
+    {
+        get => _power;
+        set => _power = MathF.Min(value, MAX_POWER);
+    }
 
     public bool IsDead { get; set; }
 
@@ -165,6 +178,7 @@ public class BasePointsCreator : Behaviour
         }
 
         unit.Initialize(IsOnTop, _isFlyToPlatform);
+        OnUnitSpawned(unit);
         unit.WarpAgent(position);
         if (!start)
         {
@@ -199,6 +213,11 @@ public class BasePointsCreator : Behaviour
         unit.Died -= _onUnitDied;
         unit.Crowd = null;
         unit.Dismiss();
+    }
+
+    /// <summary>A member has just joined from the pool, before it is placed.</summary>
+    protected virtual void OnUnitSpawned(Unit unit)
+    {
     }
 
     /// <summary>A member died: it leaves the crowd and the crowd loses one point of power.</summary>

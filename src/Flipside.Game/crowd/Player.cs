@@ -34,6 +34,7 @@ public partial class Player : BasePointsCreator
     private Transform? _bossFightPos;
     private bool _isFightingBoss;
     private SceneObject? _detachedCentre;
+    private Action? _onLookChanged;
     private System.Numerics.Vector3 _centreOffset;
 
     // Class-wide listeners belong to one engine's run; a new engine starts with none.
@@ -234,6 +235,8 @@ public partial class Player : BasePointsCreator
         IsDead = false;
         _isLockFlying = false;
         BossBase.OnBossDied += WinLevel;
+        _onLookChanged ??= DressMembers;
+        CrowdLook.Changed += _onLookChanged;
     }
 
     protected override void Start()
@@ -254,9 +257,26 @@ public partial class Player : BasePointsCreator
     {
         base.OnDestroy();
         BossBase.OnBossDied -= WinLevel;
+        if (_onLookChanged is not null)
+        {
+            CrowdLook.Changed -= _onLookChanged;
+        }
+
         if (_detachedCentre is not null && !_detachedCentre.IsDestroyed)
         {
             Destroy(_detachedCentre);
+        }
+    }
+
+    protected override void OnUnitSpawned(Unit unit) => CrowdLook.Apply(unit.Figure);
+
+    // A look chosen on the ready screen dresses the crowd standing there at once.
+    private void DressMembers()
+    {
+        var units = Units;
+        for (int i = 0; i < units.Count; i++)
+        {
+            CrowdLook.Apply(units[i].Figure);
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class MoneyCollector : Behaviour
     private const float TARGET_DEPTH = 4f;
 
     private readonly List<Pending> _pending = new(16);
+    private readonly CoinStreak _streak = new();
     private ResourceIncomeData? _incomeData;
     private ResourceView? _view;
     private SceneObject? _target;
@@ -55,8 +56,8 @@ public sealed class MoneyCollector : Behaviour
 
         money.Collect();
         CollectedCount++;
-        Audio.Play(Sounds.COIN_PICKUP);
-        int amount = RunUpgrades.ApplyIncome(money.Amount);
+        Audio.Play(Sounds.COIN_PICKUP, pitch: _streak.Next(Time.UnscaledElapsed));
+        int amount = RunUpgrades.ApplyIncome(_incomeData?.PickupValue(money.Amount) ?? money.Amount);
         var screen = ScreenPositionOf(money.Transform.Position);
         int id = money.InstanceId;
         _pending.Add(new Pending(money, id, amount, screen));

@@ -49,6 +49,7 @@ public sealed class RunEconomy : Behaviour
     private SceneUI? _subscribedUI;
     private RoutineHandle _autoClaim;
     private int _runLevelNumber = 1;
+    private bool _runIsOldLevel;
 
     /// <summary>The shown number of the level being played (taken when its run started).</summary>
     public int RunLevelNumber => _runLevelNumber;
@@ -61,8 +62,8 @@ public sealed class RunEconomy : Behaviour
 
     public ResourceIncomeData? IncomeData => _incomeData;
 
-    /// <summary>The reward the current level pays when won.</summary>
-    public int CurrentLevelReward => _incomeData?.LevelReward(_runLevelNumber) ?? 0;
+    /// <summary>The reward the current level pays when won; an old level played again from the map pays its share of it.</summary>
+    public int CurrentLevelReward => _incomeData is null ? 0 : _runIsOldLevel ? _incomeData.OldLevelReward(_runLevelNumber) : _incomeData.LevelReward(_runLevelNumber);
 
     private Level? CurrentLevel => _level.Exists() ? _level : _levelManagerController?.Current?.CurrentLevel;
 
@@ -77,6 +78,7 @@ public sealed class RunEconomy : Behaviour
 
         _startedLevel = level;
         _runLevelNumber = _levelNumber > 0 ? _levelNumber : _levelManagerController?.Current?.PlayingLevelNumber ?? Statistics.PlayerLevel;
+        _runIsOldLevel = _level is null && _levelManagerController?.Current is { PlaysOldLevel: true };
         RunUpgrades.ReadForRunStart();
         _boostersUI?.Hide();
         var player = level._player;

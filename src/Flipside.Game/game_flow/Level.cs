@@ -43,6 +43,9 @@ public sealed class Level : Behaviour
 
     public event Action<LevelProgress>? OnProgressUpdated;
 
+    /// <summary>What the level's best and ghost are kept under: its file's name without the extension ("level4").</summary>
+    public string Key { get; set; } = "";
+
     /// <summary>The player has tapped to play in this level; never reset (a reload is a new level).</summary>
     public bool LevelStarted { get; set; }
 

@@ -33,10 +33,20 @@ public abstract class LevelManagerBase : Behaviour
     /// </summary>
     public int PlayingLevelNumber { get; private set; } = 1;
 
+    /// <summary>Position in the play order of the level loaded last (a jump's level too).</summary>
+    public int LoadedLevelIndex => _currentLevelIndex;
+
     /// <summary>A jump chose a level this session, so levels are shown by their place in the play order.</summary>
     public bool PlaysJumpedLevel { get; private set; }
 
     private bool _replayJumped;
+    private bool _oldLevelPending;
+
+    /// <summary>
+    /// The level in play is an old one chosen again from the level map: a win leaves the progress record
+    /// alone, a loss or restart plays it again, and the way on from its result goes back to the record's level.
+    /// </summary>
+    public bool PlaysOldLevel { get; private set; }
 
     // After a jump the shown number counts on from the jumped level with every win, as the record's count does,
     // also where the order wraps to a random level.
@@ -59,10 +69,29 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Whether <paramref name="id"/> is a position in the level list.</summary>
     public bool HasLevel(int id) => id >= 0 && id < LevelCount;
 
+    /// <summary>Plays the level at <paramref name="id"/> again as an old level (see <see cref="PlaysOldLevel"/>); false for no such level.</summary>
+    public bool PlayOldLevel(int id)
+    {
+        if (!HasLevel(id))
+        {
+            Log.Warning($"There is no level {id + 1} to play again");
+            return false;
+        }
+
+        _oldLevelPending = true;
+        LoadLevel(id);
+        _oldLevelPending = false;
+        return true;
+    }
+
     /// <summary>Loads the level in play again: after a jump the jumped level, otherwise the one the record names.</summary>
     public void ReplayLevel()
     {
-        if (_replayJumped && HasLevel(_currentLevelIndex))
+        if (PlaysOldLevel && HasLevel(_currentLevelIndex))
+        {
+            PlayOldLevel(_currentLevelIndex);
+        }
+        else if (_replayJumped && HasLevel(_currentLevelIndex))
         {
             // The same level again, under the number it was shown with.
             _replaying = true;
@@ -84,6 +113,14 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Notes the shown number of the level just chosen at <see cref="_currentLevelIndex"/>.</summary>
     protected void NoteLevelChosen(bool jump)
     {
+        // An old level shows its place in the play order and leaves the session's numbering as it was.
+        PlaysOldLevel = jump && _oldLevelPending;
+        if (PlaysOldLevel)
+        {
+            PlayingLevelNumber = _currentLevelIndex + 1;
+            return;
+        }
+
         PlaysJumpedLevel |= jump;
         _replayJumped |= jump;
         if (jump && !_replaying)
@@ -198,7 +235,11 @@ public abstract class LevelManagerBase : Behaviour
             DetachResultHandlers(CurrentLevel);
         }
 
-        IncreaseLevelNumber();
+        if (!PlaysOldLevel)
+        {
+            IncreaseLevelNumber();
+        }
+
         NotifyOnLevelCompleted();
     }
 

@@ -34,6 +34,7 @@ public sealed class MainController : Behaviour
     internal ParticleSystem? _fireworksParticleSystem;
 
     private readonly Action _screensMusicAfterResult;
+    private readonly RunMusic _runMusic = new();
 
     public MainController() => _screensMusicAfterResult = ScreensMusicAfterResult;
 
@@ -52,7 +53,7 @@ public sealed class MainController : Behaviour
         }
 
         level.StartGameProcess();
-        Audio.PlayMusic(Sounds.RUN_MUSIC);
+        _runMusic.Start(level);
     }
 
     /// <summary>Continue on the victory window: the level number has advanced already, so the reload brings the next level.</summary>
@@ -107,9 +108,16 @@ public sealed class MainController : Behaviour
             _fireworksParticleSystem.SceneObject.SetActive(false);
         }
 
+        _runMusic.Stop();
         Audio.PlayMusic(Sounds.SCREENS_MUSIC);
-        IntegrationLayer.Current.ReportLevelStart(
-            Statistics.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture), LEVEL_TYPE, DIFFICULTY);
+        if (Current?.CurrentLevel is { } level)
+        {
+            RunMusic.Prepare(level);
+        }
+
+        // The level played, which a jump (the start level, the testers' panel) sets apart from the record's.
+        int played = Current?.LoadedLevelIndex ?? Statistics.CurrentLevelIndex;
+        IntegrationLayer.Current.ReportLevelStart(played.ToString(CultureInfo.InvariantCulture), LEVEL_TYPE, DIFFICULTY);
     }
 
     public void LevelManager_OnLevelCompleted()
@@ -141,6 +149,7 @@ public sealed class MainController : Behaviour
     // The run's music gives way to the result's fanfare or sting; the screens' music comes in once it has sounded.
     private void PlayResult(string sound)
     {
+        _runMusic.Stop();
         Audio.StopMusic();
         Audio.Play(sound);
         Invoke(_screensMusicAfterResult, RESULT_SOUND_SECONDS);
@@ -203,6 +212,7 @@ public sealed class MainController : Behaviour
 
     protected override void OnDestroy()
     {
+        _runMusic.Stop();
         var current = Current;
         if (current.Exists())
         {

@@ -28,6 +28,7 @@ public static class SavedRanges
         yield return (Constants.CURRENT_LEVEL_NUMBER, 0, MAX_LEVEL_INDEX);
         yield return (Constants.ALL_LEVELS_COMPLETED, 0, 1);
         yield return (Settings.Vibration, 0, 1);
+        yield return (Settings.Ghost, 0, 1);
         yield return (DevPanel.FpsCounter.ShowFpsCounterKey, 0, 1);
         foreach (var type in Enum.GetValues<ResourceType>())
         {

@@ -9,6 +9,7 @@ public static class Settings
     public const string Music = "MusicVolume";
     public const string Effects = "EffectsVolume";
     public const string Muted = "SoundMuted";
+    public const string Ghost = "GhostShown";
     public const float DEFAULT_MUSIC_VOLUME = 0.75f;
     public const float DEFAULT_EFFECTS_VOLUME = 1f;
 
@@ -30,6 +31,13 @@ public static class Settings
     {
         get => Volume(Effects, DEFAULT_EFFECTS_VOLUME);
         set => Prefs.SetFloat(Effects, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>The best run shown during a run; on unless a 0 is stored.</summary>
+    public static bool GhostShown
+    {
+        get => Prefs.GetInt(Ghost, 1) != 0;
+        set => Prefs.SetInt(Ghost, value ? 1 : 0);
     }
 
     /// <summary>Off unless a 1 is stored.</summary>

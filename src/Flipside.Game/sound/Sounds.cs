@@ -19,8 +19,17 @@ public static class Sounds
     public const string CLICK = "click";
     public const string UPGRADE = "upgrade";
 
-    /// <summary>The run's light, bright loop.</summary>
+    /// <summary>A short flourish as the run starts.</summary>
+    public const string STINGER_START = "stinger_start";
+
+    /// <summary>A dark chord as the boss comes into view.</summary>
+    public const string STINGER_BOSS = "stinger_boss";
+
+    /// <summary>The run's light, bright music, arranged in sections over two minutes and more, with a variant per theme.</summary>
     public const string RUN_MUSIC = "run";
+
+    /// <summary>The faster, darker loop of the boss fight.</summary>
+    public const string BOSS_MUSIC = "boss";
 
     /// <summary>The calmer loop of the ready screen and the result windows.</summary>
     public const string SCREENS_MUSIC = "screens";
@@ -28,8 +37,8 @@ public static class Sounds
     public static readonly string[] Effects =
     [
         GATE_UP, GATE_DOWN, MEMBER_POP, CLASH, COIN_PICKUP, COIN_ARRIVE, FLIGHT, NO_PLATFORM, BOSS_HIT, TOWER_BURST,
-        BOSS_DEATH, WIN, LOSS, CLICK, UPGRADE,
+        BOSS_DEATH, WIN, LOSS, CLICK, UPGRADE, STINGER_START, STINGER_BOSS,
     ];
 
-    public static readonly string[] Tracks = [RUN_MUSIC, SCREENS_MUSIC];
+    public static readonly string[] Tracks = [RUN_MUSIC, SCREENS_MUSIC, BOSS_MUSIC];
 }

@@ -27,6 +27,8 @@ public partial class Unit : Behaviour
     [Designer]
     internal Transform? _modelTransform;
 
+    private FigureRenderer? _figure;
+
     [Designer]
     internal PoolItem? _poolItem;
 
@@ -94,6 +96,9 @@ public partial class Unit : Behaviour
     public Transform SelfTransform => _selfTransform ??= Transform;
 
     public Transform? ModelTransform => _modelTransform;
+
+    /// <summary>The member's drawn figure (found once, under its model).</summary>
+    public FigureRenderer? Figure => _figure ??= _modelTransform?.SceneObject.GetComponentInChildren<FigureRenderer>(includeInactive: true);
 
     public CapsuleCollider? Collider => _capsuleCollider;
 

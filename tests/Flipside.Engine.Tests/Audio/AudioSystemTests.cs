@@ -168,9 +168,21 @@ public sealed class AudioSystemTests : EngineTest
     {
         public int Effects { get; private set; }
 
-        public void PlayEffect(string id, float volume, float pitch) => Effects++;
+        public void PlayEffect(string id, float volume, float pitch, int variant) => Effects++;
+
+        public void SetEffectsVolume(float volume)
+        {
+        }
 
         public void PlayMusic(string id, float volume)
+        {
+        }
+
+        public void PrepareMusic(string id)
+        {
+        }
+
+        public void SetMusicIntensity(float intensity)
         {
         }
 

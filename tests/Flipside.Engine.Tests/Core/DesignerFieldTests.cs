@@ -74,8 +74,8 @@ public sealed class DesignerFieldTests : EngineTest
     }
 
     [Theory]
-    [InlineData("""{ "_sped": 2 }""", "'_sped' is not a designer field of Tuned")]
-    [InlineData("""{ "_notDesigner": 2 }""", "'_notDesigner' is not a designer field")]
+    [InlineData("""{ "_sped": 2 }""", "_sped: not a designer field of Tuned")]
+    [InlineData("""{ "_notDesigner": 2 }""", "_notDesigner: not a designer field")]
     [InlineData("""{ "_speed": "fast" }""", "Tuned._speed: expected a number, got a string")]
     [InlineData("""{ "_count": 2.5 }""", "Tuned._count: expected a whole number")]
     [InlineData("""{ "_kind": "Multiply" }""", "expected one of Add, Subtract")]

@@ -39,6 +39,18 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_saved_with_a_byte_order_mark_reads_as_it_stands()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. "{ \"version\": 1, \"ints\": { \"Level\": 4 } }"u8]);
+
+        var store = Open();
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Empty(_capture.Entries);
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
+    [Fact]
     public void Nothing_is_durable_before_a_flush()
     {
         var store = Open();

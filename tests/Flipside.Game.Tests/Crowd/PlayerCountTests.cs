@@ -99,6 +99,24 @@ public sealed class PlayerCountTests : CrowdTest
     }
 
     [Fact]
+    public void Seventy_gates_of_five_stop_the_power_at_its_finite_maximum_shown_short()
+    {
+        var player = SpawnPlayer();
+        Settle(2);
+        for (int i = 0; i < 70; i++)
+        {
+            player.MultiplyPower(5);
+        }
+
+        Assert.Equal(BasePointsCreator.MAX_POWER, player.Power);
+        Assert.Equal("1B", PowerTexts.Get(player.Power));
+        player.AddUnits(1000);
+        Assert.Equal(BasePointsCreator.MAX_POWER, player.Power);
+        player.SubtractPower(1000);
+        Assert.Equal(BasePointsCreator.MAX_POWER - 1000, player.Power);
+    }
+
+    [Fact]
     public void Above_the_cap_power_waits_in_reserve_and_refills_the_crowd_as_members_die()
     {
         var player = SpawnPlayer(setUp: p => p._maxLiveUnits = 20);

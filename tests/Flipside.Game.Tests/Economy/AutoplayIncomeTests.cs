@@ -88,9 +88,10 @@ public sealed class AutoplayIncomeTests : IDisposable
 
             Assert.True(bot.Won, "the bot should win the first level");
             paid = reward.LastPaid;
-            collected = collector!.CollectedCount;
+            // Each placed coin has an amount of 1, paid at the data's pickup worth.
+            collected = collector!.CollectedCount * EngineObject.FindFirst<EconomyInterface>()!.Run!.IncomeData!.PickupValue(1);
             Assert.True(placed);
-            Assert.Equal(s_coinAhead.Length, collected);
+            Assert.Equal(s_coinAhead.Length, collector.CollectedCount);
             Assert.True(paid >= 50 * 2, $"the reward should be multiplied, paid {paid}");
             Assert.Equal(collected + paid, ResourceHandler.GetResourceCount(ResourceType.Money));
         }

@@ -55,6 +55,23 @@ public sealed class MoneyCollectorTests : GameTest
         Assert.Single(_gainPositions);
     }
 
+    [Theory]
+    [InlineData(2f, 5, 10)]
+    [InlineData(1.5f, 5, 8)] // rounded half away from zero
+    [InlineData(0f, 5, 0)]
+    [InlineData(-1f, 5, 5)] // an impossible worth counts as 1
+    [InlineData(float.NaN, 5, 5)]
+    public void A_pickup_pays_its_amount_times_the_datas_worth(float worth, int amount, int paid)
+    {
+        var collector = Collector(Vector3.Zero);
+        collector.Configure(new ResourceIncomeData { _pickupWorth = worth });
+        var coin = Coin(new Vector3(0f, 0.5f, 3f), amount);
+        Frames(1);
+        collector.CollectPickup(coin);
+        Frames(FLIGHT_FRAMES);
+        Assert.Equal(paid, ResourceHandler.GetResourceCount(ResourceType.Money));
+    }
+
     [Fact]
     public void A_pickup_touched_twice_is_credited_once()
     {

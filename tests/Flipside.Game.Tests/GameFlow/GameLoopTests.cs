@@ -337,6 +337,9 @@ public sealed class GameLoopTests : GameLoopTest
         Assert.Equal((0, 1), (Statistics.CurrentLevelIndex, Statistics.PlayerLevel));
         Assert.Null(FirstLevelOverride.Index);
 
+        // The report names the level played, not the one the record holds.
+        Assert.Equal("start 2 default easy", Integration.Calls[^1]);
+
         SceneUI.ProcessTapToPlayClicked();
         RaiseBossDied();
         Engine.RunFor(5.1f);

@@ -10,6 +10,7 @@ public sealed class AutoplayOptionsTests
     [InlineData("--all --idle", AutoplayStyle.Idle, 12345)]
     [InlineData("--all --random 3", AutoplayStyle.Random, 3)]
     [InlineData("--level 2 --random -7", AutoplayStyle.Random, -7)]
+    [InlineData("--all --player --seed 2", AutoplayStyle.Player, 2)]
     public void The_style_and_seed_come_from_the_command_line(string line, AutoplayStyle style, int seed)
     {
         Assert.True(AutoplayOptions.TryParse(line.Split(' '), out var options, out var error), error);
@@ -22,6 +23,8 @@ public sealed class AutoplayOptionsTests
     [InlineData("--all --random x", "--random needs")]
     [InlineData("--all --idle --random 2", "exclude each other")]
     [InlineData("--all --random 2 --idle", "exclude each other")]
+    [InlineData("--all --player --idle", "exclude each other")]
+    [InlineData("--all --random 2 --player", "--player excludes")]
     public void A_careless_run_needs_a_seed_and_is_not_idle(string line, string message)
     {
         Assert.False(AutoplayOptions.TryParse(line.Split(' '), out _, out var error));

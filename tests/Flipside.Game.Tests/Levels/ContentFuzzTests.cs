@@ -58,7 +58,8 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
         }
 
         var e = Assert.IsType<ContentException>(failure);
-        Assert.DoesNotContain('\n', e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.InRange(e.Message.Length, 1, ContentText.MAX_LINE);
         Assert.StartsWith(Path.GetFileName(m.File) + ": ", e.Message, StringComparison.Ordinal);
         Assert.Contains(m.Error, e.Message, StringComparison.Ordinal);
     }
@@ -125,6 +126,8 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
             ["an enemy crowd of 100000"] = new(withEnemy, Edit(n => Fields(n, "EnemyCrowd", "Enemy")["_countUnitStart"] = 100_000), "Enemy._countUnitStart: 100000 is out of range for a count (1 to 1000)"),
             ["a swing of no time"] = new(withSwing, Edit(n => Fields(n, TrackTemplates.SWING_BAR, "Obstacle")["_duration"] = 0), "Obstacle._duration: 0 is out of range for the seconds a motion takes"),
             ["a boss of 3e38 power"] = new(withBoss, Edit(n => n["boss"]!["power"] = JsonNode.Parse("3e38")), "boss.power: 3e38 is out of range for power"),
+            ["100 enemy crowds of 1000"] = new("levels/level2.json", Edit(n => n["placements"] = Many(JsonNode.Parse("""{ "prefab": "EnemyCrowd", "z": 100, "fields": { "Enemy": { "_countUnitStart": 1000 } } }""")!, 100, spread: 1.2f)), "placements: the crowds start with 100010 members in all, more than a level may hold (2500)"),
+            ["1000 dead zones at one spot"] = new("levels/level2.json", Edit(n => n["placements"] = Many(JsonNode.Parse($$"""{ "prefab": "{{CrowdTemplates.DEAD_ZONE}}", "z": 100 }""")!, 1000)), "placements[24] (DeadZone).z: 25 placements within 10 m of track, more than one spot may hold (24)"),
             ["a cut level"] = new("levels/level3.json", Cut, "not valid JSON"),
             ["a level in Latin-1"] = new("levels/level3.json", b => [.. b.AsSpan(0, b.Length - 2), 0xE9, .. b.AsSpan(b.Length - 2)], "not UTF-8 text"),
             ["a needle sweep of 3e38 s"] = new("data/MultiplierBonus.json", Edit(n => n["_moveDuration"] = JsonNode.Parse("3e38")), "MultiplierBonusSettings._moveDuration: 3e38 is out of range"),
@@ -140,7 +143,16 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
             ["a booster cost as text"] = new("data/BoostersData.json", Edit(n => n["_boostersData"]![1]!["_boosterData"]!["_boosterBaseUpgradeCost"] = "cheap"), "_boosterBaseUpgradeCost: expected a whole number"),
             ["a cut booster table"] = new("data/BoostersData.json", Cut, "not valid JSON"),
             ["a negative reward cap"] = new("data/ResourceIncome.json", Edit(n => n["_levelRewardMax"] = -1), "ResourceIncomeData._levelRewardMax: -1 is out of range for an amount of money"),
-            ["an unknown economy field"] = new("data/ResourceIncome.json", Edit(n => n["_bonus"] = 1), "'_bonus' is not a designer field of ResourceIncomeData"),
+            ["an unknown economy field"] = new("data/ResourceIncome.json", Edit(n => n["_bonus"] = 1), "ResourceIncome.json: _bonus: not a designer field of ResourceIncomeData"),
+            ["a field name of a megabyte"] = new("data/ResourceIncome.json", Edit(n => n[new string('x', 1 << 20)] = 1), "...: not a designer field of ResourceIncomeData"),
+            ["a NUL in a field name"] = new("data/PlayerUnitData.json", Edit(n => n["_speed\0"] = 1), "UnitData.json: _speed\\u0000: not a designer field"),
+            ["a byte-order mark before a level"] = new("levels/level2.json", Bom, null),
+            ["a byte-order mark before a data file"] = new("data/BoostersData.json", Bom, null),
+            ["a byte-order mark before the sounds"] = new("data/SoundEffects.json", Bom, null),
+            ["an effect id that is a path"] = new("data/SoundEffects.json", Edit(n => n["effects"]![0]!["id"] = "../../x"), "effects[0]: id: \"../../x\" is not a plain name"),
+            ["an effect id that is a whole path"] = new("data/SoundEffects.json", Edit(n => n["effects"]![0]!["id"] = "/abs/x"), "is not a plain name"),
+            ["an effect of 10000 layers"] = new("data/SoundEffects.json", Edit(n => n["effects"]![0]!["layers"] = Many(n["effects"]![0]!["layers"]![0]!, 10_000)), "layers: 10000 entries are more than a list may hold (1000)"),
+            ["a track of 10000 voices"] = new("data/MusicTracks.json", Edit(n => n["tracks"]![0]!["voices"] = Many(n["tracks"]![0]!["voices"]![0]!, 10_000)), "voices: 10000 entries are more than a list may hold (1000)"),
             ["an icon with a lone surrogate"] = new("data/MoneyResource.json", Raw(n => n["_resourceIcon"] = "@", LONE_SURROGATE), "_resourceIcon: not valid text"),
             ["an effect name with a lone surrogate"] = new("data/SoundEffects.json", Raw(n => n["effects"]![0]!["id"] = "@", LONE_SURROGATE), "effects[0].id: not valid text"),
             ["music in Latin-1"] = new("data/MusicTracks.json", b => [.. b.AsSpan(0, b.Length - 2), 0xE9, .. b.AsSpan(b.Length - 2)], "not UTF-8 text"),
@@ -163,6 +175,20 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
         Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(Edit(edit)(bytes)).Replace("\"@\"", raw, StringComparison.Ordinal));
 
     private static byte[] Cut(byte[] bytes) => bytes[..(bytes.Length / 2)];
+
+    private static byte[] Bom(byte[] bytes) => [0xEF, 0xBB, 0xBF, .. bytes];
+
+    /// <summary>Copies of one entry; with a <paramref name="spread"/>, each stands that much further along the track.</summary>
+    private static JsonArray Many(JsonNode entry, int count, float spread = 0f) => new([.. Enumerable.Range(0, count).Select(i =>
+    {
+        var copy = entry.DeepClone();
+        if (spread > 0f)
+        {
+            copy["z"] = (float)entry["z"]! + (i * spread);
+        }
+
+        return copy;
+    })]);
 
     /// <summary>The field overrides of one component of the first placement of a template.</summary>
     private static JsonObject Fields(JsonNode level, string prefab, string component)

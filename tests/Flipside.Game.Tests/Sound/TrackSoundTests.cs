@@ -65,18 +65,21 @@ public sealed class TrackSoundTests : TrackTest
     {
         var catalog = ShippedSounds.Catalog();
         Assert.Equal([.. Sounds.Effects.Order()], catalog.Effects.Select(e => e.Id).Order());
-        Assert.Equal([.. Sounds.Tracks.Order()], catalog.Tracks.Select(t => t.Id).Order());
+        Assert.Equal([.. Sounds.Tracks.Order()], catalog.Tracks.Select(t => t.BaseId).Distinct().Order());
 
         var bank = SoundBank.Render(catalog);
-        foreach (var (id, samples) in bank.Effects.Concat(bank.Tracks))
+        var sounds = bank.EffectList.SelectMany(e => e.Versions.Select(v => (e.Recipe.Id, Samples: v)))
+            .Concat(bank.Tracks.Select(t => (t.Track.Id, Samples: t.Mixdown())));
+        foreach (var (id, samples) in sounds)
         {
             int peak = samples.Max(s => Math.Abs((int)s));
             Assert.True(peak is > short.MaxValue / 10 and < short.MaxValue, $"{id}: peak {peak}");
         }
 
-        foreach (var (id, loop) in bank.Tracks)
+        foreach (var track in bank.Tracks)
         {
-            Assert.True(Math.Abs(loop[0] - loop[^1]) < 600, $"{id}: the loop jumps from {loop[^1]} to {loop[0]}");
+            var loop = track.Mixdown();
+            Assert.True(Math.Abs(loop[0] - loop[^1]) < 600, $"{track.Track.Id}: the loop jumps from {loop[^1]} to {loop[0]}");
         }
     }
 }

@@ -1,0 +1,253 @@
+using System.Diagnostics;
+using System.Globalization;
+using Flipside.Engine;
+using Flipside.Game.Content;
+using Flipside.Game.Editor;
+using Flipside.Game.GameFlow;
+
+namespace Flipside.Desktop;
+
+/// <summary>
+/// Runs the level editor in the window. PLAY starts a second engine with the game on the edited level alone and a
+/// store of its own (a play-test spends and earns nothing of the player's); the window shows it until Esc, then
+/// the editor again, just as it was. PROVE plays the level in a child process (the game's own program with
+/// <c>--prove-level</c>), so the proof costs the editor no frame and shares none of its state.
+/// </summary>
+internal sealed class EditorHost : IEditorHost, IDisposable
+{
+    private readonly Engine.Engine _editor;
+    private readonly HostOptions _options;
+    private readonly string _content;
+    private Engine.Engine? _play;
+    private LevelFile? _pendingPlay;
+
+    public EditorHost(Engine.Engine editor, HostOptions options, string content)
+    {
+        _editor = editor;
+        _options = options;
+        _content = content;
+    }
+
+    public EditorScreen? Screen { get; private set; }
+
+    /// <summary>Whether a play-test is on; the window shows its engine.</summary>
+    public bool Playing => _play is not null;
+
+    /// <summary>Opens the editor on the file of the command line, or on a new level in the player's levels folder.</summary>
+    public void Start(string dataFolder)
+    {
+        _editor.MakeCurrent();
+        var path = _options.EditorFile ?? EditorSession.NewLevelPath(dataFolder);
+        var session = EditorSession.Open(path, _editor.Prefabs.Contains, out var note, EditorChecks.TrialBuild);
+        if (note is not null)
+        {
+            _editor.Log.Warning(note);
+        }
+
+        Screen = EditorScreen.Build(session, this, note);
+    }
+
+    public void PlayTest(LevelFile level) => _pendingPlay = level;
+
+    /// <summary>The engine the window steps and shows this frame; a play-test starts or ends here, between frames.</summary>
+    public Engine.Engine Active(IAudioSink? audio)
+    {
+        if (_pendingPlay is { } level)
+        {
+            _pendingPlay = null;
+            StartPlay(level, audio);
+        }
+
+        if (_play is not null && _play.Input.GetKeyDown(Key.Escape))
+        {
+            EndPlay(audio);
+        }
+
+        return _play ?? _editor;
+    }
+
+    public void Prove(string levelJson, Action<IReadOnlyList<ProofRun>?, string?> done)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "flipside-prove-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, levelJson);
+        var dispatcher = _editor.Dispatcher;
+        _ = Task.Run(() =>
+        {
+            IReadOnlyList<ProofRun>? runs = null;
+            string? error = null;
+            try
+            {
+                runs = RunProof(file, _content, out error);
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                error = e.Message;
+            }
+            finally
+            {
+                File.Delete(file);
+            }
+
+            dispatcher.Post(() => done(runs, error));
+        });
+    }
+
+    private static List<ProofRun>? RunProof(string file, string content, out string? error)
+    {
+        var start = ProgramStart();
+        foreach (var arg in new[] { "--prove-level", file, "--content", content })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the proof could not be started");
+        var stderr = process.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            lines.Add(line);
+        }
+
+        process.WaitForExit();
+        var runs = lines.Select(LevelProof.Parse).OfType<ProofRun>().ToList();
+        error = process.ExitCode == 0 ? null : stderr.Result.Trim();
+        return process.ExitCode == 0 ? runs : null;
+    }
+
+    /// <summary>This program again: its own executable, or the runtime with its assembly when started through it.</summary>
+    private static ProcessStartInfo ProgramStart()
+    {
+        var path = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(path) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(path).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(typeof(EditorHost).Assembly.Location);
+        }
+
+        return start;
+    }
+
+    private void StartPlay(LevelFile level, IAudioSink? audio)
+    {
+        var play = new Engine.Engine(new EngineOptions
+        {
+            Log = _editor.Log,
+            CaptureLog = false,
+            ContentRoot = _content,
+            Seed = Environment.TickCount,
+            ScreenWidth = _editor.Screen.Width,
+            ScreenHeight = _editor.Screen.Height,
+        });
+        GameContent.Register(play);
+        var container = new PrefabsContainer();
+        container._levels.Add(LevelTemplates.RegisterLevel(play, level, "Play test"));
+        GameSceneExtensions.Levels = () => container;
+        GameScene.Install(play);
+        SceneManager.LoadScene(GameScene.BOOT_SCENE_INDEX);
+        HostScenes.StepToReadyScreen(play, _options);
+        _editor.Audio.Sink = null;
+        play.Audio.Sink = audio;
+        _play = play;
+        _editor.Log.Info($"Play-test of {level.Name} started; Esc returns to the editor");
+    }
+
+    private void EndPlay(IAudioSink? audio)
+    {
+        var play = _play!;
+        _play = null;
+        play.Audio.Sink = null;
+        play.Dispose();
+        _editor.MakeCurrent();
+        _editor.Audio.Sink = audio;
+        _editor.Log.Info("Play-test ended; back in the editor");
+    }
+
+    public void Dispose()
+    {
+        _play?.Dispose();
+        _play = null;
+    }
+}
+
+/// <summary>
+/// The proof of one level file, as the child process runs it: the bot, idle play and three careless players, each on
+/// a copy of the content holding only that level, one line each (<c>run=bot won=1 margin=1.32 seconds=48.2</c>).
+/// </summary>
+internal static class LevelProof
+{
+    public const int CARELESS_PLAYERS = 3;
+
+    public static int Run(string levelFile, string content, TextWriter output, TextWriter errors)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "flipside-proof-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            OneLevelContent(levelFile, content, folder);
+            var log = new Logger(new StandardErrorSink(LogLevel.Error));
+            var runs = new List<(string Name, Game.Autoplay.AutoplayStyle Style, int Seed)> { ("bot", Game.Autoplay.AutoplayStyle.Planned, 1), ("idle", Game.Autoplay.AutoplayStyle.Idle, 1) };
+            for (int i = 1; i <= CARELESS_PLAYERS; i++)
+            {
+                runs.Add(($"careless{i}", Game.Autoplay.AutoplayStyle.Random, i));
+            }
+
+            foreach (var (name, style, seed) in runs)
+            {
+                var result = Game.Autoplay.AutoplaySession.Play(folder, 1, seed, style, log: log);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"run={name} won={(result.Won ? 1 : 0)} margin={result.Margin:0.00} seconds={result.Seconds:0.0}"));
+                output.Flush();
+            }
+
+            return 0;
+        }
+        catch (ContentException e)
+        {
+            errors.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>One run's line back, or null for a line that is not one.</summary>
+    public static ProofRun? Parse(string line)
+    {
+        var fields = line.Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
+        if (!fields.TryGetValue("run", out var name) || !fields.TryGetValue("won", out var won)
+            || !float.TryParse(fields.GetValueOrDefault("margin"), NumberStyles.Float, CultureInfo.InvariantCulture, out float margin)
+            || !float.TryParse(fields.GetValueOrDefault("seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
+        {
+            return null;
+        }
+
+        return new ProofRun(name.StartsWith("careless", StringComparison.Ordinal) ? "careless " + name["careless".Length..] : name, won == "1", margin, seconds);
+    }
+
+    /// <summary>The shipped content's data and font, with a level list that names only the level to prove.</summary>
+    private static void OneLevelContent(string levelFile, string content, string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(content, file);
+            if (relative.StartsWith(LevelTemplates.LEVELS_FOLDER + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var target = Path.Combine(folder, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        Directory.CreateDirectory(Path.Combine(folder, LevelTemplates.LEVELS_FOLDER));
+        File.Copy(levelFile, Path.Combine(folder, LevelTemplates.LEVELS_FOLDER, "level.json"));
+        File.WriteAllText(Path.Combine(folder, "data", LevelTemplates.LIST + ".json"), "{ \"_files\": [\"level.json\"] }\n");
+    }
+}

@@ -1,0 +1,18 @@
+using Flipside.Game.Content;
+
+namespace Flipside.Game.Editor;
+
+/// <summary>How one player did in a proof of an edited level.</summary>
+/// <param name="Player">"bot", "idle" or "careless N".</param>
+public readonly record struct ProofRun(string Player, bool Won, float Margin, float Seconds);
+
+/// <summary>
+/// What the editor needs from the program around it: playing the level in the window, and proving it (the bot, idle
+/// play and three careless players) away from the editor's own frames, calling back on the main loop when done.
+/// </summary>
+public interface IEditorHost
+{
+    void PlayTest(LevelFile level);
+
+    void Prove(string levelJson, Action<IReadOnlyList<ProofRun>?, string?> done);
+}
