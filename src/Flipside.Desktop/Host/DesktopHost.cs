@@ -251,7 +251,7 @@ internal sealed class DesktopHost
 
     private int Loop(Engine.Engine engine, HostWindow window, FrameRenderer renderer, ShutdownSignals signals, FinalFlush finalFlush, Logger log)
     {
-        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor };
+        var feed = new HostInputFeed(_options.InputScript) { KeySwipes = !_options.Editor, AlwaysFocused = Reproducible };
         var devices = new RaylibDevices();
         var bot = _options.Autoplay ? new Game.Autoplay.AutoplayBot() : null;
         var shots = _options.FrameShots;
@@ -269,12 +269,12 @@ internal sealed class DesktopHost
                 engine.MakeCurrent();
             }
 
-            bool enterTaken = window.HandleFullscreenKeys();
+            bool enterTaken = window.HandleFullscreenKeys(engine.Input.FullscreenKeys);
             window.UpdateView();
             engine.Screen.Width = window.View.Width;
             engine.Screen.Height = window.View.Height;
 
-            feed.Feed(engine.Input, in devices.Read(window.View, enterTaken), window.ViewSize, frames == 0 ? 0f : lastFrame);
+            feed.Feed(engine.Input, in devices.Read(window.View, enterTaken, engine.Input), window.ViewSize, frames == 0 ? 0f : lastFrame);
             using (finalFlush.StepScope())
             {
                 bot?.BeforeFrame(engine);

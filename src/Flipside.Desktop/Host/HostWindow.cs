@@ -122,12 +122,12 @@ internal sealed class HostWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>F11, or Alt+Enter, toggles fullscreen. Returns true when Enter was part of the toggle.</summary>
-    public bool HandleFullscreenKeys()
+    /// <summary>The fullscreen keys (F11 unless rebound), or Alt+Enter, toggle fullscreen. Returns true when Enter was part of the toggle.</summary>
+    public bool HandleFullscreenKeys(Flipside.Engine.KeyPair fullscreenKeys)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        if (RaylibDevices.Pressed(fullscreenKeys) || altEnter)
         {
             Raylib.ToggleBorderlessWindowed();
         }

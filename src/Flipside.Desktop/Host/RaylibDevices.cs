@@ -11,7 +11,7 @@ internal sealed class RaylibDevices
 
     private DeviceFrame _frame = new();
 
-    public ref DeviceFrame Read(in PortraitViewport view, bool suppressEnter)
+    public ref DeviceFrame Read(in PortraitViewport view, bool suppressEnter, InputState input)
     {
         _frame.Unfocused = !Raylib.IsWindowFocused();
         _frame.MousePressed = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -30,11 +30,11 @@ internal sealed class RaylibDevices
         }
 
         int swipe = 0;
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W))
+        if (Pressed(input.SwipeUpKeys))
         {
             swipe = 1;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S))
+        else if (Pressed(input.SwipeDownKeys))
         {
             swipe = -1;
         }
@@ -42,6 +42,11 @@ internal sealed class RaylibDevices
         _frame.SwipeKey = swipe;
         return ref _frame;
     }
+
+    /// <summary>One of the pair went down this frame.</summary>
+    public static bool Pressed(KeyPair keys) => Pressed(keys.First) || Pressed(keys.Second);
+
+    private static bool Pressed(Key key) => key != Key.None && s_keyMap[(int)key] is var rk && rk != KeyboardKey.Null && Raylib.IsKeyPressed(rk);
 
     private static KeyboardKey[] BuildKeyMap()
     {

@@ -47,6 +47,12 @@ public sealed class HostInputFeed
     /// <summary>Up and Down (W and S) swipe the crowd; the editor turns this off, where they scroll.</summary>
     public bool KeySwipes { get; set; } = true;
 
+    /// <summary>
+    /// A scripted run (--frames, --input) tells the game its window has the focus whatever the display says:
+    /// no player sits at it, and windows side by side on one display take the focus from each other.
+    /// </summary>
+    public bool AlwaysFocused { get; set; }
+
     public bool QuitRequested => _script?.QuitRequested == true;
 
     public KeySwipe Swipe => _swipe;
@@ -65,6 +71,7 @@ public sealed class HostInputFeed
         // Out of focus the window sees no releases, so a held button or key would stay down until it came back:
         // the devices count as let go. A script is not a device and goes on.
         bool focused = !devices.Unfocused;
+        input.WindowFocused = focused || AlwaysFocused;
         bool mousePressed = focused && devices.MousePressed;
         var keys = devices.Keys;
         for (int k = 1; k < keys.Length; k++)

@@ -22,6 +22,7 @@ internal sealed class UIPainter
     private float _viewHeight;
     private float _alphaScale = 1f;
     private WorldEntry[] _worldOrder = new WorldEntry[32];
+    private float _textScale = 1f;
 
     public UIPainter(FontAtlas font)
     {
@@ -33,6 +34,7 @@ internal sealed class UIPainter
     public void DrawScreen(UISystem ui, in PortraitViewport view)
     {
         _viewHeight = view.Height;
+        _textScale = ui.TextScale;
         var canvases = ui.ScreenCanvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -45,6 +47,7 @@ internal sealed class UIPainter
         }
 
         _labels.EndFrame();
+        _textScale = 1f;
     }
 
     /// <summary>
@@ -250,13 +253,27 @@ internal sealed class UIPainter
             return;
         }
 
-        float size = text.FontSize * UnitScale(toScreen);
+        float designed = text.FontSize * UnitScale(toScreen);
+        var rect = ToScreenRect(text.RectTransform.Rect, toScreen);
+        float size = designed;
+        if (_textScale != 1f)
+        {
+            // Larger text grows only as far as its rectangle holds it (never below the designed size).
+            float widest = 0f;
+            for (int line = 0; line < label.LineCount; line++)
+            {
+                widest = MathF.Max(widest, label.Line(line).Width);
+            }
+
+            float fits = MathF.Min(widest > 0f ? rect.Width / widest : float.MaxValue, rect.Height / label.LineCount);
+            size = MathF.Min(designed * _textScale, MathF.Max(designed, fits));
+        }
+
         if (size < 1f)
         {
             return;
         }
 
-        var rect = ToScreenRect(text.RectTransform.Rect, toScreen);
         float blockHeight = label.LineCount * size;
         var alignment = text.Alignment;
         float y = alignment switch

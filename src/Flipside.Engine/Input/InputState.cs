@@ -87,6 +87,33 @@ public sealed class InputState
 
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>
+    /// The keys the host itself turns into moves of its own (a key swipe, fullscreen), so that they follow the
+    /// player's key bindings; the game sets them. Two keys each; <see cref="Key.None"/> for an empty slot.
+    /// </summary>
+    public KeyPair SwipeUpKeys { get; set; } = new(Key.W, Key.Up);
+
+    public KeyPair SwipeDownKeys { get; set; } = new(Key.S, Key.Down);
+
+    public KeyPair FullscreenKeys { get; set; } = new(Key.F11, Key.None);
+
+    /// <summary>The window has the focus (the host says so before each frame; true where there is no window).</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>The first key that went down this frame, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int i = 1; i < KEY_COUNT; i++)
+        {
+            if (_keyDown[i])
+            {
+                return (Key)i;
+            }
+        }
+
+        return Key.None;
+    }
+
     /// <summary>The mouse wheel's turn this frame, in notches (positive away from the user).</summary>
     public float ScrollDelta { get; private set; }
 
@@ -137,6 +164,12 @@ public sealed class InputState
         _pointerWasHeld = _pointerRaw;
         _pointerLastPosition = PointerPosition;
     }
+}
+
+/// <summary>Two keys for one action; either may be <see cref="Key.None"/>.</summary>
+public readonly record struct KeyPair(Key First, Key Second)
+{
+    public bool Has(Key key) => key != Key.None && (key == First || key == Second);
 }
 
 /// <summary>The current engine's input.</summary>

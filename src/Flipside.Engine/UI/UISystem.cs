@@ -51,7 +51,19 @@ public sealed class UISystem
     /// <summary>Natural sizes of the named pictures.</summary>
     public SpriteTable Sprites { get; }
 
+    /// <summary>
+    /// How much larger than designed the painter draws the text of screen canvases (1 = as designed). A label
+    /// grown past its rectangle is drawn only as large as still fits it, so nothing is cut off.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>Enabled root screen-space canvases, bottom first (valid after <see cref="Refresh"/>).</summary>
+    private float _textScale = 1f;
+
     public IReadOnlyList<Canvas> ScreenCanvases => _screenCanvases;
 
     /// <summary>Enabled root world-space canvases (valid after <see cref="Refresh"/>).</summary>

@@ -50,9 +50,12 @@ public sealed class PowerViewBoss : Behaviour
 
         _bounceTween.Kill();
         var t = _powerView.Transform;
-        _bounceTween = Tweens.Sequence()
-            .Append(t.TweenScale(BUMP_SCALE, BUMP_HALF))
-            .Append(t.TweenScale(1f, BUMP_HALF));
+        if (!Accessibility.AccessOptions.ReducedMotion)
+        {
+            _bounceTween = Tweens.Sequence()
+                .Append(t.TweenScale(BUMP_SCALE, BUMP_HALF))
+                .Append(t.TweenScale(1f, BUMP_HALF));
+        }
         _powerView.Value = power.ToShortString();
     }
 }

@@ -255,6 +255,7 @@ public static class CrowdTemplates
         box.Size = new Vector3(8f, 4.5f, DEAD_ZONE_DEPTH);
         box.Center = new Vector3(0f, 2.25f, 0f);
         HazardLooks.StripedPatch(root.Transform, new Vector3(8f, 0.08f, DEAD_ZONE_DEPTH));
+        root.AddComponent<Track.HazardPaint>();
         root.AddComponent<DeadZone>();
         return root;
     }

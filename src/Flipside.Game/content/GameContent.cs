@@ -10,6 +10,8 @@ public static class GameContent
 
         // Before any template is built: every label takes its text from the table.
         Texts.GameText.Load(engine.ContentRoot);
+        Accessibility.AccessOptions.Load(engine);
+        Accessibility.KeyBindings.Load(engine);
         UiTemplates.Register(engine);
         CrowdTemplates.Register(engine);
         TrackTemplates.Register(engine);

@@ -17,8 +17,10 @@ internal static class HazardLooks
     /// <summary>How high the lock zone's sign stands over each surface: low, under the gate labels beyond it.</summary>
     public const float SIGN_HEIGHT = 1.2f;
 
-    public static readonly Color Warning = new(1f, 0.55f, 0.1f, 1f);
-    public static readonly Color Stripe = new(1f, 0.86f, 0.18f, 1f);
+    /// <summary>The hazard colours of the palette in use (orange with yellow stripes by default).</summary>
+    public static Color Warning => Accessibility.Palettes.Current.Hazard;
+
+    public static Color Stripe => Accessibility.Palettes.Current.HazardStripe;
     public static readonly Color LockColor = new(0.6f, 0.4f, 0.95f, 1f);
 
     private const float STRIPE_WIDTH = 0.3f;

@@ -91,6 +91,7 @@ public static class TrackTemplates
         look._frame.Add(TrackLabels.Box(root.Transform, "PostRight", new Vector3(3.9f, 2f, 0f), new Vector3(0.25f, 4f, 0.25f), frameMaterial));
         look._frame.Add(TrackLabels.Box(root.Transform, "Bar", new Vector3(0f, 4f, 0f), new Vector3(8f, 0.25f, 0.25f), frameMaterial));
         look._panel = panel;
+        BuildGateMarks(root.Transform, look);
 
         var gates = root.AddComponent<Gates>();
         gates._spriteRenderer = panel;
@@ -98,6 +99,42 @@ public static class TrackTemplates
         look._gates = gates;
         return root;
     }
+
+    // Upward chevrons on a friendly gate, hatching on a harmful one, just in front of the panel (the crowd comes
+    // from -Z), low enough to stay clear of the label.
+    private static void BuildGateMarks(Transform gate, GateLook look)
+    {
+        var good = new Material("Gate chevron", Color.White);
+        var bad = new Material("Gate hatching", Color.Black);
+        var upLeft = MathUtil.Euler(0f, 0f, -45f);
+        var upRight = MathUtil.Euler(0f, 0f, 45f);
+        var arm = new Vector3(1.1f, 0.2f, 0.04f);
+        foreach (float y in s_chevronRows)
+        {
+            foreach (float x in s_chevronColumns)
+            {
+                var left = TrackLabels.Box(gate, "Chevron", new Vector3(x - 0.37f, y, -0.06f), arm, good);
+                left.Transform.LocalRotation = upRight;
+                var right = TrackLabels.Box(gate, "Chevron", new Vector3(x + 0.37f, y, -0.06f), arm, good);
+                right.Transform.LocalRotation = upLeft;
+                look._goodMarks.Add(left);
+                look._goodMarks.Add(right);
+            }
+        }
+
+        float height = 3.6f;
+        float length = height * MathF.Sqrt(2f);
+        var across = MathUtil.Euler(0f, 0f, 45f);
+        for (float x = -1.8f; x <= 1.81f; x += 0.9f)
+        {
+            var stripe = TrackLabels.Box(gate, "Hatching", new Vector3(x, 2f, -0.06f), new Vector3(0.2f, length, 0.04f), bad);
+            stripe.Transform.LocalRotation = across;
+            look._badMarks.Add(stripe);
+        }
+    }
+
+    private static readonly float[] s_chevronRows = [0.7f, 1.6f];
+    private static readonly float[] s_chevronColumns = [-2.6f, 0f, 2.6f];
 
     private static SceneObject BuildBlock()
     {
@@ -110,6 +147,7 @@ public static class TrackTemplates
         var material = new Material("Block", HazardLooks.Warning);
         TrackLabels.Box(root.Transform, "Look", new Vector3(0f, 0.8f, 0f), box.Size, material);
         HazardLooks.StripedFace(root.Transform, new Vector3(0f, 0.8f, -0.61f), TRACK_WIDTH, box.Size.Y);
+        root.AddComponent<HazardPaint>();
         return root;
     }
 
@@ -138,6 +176,7 @@ public static class TrackTemplates
         TrackLabels.Box(bar.Transform, "Look", Vector3.Zero, new Vector3(0.4f, BAR_LENGTH, 0.4f), new Material("Bar", HazardLooks.Warning));
         TrackLabels.Box(bar.Transform, "Head", new Vector3(0f, -1.6f, 0f), new Vector3(1.4f, 1.2f, 1.2f), new Material("Bar head", HazardLooks.Stripe));
         TrackLabels.Box(root.Transform, "Mount", new Vector3(0f, SURFACE_ZONE_HEIGHT + 0.2f, 0f), new Vector3(1f, 0.4f, 1f), new Material("Mount", HazardLooks.Warning));
+        root.AddComponent<HazardPaint>();
         return root;
     }
 

@@ -83,46 +83,17 @@ public static partial class UiTemplates
         rect.SceneObject.AddComponent<NoPlatformSign>()._group = group;
     }
 
-    private static SettingsExpandButton BuildSettings(Transform window)
+    private static SettingsButton BuildSettings(Transform window)
     {
-        // The holder keeps the closed size; the button inside stretches its bottom edge down over the open panel.
-        var holder = At("Settings", window, s_topLeft, new Vector2(SIDE_MARGIN, -TOP_MARGIN), new Vector2(CORNER_BUTTON, CORNER_BUTTON));
-        var buttonRect = Stretch("SettingsButton", holder.Transform);
-        var button = Button<SettingsExpandButton>(buttonRect, Sprites.Rounded, Color.White);
-        var gear = Rect("Icon", buttonRect.Transform, s_topCentre, s_topCentre, s_topCentre, new Vector2(0f, -20f), new Vector2(128f, 128f));
-        Picture(gear, Sprites.Gear, Ink);
-
-        const float panelHeight = 670f;
-        var panel = Rect("SettingsPanel", holder.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, panelHeight));
-        var group = panel.SceneObject.AddComponent<CanvasGroup>();
-        group.Set(0f, false, false);
-
-        var vibro = At("VibrationButton", panel.Transform, s_topCentre, new Vector2(0f, -10f), new Vector2(120f, 120f));
-        var vibroButton = Button<VibroButton>(vibro, Sprites.Circle, new Color(0.9f, 0.93f, 1f, 1f));
-        var vibroIcon = At("Icon", vibro.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
-        vibroButton._targetImage = Picture(vibroIcon, Sprites.VibrationOn, Ink);
-
-        VolumeSwitch("MusicVolumeButton", panel.Transform, -142f, Sound.SoundChannel.Music);
-        VolumeSwitch("EffectsVolumeButton", panel.Transform, -272f, Sound.SoundChannel.Effects);
-        var ghost = At("GhostButton", panel.Transform, s_topCentre, new Vector2(0f, -402f), new Vector2(150f, 116f));
-        var ghostButton = Button<GhostButton>(ghost, Sprites.Rounded, new Color(0.9f, 0.93f, 1f, 1f));
-        ghostButton._caption = Label(Stretch("Caption", ghost.Transform), string.Empty, 30f, Ink);
-        ghostButton._caption.OutlineColor = null;
-
-        var close = At("CloseButton", panel.Transform, s_topCentre, new Vector2(0f, -535f), new Vector2(120f, 120f));
-        var closeButton = IconButton<HideSettingsButton>(close, Sprites.Close, Ink, 0.6f);
-
-        button._myRect = buttonRect;
-        button._expandRect = panel;
-        button._expandCanvas = group;
-        button._settingsButton = closeButton;
-        button._openDuration = 0.35f;
+        var rect = At("SettingsButton", window, s_topLeft, new Vector2(SIDE_MARGIN, -TOP_MARGIN), new Vector2(CORNER_BUTTON, CORNER_BUTTON));
+        var button = Button<SettingsButton>(rect, Sprites.Rounded, Color.White);
+        Picture(At("Icon", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(128f, 128f)), Sprites.Gear, Ink);
         return button;
     }
 
-    private static VolumeButton VolumeSwitch(string name, Transform panel, float y, Sound.SoundChannel channel)
+    private static VolumeButton VolumeSwitch(string name, Transform panel, Vector2 at, Vector2 size, Sound.SoundChannel channel)
     {
-        var rect = At(name, panel, s_topCentre, new Vector2(0f, y), new Vector2(150f, 116f));
+        var rect = At(name, panel, s_topCentre, at, size);
         var button = Button<VolumeButton>(rect, Sprites.Rounded, new Color(0.9f, 0.93f, 1f, 1f));
         button._channel = channel;
         button._caption = Label(Stretch("Caption", rect.Transform), string.Empty, 30f, Ink);

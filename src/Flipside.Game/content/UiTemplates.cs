@@ -46,6 +46,14 @@ public static partial class UiTemplates
         var controls = rootObj.AddComponent<KeyboardControls>();
         controls._sceneUI = sceneUi;
         controls._pauseMenu = BuildPauseMenu(root);
+
+        // Over every window; the gear of the in-game window opens it.
+        var settings = BuildSettingsWindow(root);
+        if (sceneUi._gameWindow.SettingsButton is SettingsButton gear)
+        {
+            gear._window = settings;
+        }
+
         return sceneUi;
     }
 

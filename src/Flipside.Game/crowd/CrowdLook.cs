@@ -46,7 +46,7 @@ public static class CrowdLook
             return;
         }
 
-        figure.Color = s_current.Body;
+        figure.Color = Accessibility.Palettes.PlayerBody(s_current.Body);
         figure.Accessory = s_current.Accessory;
         figure.AccessoryColor = s_current.AccessoryColor;
     }

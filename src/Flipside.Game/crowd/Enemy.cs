@@ -26,6 +26,7 @@ public class Enemy : BasePointsCreator
     internal RectTransform? _counterRect;
 
     private readonly Action _makeHappy;
+    private Action? _onPalette;
 
     public Enemy()
     {
@@ -70,9 +71,33 @@ public class Enemy : BasePointsCreator
         PrepareFormation();
         PlaceOnSurface();
         Player.OnPlayerDied += _makeHappy;
+        _onPalette ??= Recolour;
+        Accessibility.Palettes.Changed += _onPalette;
     }
 
-    protected override void OnDestroy() => Player.OnPlayerDied -= _makeHappy;
+    protected override void OnDestroy()
+    {
+        Player.OnPlayerDied -= _makeHappy;
+        Accessibility.Palettes.Changed -= _onPalette;
+    }
+
+    protected override void OnUnitSpawned(Unit unit)
+    {
+        if (unit.Figure is { } figure)
+        {
+            figure.Color = Accessibility.Palettes.Current.EnemyCrowd;
+        }
+    }
+
+    // A palette chosen on the ready screen recolours the crowds already standing on the track.
+    private void Recolour()
+    {
+        var units = Units;
+        for (int i = 0; i < units.Count; i++)
+        {
+            OnUnitSpawned(units[i]);
+        }
+    }
 
     protected override void OnUnitDied(Unit unit)
     {

@@ -237,6 +237,7 @@ public partial class Player : BasePointsCreator
         BossBase.OnBossDied += WinLevel;
         _onLookChanged ??= DressMembers;
         CrowdLook.Changed += _onLookChanged;
+        Accessibility.Palettes.Changed += _onLookChanged;
     }
 
     protected override void Start()
@@ -260,6 +261,7 @@ public partial class Player : BasePointsCreator
         if (_onLookChanged is not null)
         {
             CrowdLook.Changed -= _onLookChanged;
+            Accessibility.Palettes.Changed -= _onLookChanged;
         }
 
         if (_detachedCentre is not null && !_detachedCentre.IsDestroyed)

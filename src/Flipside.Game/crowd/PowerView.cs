@@ -9,6 +9,9 @@ public class PowerView : Behaviour
     private const float BOUNCE_SCALE = 1.15f;
     private const float BOUNCE_HALF = 0.25f;
 
+    private static readonly Color s_designedWhite = new(1f, 1f, 1f, 1f);
+    private static readonly Color s_designedRed = new(1f, 0f, 0f, 1f);
+
     [Designer]
     internal Text? _powerView;
 
@@ -16,10 +19,10 @@ public class PowerView : Behaviour
     internal BasePointsCreator? _baseCharacter;
 
     [Designer]
-    internal Color _colorWhite = new(1f, 1f, 1f, 1f);
+    internal Color _colorWhite = s_designedWhite;
 
     [Designer]
-    internal Color _colorRed = new(1f, 0f, 0f, 1f);
+    internal Color _colorRed = s_designedRed;
 
     private readonly Action<float> _setText;
     private readonly Action _shrink;
@@ -47,7 +50,10 @@ public class PowerView : Behaviour
             return;
         }
 
-        _bounceTween = _powerView.Transform.TweenScale(BOUNCE_SCALE, BOUNCE_HALF).OnComplete(_shrink);
+        if (!Accessibility.AccessOptions.ReducedMotion)
+        {
+            _bounceTween = _powerView.Transform.TweenScale(BOUNCE_SCALE, BOUNCE_HALF).OnComplete(_shrink);
+        }
         _powerView.Value = PowerTexts.Get(power);
     }
 
@@ -59,7 +65,11 @@ public class PowerView : Behaviour
             return;
         }
 
-        var target = red ? _colorRed : _colorWhite;
+        // The palette's pair, unless the template was given colours of its own.
+        var palette = Accessibility.Palettes.Current;
+        var target = red
+            ? (_colorRed == s_designedRed ? palette.CounterDanger : _colorRed)
+            : (_colorWhite == s_designedWhite ? palette.CounterSafe : _colorWhite);
         if (_powerView.Color != target)
         {
             _powerView.Color = target;

@@ -19,7 +19,7 @@ public sealed class BoostersUI : Behaviour
     [Designer(Limit.Duration)]
     internal float _fadeDuration = 0.25f;
 
-    /// <summary>The cards' own group: they step aside (faded, deaf to touches) while the settings panel or a result window is up.</summary>
+    /// <summary>The cards' own group: they step aside (faded, deaf to touches) while a result window is up.</summary>
     [Designer]
     internal CanvasGroup? _asideGroup;
 
@@ -172,9 +172,8 @@ public sealed class BoostersUI : Behaviour
             return;
         }
 
-        // Over an open settings panel, and never through a result window (a restart offers the cards again while
-        // the losing window is still going).
-        bool aside = UI.SettingsExpandButton.AnyOpen || SceneUI.ResultWindowUp;
+        // Never through a result window: a restart offers the cards again while the losing window is still going.
+        bool aside = SceneUI.ResultWindowUp;
         float alpha = aside ? 0f : 1f;
         if (_asideGroup.Alpha != alpha)
         {

@@ -88,7 +88,7 @@ public sealed class ResourceViewElement : Behaviour
 
     public void ScaleIcon()
     {
-        if (_resourceIcon is null)
+        if (_resourceIcon is null || Accessibility.AccessOptions.ReducedMotion)
         {
             return;
         }

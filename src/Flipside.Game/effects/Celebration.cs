@@ -34,7 +34,8 @@ public sealed class Celebration : Behaviour
 
     private void OnBossDied()
     {
-        if (_fireworks.Exists())
+        // Reduced motion: no fireworks or confetti; the coins still fly to the counter, they are the reward.
+        if (_fireworks.Exists() && !Accessibility.AccessOptions.ReducedMotion)
         {
             _fireworks.SceneObject.SetActive(true);
             if (!_fireworks.IsPlaying)

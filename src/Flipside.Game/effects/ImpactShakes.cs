@@ -8,7 +8,7 @@ namespace Flipside.Game.Effects;
 /// <summary>
 /// Short, small camera shakes on the run's hard moments: a member hit, a tower section bursting, the boss's
 /// death and the crowd's death. They only come from play, never from the menus. Hits in a battle come every
-/// frame, so a hit shakes at most every <see cref="HIT_INTERVAL"/> seconds.
+/// frame, so a hit shakes at most every <see cref="HIT_INTERVAL"/> seconds. Reduced motion turns them off.
 /// </summary>
 public sealed class ImpactShakes : Behaviour
 {
@@ -48,7 +48,14 @@ public sealed class ImpactShakes : Behaviour
         DestroyCubes.OnAnySectionBurst -= _onBurst;
     }
 
-    private static void Shake(float amplitude, float duration) => Camera.Main?.Shake.Start(amplitude, duration);
+    // With reduced motion the camera stays where it is placed: no shake at all, not a smaller one.
+    private static void Shake(float amplitude, float duration)
+    {
+        if (!Accessibility.AccessOptions.ReducedMotion)
+        {
+            Camera.Main?.Shake.Start(amplitude, duration);
+        }
+    }
 
     private void OnHit()
     {

@@ -129,6 +129,9 @@ public static class GameText
     /// <summary>The text for <paramref name="key"/> with its "{0}" filled in (numbers as the game writes them).</summary>
     public static string Format(string key, object arg) => string.Format(CultureInfo.InvariantCulture, Get(key), arg);
 
+    /// <summary>The text for <paramref name="key"/> with its "{0}" and "{1}" filled in.</summary>
+    public static string Format2(string key, object arg0, object arg1) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1);
+
     private static void TellMissing()
     {
         s_missingTold = true;

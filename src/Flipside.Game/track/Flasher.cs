@@ -46,7 +46,7 @@ public class Flasher : Behaviour
     /// <summary>Requests a flash; ignored while cooling down.</summary>
     public virtual void DoFlash()
     {
-        if (!BeginFlash())
+        if (Accessibility.AccessOptions.ReducedMotion || !BeginFlash())
         {
             return;
         }

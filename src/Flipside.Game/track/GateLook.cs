@@ -1,8 +1,13 @@
 using Flipside.Engine;
+using Flipside.Game.Accessibility;
 
 namespace Flipside.Game.Track;
 
-/// <summary>Colours a gate by its effect: adding and multiplying in friendly colours, subtracting and dividing in a warning red.</summary>
+/// <summary>
+/// Shows a gate's effect in the palette in use, and by shape as well as colour: a gate that adds or multiplies
+/// carries upward chevrons in a light colour, one that subtracts or divides dark hatching, so the two differ in
+/// grey too. A palette chosen while the gate stands recolours it.
+/// </summary>
 public sealed class GateLook : Behaviour
 {
     [Designer]
@@ -14,37 +19,43 @@ public sealed class GateLook : Behaviour
     [Designer]
     internal List<Renderer> _frame = new();
 
+    /// <summary>The chevrons of a friendly gate.</summary>
     [Designer]
-    internal Color _addColor = new(0.2f, 0.85f, 0.4f, 0.45f);
+    internal List<Renderer> _goodMarks = new();
 
+    /// <summary>The hatching of a harmful gate.</summary>
     [Designer]
-    internal Color _multiplyColor = new(0.2f, 0.8f, 0.95f, 0.45f);
+    internal List<Renderer> _badMarks = new();
 
-    [Designer]
-    internal Color _harmfulColor = new(0.95f, 0.25f, 0.25f, 0.45f);
+    private Action? _onPalette;
 
-    [Designer]
-    internal Color _neutralColor = new(0.8f, 0.8f, 0.85f, 0.45f);
-
-    /// <summary>The panel colour a gate of <paramref name="type"/> gets.</summary>
-    public Color ColorFor(GatesType type) => type switch
+    /// <summary>The panel colour a gate of <paramref name="type"/> gets in the palette in use.</summary>
+    public Color ColorFor(GatesType type)
     {
-        GatesType.Add => _addColor,
-        GatesType.Multiply => _multiplyColor,
-        GatesType.Subtract or GatesType.Divide => _harmfulColor,
-        _ => _neutralColor,
-    };
+        var palette = Palettes.Current;
+        return type switch
+        {
+            GatesType.Add => palette.GoodGate,
+            GatesType.Multiply => palette.MultiplyGate,
+            GatesType.Subtract or GatesType.Divide => palette.BadGate,
+            _ => palette.NeutralGate,
+        };
+    }
 
     public static bool IsFriendly(GatesType type) => type is GatesType.Add or GatesType.Multiply;
 
-    protected override void Awake()
+    public static bool IsHarmful(GatesType type) => type is GatesType.Subtract or GatesType.Divide;
+
+    /// <summary>Colours the panel, the frame and the marks, and shows the marks of the gate's kind only.</summary>
+    public void Show()
     {
         if (_gates is null)
         {
             return;
         }
 
-        var color = ColorFor(_gates.GatesType);
+        var type = _gates.GatesType;
+        var color = ColorFor(type);
         if (_panel is not null)
         {
             _panel.Color = color;
@@ -54,6 +65,36 @@ public sealed class GateLook : Behaviour
         for (int i = 0; i < _frame.Count; i++)
         {
             _frame[i].Material.BaseColor = solid;
+        }
+
+        var palette = Palettes.Current;
+        Mark(_goodMarks, IsFriendly(type), palette.GoodMark);
+        Mark(_badMarks, IsHarmful(type), palette.BadMark);
+    }
+
+    protected override void Awake()
+    {
+        _onPalette = Show;
+        Palettes.Changed += _onPalette;
+        Show();
+    }
+
+    protected override void OnDestroy() => Palettes.Changed -= _onPalette;
+
+    private static void Mark(List<Renderer> marks, bool shown, Color color)
+    {
+        for (int i = 0; i < marks.Count; i++)
+        {
+            var mark = marks[i];
+            if (mark.SceneObject.ActiveSelf != shown)
+            {
+                mark.SceneObject.SetActive(shown);
+            }
+
+            if (shown)
+            {
+                mark.Material.BaseColor = color;
+            }
         }
     }
 }

@@ -1,12 +1,15 @@
 using Flipside.Engine;
+using Flipside.Game.Accessibility;
 using Flipside.Game.Sound;
 
 namespace Flipside.Game.UI;
 
 /// <summary>
-/// The keys of the desktop game: space or enter press the visible window's main button (tap to play, continue,
-/// restart after a loss, resume), R restarts, Esc pauses and resumes, M mutes and unmutes the sound. Keys respect the windows' own rules: a
-/// window takes them only once it takes touches, and restart in game counts only after the tap.
+/// The keys of the desktop game, as the player bound them (by default: space or enter press the visible window's
+/// main button (tap to play, continue, restart after a loss, resume), R restarts, Esc or P pause and resume, M
+/// mutes and unmutes the sound). Keys respect the windows' own rules: a window takes them only once it takes
+/// touches, and restart in game counts only after the tap. While the settings wait for a key to bind, no key
+/// does anything else.
 /// </summary>
 public sealed class KeyboardControls : Behaviour
 {
@@ -18,7 +21,12 @@ public sealed class KeyboardControls : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.M))
+        if (SettingsWindow.CapturesKeys)
+        {
+            return;
+        }
+
+        if (KeyBindings.Down(KeyAction.Mute))
         {
             SoundSettings.ToggleMute();
         }
@@ -28,14 +36,26 @@ public sealed class KeyboardControls : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape) && _pauseMenu is not null)
+        // The settings window takes only the pause key, which closes it.
+        if (SettingsWindow.IsOpen)
+        {
+            if (KeyBindings.Down(KeyAction.Pause))
+            {
+                EngineObject.FindFirst<SettingsWindow>()?.Close();
+            }
+
+            return;
+        }
+
+        if (KeyBindings.Down(KeyAction.Pause) && _pauseMenu is not null)
         {
             _pauseMenu.TogglePause();
             return;
         }
 
-        bool main = Input.GetKeyDown(Key.Space) || (Input.GetKeyDown(Key.Enter) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt));
-        bool restart = Input.GetKeyDown(Key.R);
+        // Alt+Enter is the host's fullscreen switch, whatever Enter is bound to.
+        bool main = KeyBindings.Down(KeyAction.Press) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt);
+        bool restart = KeyBindings.Down(KeyAction.Restart);
         if (PauseMenu.IsPaused)
         {
             if (main && _pauseMenu is not null)

@@ -18,6 +18,7 @@ public sealed class PauseMenu : Behaviour
     internal MyButton? _quitButton;
 
     private float _timeScaleBeforePause = 1f;
+    private bool _wasFocused = true;
 
     static PauseMenu()
     {
@@ -100,6 +101,18 @@ public sealed class PauseMenu : Behaviour
         {
             _quitButton.OnClick += Quit;
         }
+    }
+
+    /// <summary>The moment the window loses the focus the game pauses (a setting, on by default), and stays paused when it comes back.</summary>
+    protected override void Update()
+    {
+        bool focused = Engine.Engine.Current.Input.WindowFocused;
+        if (_wasFocused && !focused && Accessibility.AccessOptions.PauseOnFocusLoss)
+        {
+            Pause();
+        }
+
+        _wasFocused = focused;
     }
 
     protected override void OnDestroy()

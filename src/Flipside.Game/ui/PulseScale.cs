@@ -20,6 +20,18 @@ public sealed class PulseScale : Behaviour
 
     protected override void Update()
     {
+        if (Accessibility.AccessOptions.ReducedMotion)
+        {
+            // Calm: the prompt stands still at its own size.
+            if (_tween.IsActive)
+            {
+                _tween.Kill();
+                Transform.LocalScale = System.Numerics.Vector3.One;
+            }
+
+            return;
+        }
+
         if (!_tween.IsActive)
         {
             Begin();
@@ -34,6 +46,11 @@ public sealed class PulseScale : Behaviour
 
     private void Begin()
     {
+        if (Accessibility.AccessOptions.ReducedMotion)
+        {
+            return;
+        }
+
         Transform.LocalScale = System.Numerics.Vector3.One;
         _tween = Transform.TweenScale(_scale, _halfPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }

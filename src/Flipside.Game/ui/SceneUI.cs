@@ -217,7 +217,7 @@ public class SceneUI : Behaviour
     {
         bool loading = _manager is not null && _manager.CurrentLevel != _loadedLevel;
         ResultWindowUp = Visible(_victoryWindow) || Visible(_losingWindow);
-        HidesWorldLabels = loading || ResultWindowUp || PauseMenu.IsPaused;
+        HidesWorldLabels = loading || ResultWindowUp || PauseMenu.IsPaused || SettingsWindow.IsOpen;
     }
 
     protected override void OnDestroy()

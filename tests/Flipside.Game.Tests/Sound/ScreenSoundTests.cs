@@ -24,7 +24,7 @@ public sealed class ScreenSoundTests : GameSceneTest
     }
 
     private VolumeButton VolumeButton(SoundChannel channel) =>
-        GameWindow.GetComponentsInChildren<VolumeButton>().Single(b => b.Channel == channel);
+        EngineObject.FindFirst<SettingsWindow>()!.GetComponentsInChildren<VolumeButton>().Single(b => b.Channel == channel);
 
     [Fact]
     public void The_screens_have_calm_music_the_run_its_own_and_a_win_its_fanfare()

@@ -122,19 +122,4 @@ public sealed class GateTests : TrackTest
         gate.SceneObject.SetActive(true);
         Assert.False(zone.IsDisabled);
     }
-
-    private Gates Gate(GatesType type, int value, Vector3 at, bool top = false)
-    {
-        var prefab = new Prefab("test gate", () =>
-        {
-            var obj = EngineObject.Instantiate(Engine.Prefabs.Get(TrackTemplates.GATE));
-            var g = obj.GetComponent<Gates>()!;
-            g._gatesType = type;
-            g._value = value;
-            return obj;
-        });
-        var gate = EngineObject.Instantiate(prefab).GetComponent<Gates>()!;
-        gate.Transform.Position = top ? at with { Y = SurfaceBands.TOP_SURFACE_Y } : at;
-        return gate;
-    }
 }

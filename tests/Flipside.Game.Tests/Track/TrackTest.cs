@@ -32,6 +32,22 @@ public abstract class TrackTest : GameTest
     }
 
     /// <summary>A crowd standing (not running) at <paramref name="position"/> on a strip of navigation mesh.</summary>
+    /// <summary>A gate of <paramref name="type"/> built from the shipped template, placed at <paramref name="at"/> (or on top).</summary>
+    protected Gates Gate(GatesType type, int value, Vector3 at, bool top = false)
+    {
+        var prefab = new Prefab("test gate", () =>
+        {
+            var obj = EngineObject.Instantiate(Engine.Prefabs.Get(TrackTemplates.GATE));
+            var g = obj.GetComponent<Gates>()!;
+            g._gatesType = type;
+            g._value = value;
+            return obj;
+        });
+        var gate = EngineObject.Instantiate(prefab).GetComponent<Gates>()!;
+        gate.Transform.Position = top ? at with { Y = SurfaceBands.TOP_SURFACE_Y } : at;
+        return gate;
+    }
+
     protected Player SpawnCrowd(Vector3 position, int members = 10)
     {
         var nav = new SceneObject("nav");

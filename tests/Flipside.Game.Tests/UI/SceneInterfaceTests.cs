@@ -69,6 +69,9 @@ public sealed class SceneInterfaceTests : GameSceneTest
         Assert.Equal(0, taps);
         Assert.False(CurrentLevel!.LevelStarted);
 
+        // The gear opened the settings, which take every touch until closed.
+        EngineObject.FindFirst<SettingsWindow>()?.Close();
+
         Tap(new Vector2(100f, 300f));
         Assert.Equal(1, taps);
     }

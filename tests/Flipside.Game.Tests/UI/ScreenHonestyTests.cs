@@ -12,8 +12,7 @@ namespace Flipside.Game.Tests.UI;
 
 /// <summary>
 /// The screen tells the player what the game knows: nothing hidden shows again during a window's fade, the loss
-/// names its cause, a mute shows, the level label counts on after a jump, and the interface's own panels keep
-/// out of each other's way.
+/// names its cause, a mute shows, the level label counts on after a jump, and hide-all hides all of it.
 /// </summary>
 public sealed class ScreenHonestyTests : GameSceneTest
 {
@@ -118,25 +117,6 @@ public sealed class ScreenHonestyTests : GameSceneTest
         SceneUI.ProcessRestartOnLoseClicked();
         RunUntilLoaded();
         Assert.Equal("LEVEL 6", GameWindow.CurrentLevelText.Value);
-    }
-
-    [Fact]
-    public void The_upgrade_cards_step_aside_while_the_settings_panel_is_open()
-    {
-        StartGame();
-        var cards = EngineObject.FindFirst<EconomyInterface>()!.BoostersUI!;
-        var power = cards.BoosterButtons[Enums.UpgradeType.Power].SceneObject;
-        var settings = (SettingsExpandButton)GameWindow.SettingsButton!;
-        Assert.Equal(1f, Alpha(power));
-
-        settings.ClickButton();
-        RunFor(0.5f);
-        Assert.Equal(0f, Alpha(power));
-        Assert.False(CanvasGroup.EffectiveAt(power).BlocksRaycasts);
-
-        settings.CloseSettings();
-        RunFor(0.1f);
-        Assert.Equal(1f, Alpha(power));
     }
 
     [Fact]

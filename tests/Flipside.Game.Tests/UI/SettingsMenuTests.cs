@@ -7,92 +7,43 @@ namespace Flipside.Game.Tests.UI;
 
 public sealed class SettingsMenuTests : GameSceneTest
 {
-    private SettingsExpandButton Settings => (SettingsExpandButton)GameWindow.SettingsButton!;
+    private SettingsButton Settings => (SettingsButton)GameWindow.SettingsButton!;
 
-    private CanvasGroup Panel => Settings._expandCanvas!;
+    private SettingsWindow Window => Settings.Window!;
 
-    private float PanelY => Panel.Transform.LocalPosition.Y;
+    private CanvasGroup Panel => Window._canvasGroup!;
 
-    private float PanelHeight => Settings._expandRect!.Rect.Height;
-
-    private VibroButton Vibro => Panel.GetComponentInChildren<VibroButton>()!;
+    private VibroButton Vibro => Window.GetComponentInChildren<VibroButton>()!;
 
     [Fact]
-    public void The_menu_starts_closed_and_a_press_slides_it_open_with_touches_only_after_the_slide()
+    public void The_gear_opens_the_window_over_everything_which_takes_every_touch_until_closed()
     {
         StartGame();
-        Assert.Equal(PanelHeight, PanelY);
+        Assert.False(SettingsWindow.IsOpen);
         Assert.False(Panel.BlocksRaycasts || Panel.Interactable);
-        Assert.True(PanelHeight > 0f);
+        int taps = 0;
+        SceneUI.OnTapToPlayClicked += () => taps++;
 
-        Settings.ClickButton();
-        RunFor(0.1f);
-        Assert.InRange(PanelY, 0.01f, PanelHeight - 0.01f);
-        Assert.False(Panel.BlocksRaycasts);
-        Assert.True(-Settings._myRect!.OffsetMin.Y > 0f);
-
-        RunFor(Settings._openDuration);
-        Assert.Equal(0f, PanelY);
-        Assert.Equal(PanelHeight, -Settings._myRect.OffsetMin.Y, 0.01f);
-        Assert.True(Panel.BlocksRaycasts && Panel.Interactable);
-    }
-
-    [Fact]
-    public void The_open_menu_lies_over_the_upgrade_cards_and_takes_the_touches_on_them()
-    {
-        StartGame();
-        var cards = EngineObject.FindFirst<Flipside.Game.Economy.BoostersUI>()!;
-        Assert.True(cards.IsShown);
-        Settings.ClickButton();
-        RunFor(1f);
         Engine.UI.Refresh();
-
-        // The lower switches and the close button sit over the first card.
-        var effects = Panel.GetComponentsInChildren<VolumeButton>().Single(b => b.Channel == Flipside.Game.Sound.SoundChannel.Effects);
-        var at = ScreenCentre(effects.GetComponent<RectTransform>()!);
-        Assert.Contains(cards.BoosterButtons.Values, card => card.GetComponent<RectTransform>()!.ContainsScreenPoint(at));
-
-        float before = Engine.Audio.EffectsVolume;
-        Tap(at);
-        Assert.NotEqual(before, Engine.Audio.EffectsVolume);
-
-        Tap(ScreenCentre(Settings._settingsButton!.GetComponent<RectTransform>()!));
-        Assert.False(Settings.IsActivated);
-    }
-
-    [Fact]
-    public void A_second_press_during_the_slide_turns_it_back_from_where_it_is()
-    {
-        StartGame();
-        Settings.ClickButton();
-        RunFor(0.05f);
-        float reached = PanelY;
-
-        Settings.ClickButton();
-        Assert.False(Settings.IsActivated);
+        Tap(ScreenCentre(Settings.GetComponent<RectTransform>()!));
+        Assert.True(SettingsWindow.IsOpen);
+        Assert.True(Panel.BlocksRaycasts && Panel.Interactable);
         Frames(1);
-        Assert.True(PanelY > reached && PanelY < PanelHeight);
+        Assert.True(SceneUI.HidesWorldLabels);
 
-        RunFor(Settings._openDuration);
-        Assert.Equal(PanelHeight, PanelY, 0.01f);
-        Assert.Equal(0f, Settings._myRect!.OffsetMin.Y, 0.01f);
-        Assert.False(Panel.BlocksRaycasts);
-    }
+        // A touch on the free play area under the window, and the play key, do not start the run.
+        Tap(new Vector2(100f, 300f));
+        Engine.Input.SetKey(Key.Space, true);
+        Frames(1);
+        Engine.Input.SetKey(Key.Space, false);
+        Frames(1);
+        Assert.Equal(0, taps);
 
-    [Fact]
-    public void The_close_button_shuts_an_open_menu_at_once()
-    {
-        StartGame();
-        Settings.ClickButton();
-        RunFor(1f);
-        Assert.True(Panel.BlocksRaycasts);
-
-        Settings._settingsButton!.ClickButton();
-
-        Assert.False(Settings.IsActivated);
-        Assert.Equal(PanelHeight, PanelY);
-        Assert.Equal(0f, Settings._myRect!.OffsetMin.Y);
+        Tap(ScreenCentre(Window._closeButton!.GetComponent<RectTransform>()!));
+        Assert.False(SettingsWindow.IsOpen);
         Assert.False(Panel.BlocksRaycasts || Panel.Interactable);
+        Tap(new Vector2(100f, 300f));
+        Assert.Equal(1, taps);
     }
 
     [Fact]
@@ -104,13 +55,16 @@ public sealed class SettingsMenuTests : GameSceneTest
         Press(at);
         RunFor(3f);
         Release(at);
-        Assert.Equal(0, Engine.Capture.Count(SettingsExpandButton.DEBUGGER_MESSAGE));
+        Assert.Equal(0, Engine.Capture.Count(SettingsButton.DEBUGGER_MESSAGE));
         RunFor(1f);
+
+        // The release opened the window, which lies over the gear: shut it to hold the gear again.
+        Window.Close();
 
         Press(at);
         RunFor(2.1f);
         Release(at);
-        Assert.Equal(1, Engine.Capture.Count(SettingsExpandButton.DEBUGGER_MESSAGE));
+        Assert.Equal(1, Engine.Capture.Count(SettingsButton.DEBUGGER_MESSAGE));
         Assert.Equal(0f, Settings.HoldTime);
     }
 
@@ -127,7 +81,7 @@ public sealed class SettingsMenuTests : GameSceneTest
         float held = Settings.HoldTime;
         RunFor(6f);
         Assert.Equal(held, Settings.HoldTime);
-        Assert.Equal(0, Engine.Capture.Count(SettingsExpandButton.DEBUGGER_MESSAGE));
+        Assert.Equal(0, Engine.Capture.Count(SettingsButton.DEBUGGER_MESSAGE));
     }
 
     [Fact]
