@@ -1,18 +1,25 @@
 using System.Globalization;
 using Flipside.Desktop;
 using Flipside.Engine;
+using Flipside.Game;
+using Flipside.Game.Crowd;
+using Flipside.Game.Economy;
+using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
 
 namespace Flipside.Bench;
 
 /// <summary>
-/// The game mode: the stress level shipped with the benchmark, played in a 540 x 960 window by the bot, unpaced,
-/// from the moment the run starts to the level's result. Prints the frame times, the collections of every
-/// generation during play, and each phase's median share of the frame. Needs a display.
+/// The game mode: the stress level shipped with the benchmark (or any level file), played in a 540 x 960 window
+/// by the bot, unpaced, from the moment the run starts to the level's result. Prints the frame times, the
+/// collections of every generation during play, and each phase's median share of the frame. Needs a display.
 /// </summary>
 internal static class GameStressBench
 {
     public const string LEVEL_FILE = "game-stress.json";
+
+    /// <summary>The stress level as shipped next to the benchmark.</summary>
+    public static string StressLevelPath => Path.Combine(AppContext.BaseDirectory, "levels", LEVEL_FILE);
 
     /// <summary>A level that has not ended by then has gone wrong (the bot plays it in under a minute).</summary>
     private const int MAX_FRAMES = 60 * 150;
@@ -25,17 +32,43 @@ internal static class GameStressBench
             return 2;
         }
 
+        string? levelFile = Option(args, "--level-file");
+        if (levelFile is not null && !File.Exists(levelFile))
+        {
+            Console.Error.WriteLine($"error: no level file '{levelFile}'");
+            return 2;
+        }
+
+        string? upgradesText = Option(args, "--upgrades");
+        BenchUpgrades upgrades = default;
+        if (upgradesText is not null && !BenchUpgrades.TryParse(upgradesText, out upgrades))
+        {
+            Console.Error.WriteLine($"error: --upgrades takes power:P,wings:W,income:I, not '{upgradesText}'");
+            return 2;
+        }
+
+        string? capText = Option(args, "--cap");
+        int? cap = IntOption(args, "--cap");
+        if (capText is not null && cap is null)
+        {
+            Console.Error.WriteLine($"error: --cap takes a whole number of members above 0, not '{capText}'");
+            return 2;
+        }
+
         string root = Path.Combine(Path.GetTempPath(), "flipside-stress-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            string content = PrepareContent(root);
+            string content = PrepareContent(root, levelFile ?? StressLevelPath);
+            string data = Path.Combine(root, "data");
+            upgrades.WriteTo(data);
             int frames = IntOption(args, "--frames") ?? MAX_FRAMES;
-            var recorder = new Recorder(frames);
+            string scene = levelFile is null ? "scene=game-stress" : "scene=level file=" + Path.GetFileName(levelFile);
+            var recorder = new Recorder(frames, scene, cap);
             var watch = new FrameWatch { OnFrame = recorder.Frame };
             var options = new HostOptions
             {
                 ContentDir = content,
-                DataDir = Path.Combine(root, "data"),
+                DataDir = data,
                 Autoplay = true,
 
                 // A frame count makes the run reproducible (fixed frame time and seed); the recorder ends it first.
@@ -69,8 +102,8 @@ internal static class GameStressBench
         }
     }
 
-    /// <summary>The shipped content with the level list replaced by the stress level alone.</summary>
-    public static string PrepareContent(string root)
+    /// <summary>The shipped content with the level list replaced by <paramref name="levelFile"/> alone.</summary>
+    public static string PrepareContent(string root, string levelFile)
     {
         string content = Path.Combine(root, "content");
         CopyFolder(DesktopHost.ContentRoot, content);
@@ -80,8 +113,9 @@ internal static class GameStressBench
             File.Delete(file);
         }
 
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "levels", LEVEL_FILE), Path.Combine(levels, LEVEL_FILE));
-        File.WriteAllText(Path.Combine(content, "data", "LevelList.json"), $"{{ \"_files\": [\"{LEVEL_FILE}\"] }}\n");
+        string name = Path.GetFileName(levelFile);
+        File.Copy(levelFile, Path.Combine(levels, name));
+        File.WriteAllText(Path.Combine(content, "data", "LevelList.json"), $"{{ \"_files\": [\"{name}\"] }}\n");
         return content;
     }
 
@@ -124,13 +158,17 @@ internal static class GameStressBench
         private readonly int[] _collections = new int[GC.MaxGeneration + 1];
         private readonly Action _onResult;
         private readonly int _limit;
+        private readonly string _scene;
+        private readonly int? _cap;
         private int _hostFrames;
         private Level? _level;
         private bool _playing;
         private bool _ended;
 
-        public Recorder(int capacity)
+        public Recorder(int capacity, string scene, int? cap)
         {
+            _scene = scene;
+            _cap = cap;
             _frames = new FrameStats(capacity);
             for (int p = 0; p < _phases.Length; p++)
             {
@@ -154,6 +192,11 @@ internal static class GameStressBench
 
                 _level.OnLevelCompleted += _onResult;
                 _level.OnLevelLosing += _onResult;
+                if (_cap is { } cap && EngineObject.FindFirst<Player>() is { } player)
+                {
+                    // Before the tap: the crowd's warm-up and every spawn see the raised cap.
+                    player._maxLiveUnits = cap;
+                }
             }
 
             if (!_playing)
@@ -214,7 +257,7 @@ internal static class GameStressBench
             string gc = string.Join('/', _collections.Select(c => c.ToString(CultureInfo.InvariantCulture)));
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"scene=game-stress frames={_frames.Frames} frame_ms_median={_frames.Median:0.00} frame_ms_p95={_frames.Percentile(0.95):0.00} frame_ms_max={_frames.Percentile(1.0):0.00} gc={gc} bytes_per_frame={_frames.BytesPerFrame}"));
+                $"{_scene} frames={_frames.Frames} frame_ms_median={_frames.Median:0.00} frame_ms_p95={_frames.Percentile(0.95):0.00} frame_ms_max={_frames.Percentile(1.0):0.00} gc={gc} bytes_per_frame={_frames.BytesPerFrame}"));
             double frameMedian = _frames.Median;
             for (int p = 0; p < _phases.Length; p++)
             {
@@ -241,4 +284,50 @@ internal static class GameStressBench
             _ => "present",
         };
     }
+}
+
+/// <summary>Booster levels to play with, written into the run's store before the game starts.</summary>
+internal readonly record struct BenchUpgrades(int Power, int Wings, int Income)
+{
+    public static bool TryParse(string text, out BenchUpgrades upgrades)
+    {
+        upgrades = default;
+        int power = 0, wings = 0, income = 0;
+        foreach (string part in text.Split(','))
+        {
+            string[] pair = part.Split(':');
+            if (pair.Length != 2 || !int.TryParse(pair[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+            {
+                return false;
+            }
+
+            switch (pair[0].Trim())
+            {
+                case "power": power = level; break;
+                case "wings": wings = level; break;
+                case "income": income = level; break;
+                default: return false;
+            }
+        }
+
+        upgrades = new BenchUpgrades(power, wings, income);
+        return true;
+    }
+
+    public void WriteTo(string dataDir)
+    {
+        if (this == default)
+        {
+            return;
+        }
+
+        var store = new FilePrefStore(Path.Combine(dataDir, DesktopHost.STORE_FILE), new Logger(new StandardErrorSink()));
+        Save(store, Enums.UpgradeType.Power, Power);
+        Save(store, Enums.UpgradeType.Wings, Wings);
+        Save(store, Enums.UpgradeType.Upgrade3, Income);
+        store.Flush();
+    }
+
+    private static void Save(FilePrefStore store, Enums.UpgradeType type, int level) =>
+        store.SetInt(Constants.SavableValuePrefix.INT_DATA_VALUE + BoosterProvider.GetSaveBoosterDataName(type), level);
 }

@@ -27,7 +27,7 @@ internal static class LevelLoadBench
         string root = Path.Combine(Path.GetTempPath(), "flipside-load-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            Measure(GameStressBench.PrepareContent(root), 1, "game-stress", report);
+            Measure(GameStressBench.PrepareContent(root, GameStressBench.StressLevelPath), 1, "game-stress", report);
         }
         finally
         {

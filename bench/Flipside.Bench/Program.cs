@@ -21,7 +21,7 @@ internal static class Program
 
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
-            Console.WriteLine("usage: Flipside.Bench [--sim | --battle | --load | --render | --game [--frames N] [--screenshot PATH] [--smooth-edges]]");
+            Console.WriteLine("usage: Flipside.Bench [--members N | --battle | --load | --render | --game [--level-file PATH] [--upgrades power:P,wings:W,income:I] [--cap N] [--frames N] [--screenshot PATH] [--smooth-edges]]");
             return 0;
         }
 
@@ -39,9 +39,17 @@ internal static class Program
             return 0;
         }
 
+        int only = args.Length > 1 && args[0] == "--members" && int.TryParse(args[1], out int n) && n > 0 ? n : 0;
+        if (only > 0)
+        {
+            SimulationBench.Run(Math.Min(only, 300), report: false);
+            SimulationBench.Run(only);
+            return 0;
+        }
+
         // One unreported pass first, so every size is measured with fully optimised code.
         SimulationBench.Run(300, report: false);
-        foreach (int members in new[] { 300, 1000, 3000 })
+        foreach (int members in new[] { 300, 1000, 3000, 10000 })
         {
             SimulationBench.Run(members);
         }

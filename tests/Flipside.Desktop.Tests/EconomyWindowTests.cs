@@ -4,16 +4,41 @@ using System.Text.Json;
 namespace Flipside.Desktop.Tests;
 
 /// <summary>
-/// The first level in a real 540 x 960 window, started by a tap and left to run on its own: the victory window
+/// A first level in a real 540 x 960 window, started by a tap and left to run on its own: the victory window
 /// with the reward and the multiplier needle, then a claim whose coins fly up to the money counter and still
-/// arrive there after the player moves straight on to the next level. The run is
+/// arrive there after the player moves straight on to the next level. The first level of the shipped content
+/// is swapped for the shortest track there can be, empty and with a short win delay, so the victory window
+/// comes within seconds; the reward, the window and the counter are those of the game. The run is
 /// reproducible (fixed frame time and seed); the victory window waits for the player, so a late frame finds it.
 /// Boxes are in window pixels, rows counted from the top.
 /// </summary>
 public sealed class EconomyWindowTests
 {
-    private const int VICTORY_FRAME = 2800;
+    // The victory window opens at frame 379; the needle sweeps its range and back every two seconds, and this
+    // frame finds it over the middle range.
+    private const int VICTORY_FRAME = 563;
     private const string TAP = "60f tap 540 1600\n";
+
+    private const string SHORT_FIRST_LEVEL = """
+        { "name": "First flight", "theme": "day", "track": { "length": 40, "width": 8, "upperPlatform": [ { "from": 12, "to": 30 } ] },
+          "boss": null, "startMembers": 10, "winDelay": 0.5, "placements": [] }
+        """;
+
+    /// <summary>The shipped content with its first level swapped for <see cref="SHORT_FIRST_LEVEL"/>.</summary>
+    private static string ContentWithShortFirstLevel(TempFolder temp)
+    {
+        var root = temp.File("content");
+        foreach (var file in Directory.GetFiles(DesktopHost.ContentRoot, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(root, Path.GetRelativePath(DesktopHost.ContentRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "data", "LevelList.json"))).RootElement.GetProperty("_files")[0].GetString()!;
+        File.WriteAllText(Path.Combine(root, "levels", list), SHORT_FIRST_LEVEL);
+        return root;
+    }
 
     private static bool ClaimOrange((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G is > 125 and < 185 && p.B is >= 32 and < 90;
 
@@ -44,7 +69,7 @@ public sealed class EconomyWindowTests
         var input = temp.File("claim.txt");
         // Space claims; the next space moves on at once, while the coins are still in the air.
         File.WriteAllText(input, string.Create(CultureInfo.InvariantCulture, $"{TAP}{VICTORY_FRAME}f key space\n{VICTORY_FRAME + 16}f key space\n"));
-        var shots = HostProcess.Screenshots(temp, [VICTORY_FRAME, VICTORY_FRAME + 14, VICTORY_FRAME + 100], "--input", input, "--data-dir", data);
+        var shots = HostProcess.Screenshots(temp, [VICTORY_FRAME, VICTORY_FRAME + 14, VICTORY_FRAME + 100], "--input", input, "--data-dir", data, "--content", ContentWithShortFirstLevel(temp));
 
         var offer = shots[0];
         double claim = Share(offer, 175, 570, 365, 620, ClaimOrange);

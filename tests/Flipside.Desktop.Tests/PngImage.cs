@@ -8,12 +8,19 @@ internal sealed class PngImage
 {
     private readonly byte[] _pixels;
 
-    private PngImage(int width, int height, byte[] rgba)
+    /// <summary>Every box a test counted in, with the test it counted by, for the picture of a failure.</summary>
+    private readonly List<(int X0, int Y0, int X1, int Y1, Func<(byte R, byte G, byte B, byte A), bool> Test)> _looks = new();
+
+    private PngImage(int width, int height, byte[] rgba, string source)
     {
         Width = width;
         Height = height;
         _pixels = rgba;
+        Source = source;
     }
+
+    /// <summary>The file it was read from.</summary>
+    public string Source { get; }
 
     public int Width { get; }
 
@@ -32,6 +39,11 @@ internal sealed class PngImage
     /// <summary>How many pixels in the box (clipped to the image) satisfy <paramref name="test"/>, and how many were looked at.</summary>
     public (int Hits, int Total) Count(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
     {
+        lock (_looks)
+        {
+            _looks.Add((x0, y0, x1, y1, test));
+        }
+
         int hits = 0, total = 0;
         for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
         {
@@ -64,22 +76,98 @@ internal sealed class PngImage
     /// <summary>Share of pixels (of two images of one size) whose colours differ by more than a rounding step.</summary>
     public static double DifferingShare(PngImage a, PngImage b)
     {
+        WindowEvidence.Current?.AddPair(a, b);
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         int differing = 0;
         for (int y = 0; y < a.Height; y++)
         {
             for (int x = 0; x < a.Width; x++)
             {
-                var p = a[x, y];
-                var q = b[x, y];
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24)
-                {
-                    differing++;
-                }
+                differing += Differs(a[x, y], b[x, y]) ? 1 : 0;
             }
         }
 
         return (double)differing / (a.Width * a.Height);
+    }
+
+    /// <summary>Two frames of one size: the first dimmed, and in red every pixel where the second differs.</summary>
+    public static PngImage DifferencePicture(PngImage a, PngImage b)
+    {
+        var picture = a.Dimmed();
+        if ((a.Width, a.Height) != (b.Width, b.Height))
+        {
+            return picture;
+        }
+
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (Differs(a[x, y], b[x, y]))
+                {
+                    picture.Set(x, y, (255, 40, 40));
+                }
+            }
+        }
+
+        return picture;
+    }
+
+    /// <summary>The frame dimmed, each box counted in outlined in yellow, and the pixels that matched its test in magenta.</summary>
+    public PngImage LooksPicture()
+    {
+        var picture = Dimmed();
+        List<(int X0, int Y0, int X1, int Y1, Func<(byte R, byte G, byte B, byte A), bool> Test)> looks;
+        lock (_looks)
+        {
+            looks = [.. _looks];
+        }
+
+        foreach (var (x0, y0, x1, y1, test) in looks)
+        {
+            int left = Math.Max(0, x0), top = Math.Max(0, y0), right = Math.Min(Width, x1), bottom = Math.Min(Height, y1);
+            for (int y = top; y < bottom; y++)
+            {
+                for (int x = left; x < right; x++)
+                {
+                    if (test(this[x, y]))
+                    {
+                        picture.Set(x, y, (255, 0, 255));
+                    }
+                    else if (y == top || y == bottom - 1 || x == left || x == right - 1)
+                    {
+                        picture.Set(x, y, (255, 220, 0));
+                    }
+                }
+            }
+        }
+
+        return picture;
+    }
+
+    public void Save(string path) => PngWriter.Write(path, Width, Height, _pixels);
+
+    private static bool Differs((byte R, byte G, byte B, byte A) p, (byte R, byte G, byte B, byte A) q) =>
+        Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24;
+
+    private PngImage Dimmed()
+    {
+        var pixels = new byte[_pixels.Length];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = (byte)(_pixels[i] / 3);
+            pixels[i + 1] = (byte)(_pixels[i + 1] / 3);
+            pixels[i + 2] = (byte)(_pixels[i + 2] / 3);
+            pixels[i + 3] = 255;
+        }
+
+        return new PngImage(Width, Height, pixels, Source);
+    }
+
+    private void Set(int x, int y, (byte R, byte G, byte B) colour)
+    {
+        int i = ((y * Width) + x) * 4;
+        (_pixels[i], _pixels[i + 1], _pixels[i + 2]) = colour;
     }
 
     public static PngImage Load(string path)
@@ -128,7 +216,9 @@ internal sealed class PngImage
         using var z = new ZLibStream(idat, CompressionMode.Decompress);
         using var raw = new MemoryStream();
         z.CopyTo(raw);
-        return new PngImage(width, height, Unfilter(raw.ToArray(), width, height, channels));
+        var image = new PngImage(width, height, Unfilter(raw.ToArray(), width, height, channels), path);
+        WindowEvidence.Current?.Add(image);
+        return image;
     }
 
     private static byte[] Unfilter(byte[] raw, int width, int height, int channels)

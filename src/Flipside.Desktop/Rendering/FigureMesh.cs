@@ -5,8 +5,8 @@ namespace Flipside.Desktop;
 /// <summary>
 /// The whole figure as one mesh, so a crowd is one instanced draw: each vertex says which part it
 /// belongs to and sits in that part's own space (limbs hang from their joint, the body stands on the hips);
-/// the figure shader turns the parts by the instance's pose. The blob shadow is a second mesh drawn with the
-/// same instances.
+/// the figure shader turns the parts by the instance's pose. The blob shadow is a second mesh, drawn with the
+/// spots on the ground.
 /// </summary>
 internal static class FigureMesh
 {
@@ -64,7 +64,7 @@ internal static class FigureMesh
         return m;
     }
 
-    /// <summary>The blob shadow: a see-through disc at the feet, drawn with the same instances after the bodies.</summary>
+    /// <summary>The blob shadow: a see-through disc at the feet, drawn with the figure's matrix after the bodies.</summary>
     public static MeshData Shadow()
     {
         var m = new MeshData();

@@ -16,6 +16,19 @@ internal struct SceneLighting
     public float FogMax;
 }
 
+/// <summary>Where the shader's copies get their matrix, colour and emission.</summary>
+internal enum ShaderItems
+{
+    /// <summary>From the instance attributes of an instanced draw.</summary>
+    Instanced,
+
+    /// <summary>Posed figures from a <see cref="FigureBatch"/>'s item texture.</summary>
+    Figures,
+
+    /// <summary>Flat spots and particles from a <see cref="SpotBatch"/>'s item texture.</summary>
+    Spots,
+}
+
 /// <summary>
 /// The one shader of the 3D pass: instanced, lit by one directional light and ambient, emission added to the
 /// lit colour, and a distance fog towards the horizon colour. Unlit things (particles) come as black with
@@ -45,20 +58,19 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 uCameraPosition;
         uniform vec3 uFog;
         out vec4 vColor;
+        #ifdef SPOTS
+        out vec2 vSpot;
+        #endif
 
         vec3 rotX(vec3 v, float a) { float c = cos(a); float s = sin(a); return vec3(v.x, c * v.y - s * v.z, s * v.y + c * v.z); }
         vec3 rotZ(vec3 v, float a) { float c = cos(a); float s = sin(a); return vec3(c * v.x - s * v.y, s * v.x + c * v.y, v.z); }
 
         #ifdef POSED
-        uniform sampler2D uFigures;
-        uniform int uFigureBase;
-
         // Places a figure part by the pose (pose0: leg and arm swings; pose1: arm raises, lean, bounce): legs
         // swing at the hips; arms swing and rise at the shoulders; the body, head and arms lean at the hips;
-        // everything but the shadow bounces.
+        // everything bounces.
         void pose(inout vec3 p, inout vec3 n, int part, vec4 pose0, vec4 pose1)
         {
-            if (part == SHADOW) { return; }
             float lift = HIP_HEIGHT + pose1.w;
             if (part == LEFT_LEG || part == RIGHT_LEG)
             {
@@ -81,44 +93,57 @@ internal sealed unsafe class LitShader : IDisposable
         }
         #endif
 
+        #if defined(POSED) || defined(SPOTS)
+        uniform sampler2D uItems;
+        uniform int uItemBase;
+
+        // An item's matrix sits in three texels: the columns' first three rows in order (the last row of an
+        // affine matrix is always 0, 0, 0, 1).
+        mat4 itemModel(int row)
+        {
+            vec4 a = texelFetch(uItems, ivec2(0, row), 0);
+            vec4 b = texelFetch(uItems, ivec2(1, row), 0);
+            vec4 c = texelFetch(uItems, ivec2(2, row), 0);
+            return mat4(vec4(a.xyz, 0.0), vec4(a.w, b.xy, 0.0), vec4(b.zw, c.x, 0.0), vec4(c.yzw, 1.0));
+        }
+        #endif
+
         void main()
         {
             vec3 position = aPosition;
             vec3 normal = aNormal;
-            vec4 model0 = iModel0;
-            vec4 model1 = iModel1;
-            vec4 model2 = iModel2;
-            vec4 model3 = iModel3;
+        #if defined(POSED) || defined(SPOTS)
+            // An item's data sits in a row of the item texture: the copy number picks the row.
+            int code = int(aPart + 0.5);
+            int row = uItemBase + code / PART_CODES;
+            mat4 model = itemModel(row);
+            vec4 color = texelFetch(uItems, ivec2(3, row), 0);
+            vec4 emission = texelFetch(uItems, ivec2(4, row), 0);
+        #else
+            // The matrix arrives in row-vector order; taking its rows as columns gives the column-vector form.
+            mat4 model = mat4(iModel0, iModel1, iModel2, iModel3);
             vec4 color = iColor;
             vec4 emission = iEmission;
-        #ifdef POSED
-            // A figure's data sits in a row of the figure texture: the copy number picks the row.
-            int code = int(aPart + 0.5);
-            int row = uFigureBase + code / PART_CODES;
-            model0 = texelFetch(uFigures, ivec2(0, row), 0);
-            model1 = texelFetch(uFigures, ivec2(1, row), 0);
-            model2 = texelFetch(uFigures, ivec2(2, row), 0);
-            model3 = texelFetch(uFigures, ivec2(3, row), 0);
-            color = texelFetch(uFigures, ivec2(4, row), 0);
-            emission = texelFetch(uFigures, ivec2(5, row), 0);
-            pose(position, normal, code % PART_CODES, texelFetch(uFigures, ivec2(6, row), 0), texelFetch(uFigures, ivec2(7, row), 0));
         #endif
-            // The matrix arrives in row-vector order; taking its rows as columns gives the column-vector form.
-            mat4 model = mat4(model0, model1, model2, model3);
+        #ifdef POSED
+            pose(position, normal, code % PART_CODES, texelFetch(uItems, ivec2(5, row), 0), texelFetch(uItems, ivec2(6, row), 0));
+        #endif
             vec4 world = model * vec4(position, 1.0);
             vec3 n = normalize(mat3(model) * normal);
             float diffuse = max(dot(n, -uLightDirection), 0.0);
             vec4 base = color * aColor;
-            // See-through parts (a figure's shadow) take no emission: a flash lights the figure, not the ground.
+            // See-through parts (a spot's fading rim) take no emission: a flash lights the figure, not the ground.
             vec3 rgb = base.rgb * (uAmbient + uLightColor * diffuse) + emission.rgb * step(0.99, aColor.a);
             float distance = length(world.xyz - uCameraPosition);
             float fog = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) * uFog.z;
             vColor = vec4(mix(rgb, uFogColor, fog), base.a);
             gl_Position = uViewProjection * world;
-        #ifdef POSED
-            // The blob shadow lies a hair above the surface; at a distance the depth buffer cannot tell the two
-            // apart and the surface pokes through in speckles, so the shadow is pulled a fixed step towards the view.
-            if (code % PART_CODES == SHADOW) { gl_Position.z -= SHADOW_DEPTH_BIAS * gl_Position.w; }
+        #ifdef SPOTS
+            vSpot = aPosition.xy * 2.0;
+            // A spot lies a hair above its surface; at a distance the depth buffer cannot tell the two apart and
+            // the surface pokes through in speckles, so a spot may ask (in its emission's w) to be pulled a fixed
+            // step of the view's depth range towards the view.
+            gl_Position.z -= emission.w * gl_Position.w;
         #endif
         }
         """;
@@ -127,9 +152,20 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec4 vColor;
         out vec4 fragColor;
+        #ifdef SPOTS
+        in vec2 vSpot;
+        uniform float uSpotCore;
+        #endif
         void main()
         {
+        #ifdef SPOTS
+            // A round spot drawn on a square (two triangles where a disc takes a dozen): solid to the core,
+            // then fading with its colour to nothing at the rim. A negative core draws the shape as it is.
+            float fade = uSpotCore < 0.0 ? 1.0 : clamp((1.0 - length(vSpot)) / (1.0 - uSpotCore), 0.0, 1.0);
+            fragColor = vColor * fade;
+        #else
             fragColor = vColor;
+        #endif
         }
         """;
 
@@ -143,11 +179,12 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _fog;
     private readonly int _figures;
     private readonly int _figureBase;
+    private readonly int _spotCore;
 
-    /// <summary>The shader for plain meshes, or with <paramref name="posed"/> the one that poses figures read from the figure texture.</summary>
-    public LitShader(bool posed = false)
+    /// <summary>The shader for plain instanced meshes, or one that reads its items from an item texture (see <see cref="ShaderItems"/>).</summary>
+    public LitShader(ShaderItems items = ShaderItems.Instanced)
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource(posed), FRAGMENT);
+        _shader = Raylib.LoadShaderFromMemory(VertexSource(items), WithDefines(FRAGMENT, items == ShaderItems.Spots ? "#define SPOTS\n" : string.Empty));
         if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("the scene shader did not compile (an OpenGL 3.3 driver is needed)");
@@ -160,8 +197,9 @@ internal sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
         _cameraPosition = Raylib.GetShaderLocation(_shader, "uCameraPosition");
         _fog = Raylib.GetShaderLocation(_shader, "uFog");
-        _figures = Raylib.GetShaderLocation(_shader, "uFigures");
-        _figureBase = Raylib.GetShaderLocation(_shader, "uFigureBase");
+        _figures = Raylib.GetShaderLocation(_shader, "uItems");
+        _figureBase = Raylib.GetShaderLocation(_shader, "uItemBase");
+        _spotCore = Raylib.GetShaderLocation(_shader, "uSpotCore");
     }
 
     /// <summary>Enables the shader with this frame's camera and lighting.</summary>
@@ -179,7 +217,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void End() => Rlgl.DisableShader();
 
-    /// <summary>Figure shader only: reads the figures' data from <paramref name="texture"/> (on texture unit 1).</summary>
+    /// <summary>Item shaders only: reads the items' data from <paramref name="texture"/> (on texture unit 1).</summary>
     public void BindFigureData(uint texture)
     {
         int unit = 1;
@@ -194,17 +232,27 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Figure shader only: the first figure row of the next draw.</summary>
+    /// <summary>Item shaders only: the first item row of the next draw.</summary>
     public void SetFigureBase(int first) => Rlgl.SetUniform(_figureBase, &first, (int)ShaderUniformDataType.Int, 1);
 
-    private static string VertexSource(bool posed)
+    /// <summary>
+    /// Spot shader only: the shapes drawn next are squares of side 1 in their XY plane shown as round spots,
+    /// solid to <paramref name="core"/> of the radius; a negative core draws them as they are.
+    /// </summary>
+    public void SetSpotCore(float core) => Rlgl.SetUniform(_spotCore, &core, (int)ShaderUniformDataType.Float, 1);
+
+    private static string VertexSource(ShaderItems items)
     {
         var defines = new System.Text.StringBuilder();
         void Define(string name, float value) => defines.Append(CultureInfo.InvariantCulture, $"#define {name} {value:0.0####}\n");
         void DefineInt(string name, int value) => defines.Append(CultureInfo.InvariantCulture, $"#define {name} {value}\n");
-        if (posed)
+        if (items == ShaderItems.Figures)
         {
             defines.Append("#define POSED\n");
+        }
+        else if (items == ShaderItems.Spots)
+        {
+            defines.Append("#define SPOTS\n");
         }
 
         Define("HIP_HEIGHT", StickFigure.HIP_HEIGHT);
@@ -215,13 +263,16 @@ internal sealed unsafe class LitShader : IDisposable
         DefineInt("RIGHT_ARM", FigureMesh.RIGHT_ARM);
         DefineInt("LEFT_LEG", FigureMesh.LEFT_LEG);
         DefineInt("RIGHT_LEG", FigureMesh.RIGHT_LEG);
-        DefineInt("SHADOW", FigureMesh.SHADOW);
-        DefineInt("PART_CODES", FigureMesh.PART_CODES);
-        Define("SHADOW_DEPTH_BIAS", FigureMesh.SHADOW_DEPTH_BIAS);
+        DefineInt("PART_CODES", items == ShaderItems.Figures ? FigureMesh.PART_CODES : 1);
 
-        // The defines go after the version line, which must come first.
-        int end = VERTEX.IndexOf('\n', StringComparison.Ordinal) + 1;
-        return VERTEX[..end] + defines + VERTEX[end..];
+        return WithDefines(VERTEX, defines.ToString());
+    }
+
+    // The defines go after the version line, which must come first.
+    private static string WithDefines(string source, string defines)
+    {
+        int end = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return source[..end] + defines + source[end..];
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);

@@ -25,8 +25,6 @@ internal sealed class MeshLibrary : IDisposable
         Capsule = new GpuMesh(PrimitiveMeshes.Capsule());
         Plane = new GpuMesh(PrimitiveMeshes.Plane());
         Quad = new GpuMesh(PrimitiveMeshes.Quad());
-        Spot = new GpuMesh(PrimitiveMeshes.FacingDisc(12), 1024);
-        SmallSpot = new GpuMesh(PrimitiveMeshes.FacingDisc(6), 1024);
     }
 
     public GpuMesh Cube { get; }
@@ -40,16 +38,6 @@ internal sealed class MeshLibrary : IDisposable
     public GpuMesh Plane { get; }
 
     public GpuMesh Quad { get; }
-
-    /// <summary>A round spot facing the camera: particles and circle sprites.</summary>
-    public GpuMesh Spot { get; }
-
-    /// <summary>
-    /// The spot with half the sides, for spots a few dozen pixels across or less (a crowd's shadows, sparks):
-    /// there its corners do not show, and a crowd's worth of them costs half the triangles.
-    /// </summary>
-    public GpuMesh SmallSpot { get; }
-
 
     /// <summary>Call once a frame before looking meshes up.</summary>
     public void BeginFrame()
@@ -97,7 +85,7 @@ internal sealed class MeshLibrary : IDisposable
         }
 
         _generated.Clear();
-        foreach (var m in new[] { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Spot, SmallSpot })
+        foreach (var m in new[] { Cube, Sphere, Cylinder, Capsule, Plane, Quad })
         {
             m.Dispose();
         }

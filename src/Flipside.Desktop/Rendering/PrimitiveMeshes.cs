@@ -106,6 +106,12 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>A 1 x 1 quad in the XY plane facing -Z (towards a camera that looks along +Z).</summary>
+    /// <summary>
+    /// Round spots (circle sprites, particles) are drawn on a <see cref="Quad"/>: solid to this share of their
+    /// radius, then fading to nothing at the rim.
+    /// </summary>
+    public const float SPOT_CORE = 0.66f;
+
     public static MeshData Quad()
     {
         var m = new MeshData();
@@ -131,36 +137,6 @@ internal static class PrimitiveMeshes
         for (int s = 0; s < segments; s++)
         {
             m.Index(centre, centre + 2 + s, centre + 1 + s);
-        }
-
-        return m;
-    }
-
-    /// <summary>
-    /// A round spot of diameter 1 in the XY plane facing -Z (circle sprites, particles): solid to two thirds of
-    /// its radius, then fading to nothing at the rim.
-    /// </summary>
-    public static MeshData FacingDisc(int segments = 16)
-    {
-        const float core = 0.33f;
-        var m = new MeshData();
-        int centre = m.Add(Vector3.Zero, -Vector3.UnitZ);
-        var rim = new Vector4(1f, 1f, 1f, 0f);
-        for (int s = 0; s < segments; s++)
-        {
-            float a = 2f * MathF.PI * s / segments;
-            var d = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-            m.Add(d * core, -Vector3.UnitZ);
-            m.Add(d * 0.5f, -Vector3.UnitZ, rim);
-        }
-
-        for (int s = 0; s < segments; s++)
-        {
-            int inner = centre + 1 + (s * 2);
-            int nextInner = centre + 1 + (((s + 1) % segments) * 2);
-            m.Index(centre, inner, nextInner);
-            m.Index(inner, inner + 1, nextInner + 1);
-            m.Index(inner, nextInner + 1, nextInner);
         }
 
         return m;

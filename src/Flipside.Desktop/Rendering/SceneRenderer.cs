@@ -6,9 +6,10 @@ using EColor = Flipside.Engine.Color;
 namespace Flipside.Desktop;
 
 /// <summary>
-/// The 3D pass: the sky, then opaque meshes and figures in instanced batches, blob shadows, and a transparent
-/// pass (transparent materials, sprites, particles) sorted far to near. Everything is read from the engine's
-/// render world after the frame; nothing here allocates in a steady frame.
+/// The 3D pass: the sky, then opaque meshes and figures in instanced batches, the spots on the ground (the
+/// figures' blob shadows and round sprites) in batches, a transparent pass (transparent materials, other
+/// sprites) sorted far to near, and the particles in batches. Everything is read from the engine's render world
+/// after the frame; nothing here allocates in a steady frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,23 +19,24 @@ internal sealed class SceneRenderer : IDisposable
     private const float SKY_FULL_ELEVATION = 25f;
     private const float FIGURE_RADIUS = 0.75f;
 
-    /// <summary>Where a member's shadow is drawn smaller than this many pixels across, spots take the one with fewer sides.</summary>
-    private const float SMALL_SPOT_PIXELS = 48f;
-
-    /// <summary>A member's shadow, the commonest spot, in metres across.</summary>
-    private const float SHADOW_DIAMETER = 0.7f;
-
     /// <summary>Half the diagonal of the unit square a sprite is drawn on.</summary>
     private const float SPRITE_RADIUS = 0.7072f;
 
     /// <summary>Figures shown shorter than this (pixels for their metre of height) are drawn in low detail.</summary>
     private const float LOW_DETAIL_PIXELS = 40f;
 
+    /// <summary>The most particles drawn in a frame; past it the last emitted are left out.</summary>
+    private const int MAX_PARTICLES = 8192;
+
+    /// <summary>The most round sprites drawn in a frame.</summary>
+    private const int MAX_SPOTS = 16384;
+
     private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
 
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader = new();
-    private readonly LitShader _figureShader = new(posed: true);
+    private readonly LitShader _figureShader = new(ShaderItems.Figures);
+    private readonly LitShader _spotShader = new(ShaderItems.Spots);
     private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _opaqueOrder = new();
     private readonly FigureBatch _figures = new();
@@ -43,6 +45,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FigureBatch?[] _accessories = new FigureBatch?[Enum.GetValues<FigureAccessory>().Length];
     private readonly int[] _detailedAccessories = new int[Enum.GetValues<FigureAccessory>().Length];
     private readonly TransparentQueue _transparent = new();
+    private readonly SpotBatch _figureShadows = new(FigureMesh.Shadow(), FigureBatch.MAX_FIGURES);
+    private readonly SpotBatch _spots = new(PrimitiveMeshes.Quad(), MAX_SPOTS, PrimitiveMeshes.SPOT_CORE);
+    private readonly SpotBatch _particles = new(PrimitiveMeshes.Quad(), MAX_PARTICLES, PrimitiveMeshes.SPOT_CORE);
     private Frustum _frustum;
     private int _detailedFigures;
     private float[] _figureDepths = new float[256];
@@ -134,19 +139,30 @@ internal sealed class SceneRenderer : IDisposable
         _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
         _figures.DrawBodies(_figureShader, _detailedFigures);
         DrawAccessories();
+        _figureShader.End();
+        drawn += _figures.Count;
+        Watch?.Mark(FramePhase.Figures);
+
+        // The spots lie on the ground: blended over what stands there, behind the bodies that stand in front.
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _figures.DrawShadows(_figureShader, _detailedFigures);
-        _figureShader.End();
-        drawn += _figures.Count * 2;
-        Watch?.Mark(FramePhase.Figures);
+        _spotShader.Begin(camera.ViewProjection, camera.Position, lighting);
+        drawn += _figureShadows.Count + _spots.Count;
+        _figureShadows.Draw(_spotShader);
+        _spots.Draw(_spotShader);
+        _spotShader.End();
 
         _shader.Begin(camera.ViewProjection, camera.Position, lighting);
         drawn += _transparent.Count;
         _transparent.Draw();
-
         _shader.End();
+
+        // Particles last: small and short-lived, they are drawn over the see-through things they fly past.
+        _spotShader.Begin(camera.ViewProjection, camera.Position, lighting);
+        drawn += _particles.Count;
+        _particles.Draw(_spotShader);
+        _spotShader.End();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
@@ -161,13 +177,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         _shader.Dispose();
         _figureShader.Dispose();
+        _spotShader.Dispose();
+        _figureShadows.Dispose();
+        _spots.Dispose();
+        _particles.Dispose();
         _meshes.Dispose();
         _figures.Dispose();
-        foreach (var batch in _accessories)
-        {
-            batch?.Dispose();
-        }
-
     }
 
     /// <summary>A vertical gradient: the top colour overhead, fading to the bottom colour at the horizon and below.</summary>
@@ -320,8 +335,9 @@ internal sealed class SceneRenderer : IDisposable
             var material = figure.SharedMaterial;
             var color = (figure.Color * material.BaseColor).ToVector4();
             var emission = material.EmissionColor.ToVector4();
+            var model = figure.Transform.WorldMatrix;
             var pose = StickPose.FromClip(figure.CurrentClip, figure.CurrentTime);
-            _figures.Add(figure.Transform.WorldMatrix, color, emission, pose);
+            _figures.Add(model, color, emission, pose);
             if (figure.Accessory != FigureAccessory.None && Accessories(figure.Accessory) is { } worn)
             {
                 if (k < _detailedFigures)
@@ -329,7 +345,13 @@ internal sealed class SceneRenderer : IDisposable
                     _detailedAccessories[(int)figure.Accessory]++;
                 }
 
-                worn.Add(figure.Transform.WorldMatrix, (figure.AccessoryColor * material.BaseColor).ToVector4(), emission, pose);
+                worn.Add(model, (figure.AccessoryColor * material.BaseColor).ToVector4(), emission, pose);
+            }
+
+            // Far figures are too small to show their blob shadow; a figure with a spot of its own needs none.
+            if (k < _detailedFigures && figure.DrawsShadow)
+            {
+                _figureShadows.Add(model, Vector4.One, Vector4.Zero, FigureMesh.SHADOW_DEPTH_BIAS);
             }
         }
 
@@ -347,7 +369,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (_accessories[i] is null && AccessoryMeshes.Build(kind, far: false) is { } near && AccessoryMeshes.Build(kind, far: true) is { } far)
         {
-            _accessories[i] = new FigureBatch(near, far, shadow: null);
+            _accessories[i] = new FigureBatch(near, far);
         }
 
         return _accessories[i];
@@ -408,10 +430,17 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
 
-            var mesh = sprite.Sprite == SpriteRenderer.CircleSprite ? SpotFor(camera, depth) : _meshes.Quad;
-
             // Sprites are pictures, not surfaces: shown in their own colour, unlit.
-            _transparent.Add(mesh, model, new Vector4(0f, 0f, 0f, tint.W), new Vector4(tint.X, tint.Y, tint.Z, 0f) + emission, depth, sprite.SortingOrder);
+            var color = new Vector4(0f, 0f, 0f, tint.W);
+            var light = new Vector4(tint.X, tint.Y, tint.Z, 0f) + emission;
+            if (sprite.Sprite == SpriteRenderer.CircleSprite)
+            {
+                _spots.Add(model, color, light);
+            }
+            else
+            {
+                _transparent.Add(_meshes.Quad, model, color, light, depth, sprite.SortingOrder);
+            }
         }
     }
 
@@ -440,19 +469,10 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 var model = Matrix4x4.CreateScale(particle.Size) * Facing(camera, position);
-                float depth = Depth(camera, position);
-                _transparent.Add(SpotFor(camera, depth), model, new Vector4(0f, 0f, 0f, c.A), new Vector4(c.R, c.G, c.B, 0f), depth);
+                _particles.Add(model, new Vector4(0f, 0f, 0f, c.A), new Vector4(c.R, c.G, c.B, 0f));
             }
         }
     }
-
-    /// <summary>
-    /// The round spot for a spot at <paramref name="depth"/>: fewer sides past the depth where a member's shadow
-    /// is drawn smaller than <see cref="SMALL_SPOT_PIXELS"/>. Chosen by depth alone, so the far-to-near order
-    /// changes mesh once and the spots still go in long runs of one draw call.
-    /// </summary>
-    private GpuMesh SpotFor(in ViewCamera camera, float depth) =>
-        camera.PixelsPerUnit(depth) * SHADOW_DIAMETER < SMALL_SPOT_PIXELS ? _meshes.SmallSpot : _meshes.Spot;
 
     private InstanceBatch Opaque(GpuMesh mesh)
     {

@@ -26,6 +26,8 @@ public static class DesignerFields
     public static IReadOnlyDictionary<string, FieldInfo> Of(Type type) => s_fields.GetOrAdd(type, Collect);
 
     /// <summary>Applies every property of a JSON object as a designer field override.</summary>
+    /// <param name="target">The object whose fields are set.</param>
+    /// <param name="overrides">An object of field names and values.</param>
     /// <param name="context">Where the values come from, for error messages (a file and an entry).</param>
     public static void Apply(object target, JsonElement overrides, string context)
     {

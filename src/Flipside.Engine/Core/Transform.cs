@@ -230,6 +230,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: to the scene root).</summary>
+    /// <param name="newParent">The new parent, or null.</param>
     /// <param name="worldPositionStays">Keep the world pose (true) or keep the local values (false).</param>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {

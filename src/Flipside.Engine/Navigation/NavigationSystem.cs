@@ -151,9 +151,20 @@ public sealed class NavigationSystem
             _bucketState[k] = _state[items[k]];
         }
 
+        // Agents steer in bucket order: the agents of one cell read the same few buckets, which stay in cache
+        // (in the agents' own order each one's neighbourhood is a fresh walk through memory).
+        for (int k = 0; k < placed; k++)
+        {
+            Steer(items[k], deltaTime);
+        }
+
         for (int i = 0; i < n; i++)
         {
-            Steer(i, deltaTime);
+            if (!_onMesh[i])
+            {
+                _newVelocity[i] = Vector2.Zero;
+                _push[i] = Vector2.Zero;
+            }
         }
 
         for (int i = 0; i < n; i++)

@@ -36,6 +36,15 @@ internal sealed class PairList
         _keys[Count++] = key;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> keys in all, so adding up to that many allocates nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _keys.Length)
+        {
+            Array.Resize(ref _keys, Math.Max(capacity, _keys.Length * 2));
+        }
+    }
+
     public void Sort() => _keys.AsSpan(0, Count).Sort();
 
     public void Clear() => Count = 0;

@@ -30,6 +30,11 @@ internal sealed class TriggerContacts
         _began.Clear();
         var prev = _previous.Span;
         var next = _current.Span;
+
+        // At most every old contact ends and every new one begins: room for that now, so a step where the crowd
+        // churns more than ever before still allocates nothing.
+        _ended.EnsureCapacity(prev.Length);
+        _began.EnsureCapacity(next.Length);
         int i = 0;
         int j = 0;
         while (i < prev.Length || j < next.Length)

@@ -12,6 +12,9 @@ public sealed class FigureRenderer : Renderer
     /// <summary>The figure's own tint.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Whether the host draws a blob shadow at the figure's feet when it is near; off for a figure whose object carries a shadow spot of its own.</summary>
+    public bool DrawsShadow { get; set; } = true;
+
     /// <summary>What the figure wears on its head, drawn in <see cref="AccessoryColor"/> (emission as the body's).</summary>
     public FigureAccessory Accessory { get; set; }
 

@@ -56,7 +56,7 @@ public sealed class Image : Graphic
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
-    /// <summary>Where the fill starts, 0 to 3; see <see cref="Engine.FillMethod"/>. Linear fills read 2 and 3 as 0 and 1.</summary>
+    /// <summary>Where the fill starts, 0 to 3; see <see cref="T:Flipside.Engine.FillMethod"/>. Linear fills read 2 and 3 as 0 and 1.</summary>
     public int FillOrigin
     {
         get => _fillOrigin;

@@ -119,6 +119,9 @@ public static class CrowdTemplates
 
         var figure = figureObj.AddComponent<FigureRenderer>();
         figure.Color = color;
+
+        // The member's own spot (below) is its shadow, and it follows the member's flights.
+        figure.DrawsShadow = false;
         var particlePos = new SceneObject("EffectPoint", model.Transform);
         particlePos.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
 

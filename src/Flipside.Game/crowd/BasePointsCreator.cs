@@ -15,6 +15,7 @@ public class BasePointsCreator : Behaviour
 {
     private const int WARM_UP_TARGET = 150;
     private const int WARM_UP_BATCH = 5;
+    private const int WARM_UP_FRAMES = 40;
     private const int EXTEND_STEP = 32;
     private const float MIN_SPACING = 0.1f;
 
@@ -299,7 +300,16 @@ public class BasePointsCreator : Behaviour
         }
     }
 
-    /// <summary>Fills the pool with members ahead of need, five a frame, and gives them back at the end.</summary>
+    /// <summary>
+    /// How many members the pool should hold for this crowd; the level is built by the time it is asked. A
+    /// crowd that can grow past <see cref="WARM_UP_TARGET"/> says so, so that no frame of play makes members.
+    /// </summary>
+    protected virtual int WarmUpTarget() => WARM_UP_TARGET;
+
+    /// <summary>
+    /// Fills the pool with members ahead of need, five a frame (more for a large target, so it is done within
+    /// <see cref="WARM_UP_FRAMES"/> frames), and gives them back at the end.
+    /// </summary>
     internal IEnumerator HeatingPool()
     {
         _isReleased = false;
@@ -313,11 +323,31 @@ public class BasePointsCreator : Behaviour
         var pool = Pool.Instance;
         int c = pool.GetCountObjectInPool(_unitPrefab);
         Log.Info("countObjectInPool = " + c.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        int limit = Math.Min(WARM_UP_TARGET - c, WARM_UP_TARGET);
+        if (c >= WARM_UP_TARGET)
+        {
+            ReleaseWarmUp();
+            yield break;
+        }
+
+        // Everything idle is taken along with the new ones, so the pool holds the target once they are given back.
+        yield return null;
+        int target = Math.Max(WARM_UP_TARGET, WarmUpTarget());
+        int limit = pool.GetCountObjectInPool(_unitPrefab) >= target ? 0 : target;
+        if (target > WARM_UP_TARGET)
+        {
+            PrepareRoom(target);
+        }
+        int batch = Math.Max(WARM_UP_BATCH, (target + WARM_UP_FRAMES - 1) / WARM_UP_FRAMES);
+        bool first = true;
         while (taken < limit)
         {
-            yield return null;
-            for (int n = 0; n < WARM_UP_BATCH; n++)
+            if (!first)
+            {
+                yield return null;
+            }
+
+            first = false;
+            for (int n = 0; n < batch && taken < limit; n++)
             {
                 taken++;
                 var obj = pool.Get(_unitPrefab, Vector3.Zero);
@@ -332,6 +362,21 @@ public class BasePointsCreator : Behaviour
         }
 
         ReleaseWarmUp();
+    }
+
+    // The member list and the formation of a crowd that can grow large are made as large as it can grow, so
+    // growing allocates neither.
+    private void PrepareRoom(int members)
+    {
+        if (_units.Capacity < members)
+        {
+            _units.Capacity = members;
+        }
+
+        if (_points.Count < members)
+        {
+            AddPoints(members - _points.Count);
+        }
     }
 
     // The centre keeps the layout finite: spacing below the smallest designer value would make rings endless.

@@ -1,6 +1,8 @@
 using Flipside.Engine;
 using Flipside.Game.Bosses;
+using Flipside.Game.Economy;
 using Flipside.Game.Foundation;
+using Flipside.Game.Track;
 using Flipside.Game.Units;
 
 namespace Flipside.Game.Crowd;
@@ -396,6 +398,13 @@ public partial class Player : BasePointsCreator
         }
 
         return (int)MathF.Min(Power, Math.Max(0, _maxLiveUnits));
+    }
+
+    /// <summary>As many members as the level's gates can make, up to the live cap (and at least the common warm-up).</summary>
+    protected override int WarmUpTarget()
+    {
+        BoosterProvider.TryGetBoosterValue(Enums.UpgradeType.Power, 0f, out float bonus);
+        return CrowdReach.Of(FindAll<Gates>(), Math.Max(Power, _countUnitStart) + Math.Max(0f, bonus), _maxLiveUnits);
     }
 
     private static void RaiseFlying(bool active) => OnFlyingToPlatform?.Invoke(active);

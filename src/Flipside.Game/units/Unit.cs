@@ -431,7 +431,7 @@ public partial class Unit : Behaviour
     private void PlayDeathEffect()
     {
         var prefab = _unitData?.ParticlePrefab;
-        if (prefab is null)
+        if (prefab is null || !DeathEffectBudget.TryStart())
         {
             return;
         }

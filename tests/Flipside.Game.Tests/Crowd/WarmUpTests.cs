@@ -23,7 +23,7 @@ public sealed class WarmUpTests : CrowdTest
 
     [Theory]
     [InlineData(0, 150, 30)]
-    [InlineData(100, 90, 10)]
+    [InlineData(100, 150, 30)]
     [InlineData(150, 140, 0)]
     [InlineData(160, 150, 0)]
     public void The_warm_up_fills_the_pool_to_150_five_a_frame_and_gives_them_back(int idle, int after, int frames)

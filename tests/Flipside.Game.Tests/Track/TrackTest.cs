@@ -31,7 +31,6 @@ public abstract class TrackTest : GameTest
         return obj;
     }
 
-    /// <summary>A crowd standing (not running) at <paramref name="position"/> on a strip of navigation mesh.</summary>
     /// <summary>A gate of <paramref name="type"/> built from the shipped template, placed at <paramref name="at"/> (or on top).</summary>
     protected Gates Gate(GatesType type, int value, Vector3 at, bool top = false)
     {
