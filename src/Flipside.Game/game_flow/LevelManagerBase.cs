@@ -33,6 +33,12 @@ public abstract class LevelManagerBase : Behaviour
     /// </summary>
     public int PlayingLevelNumber { get; private set; } = 1;
 
+    /// <summary>The label of the level loaded last when it is not a campaign level ("ENDLESS 3"); null otherwise.</summary>
+    public string? PlayingLabel { get; private set; }
+
+    /// <summary>Where made levels come from; without it only the campaign is played.</summary>
+    public IMadeLevels? MadeLevels { get; set; }
+
     /// <summary>Position in the play order of the level loaded last (a jump's level too).</summary>
     public int LoadedLevelIndex => _currentLevelIndex;
 
@@ -113,6 +119,8 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Notes the shown number of the level just chosen at <see cref="_currentLevelIndex"/>.</summary>
     protected void NoteLevelChosen(bool jump)
     {
+        PlayingLabel = null;
+
         // An old level shows its place in the play order and leaves the session's numbering as it was.
         PlaysOldLevel = jump && _oldLevelPending;
         if (PlaysOldLevel)
@@ -129,6 +137,14 @@ public abstract class LevelManagerBase : Behaviour
         }
 
         PlayingLevelNumber = PlaysJumpedLevel ? _shownAfterJump : Math.Max(1, Statistics.PlayerLevel);
+    }
+
+    /// <summary>Notes a made level chosen to play: its label and the number its rewards count for.</summary>
+    protected void NoteMadeLevelChosen(MadeLevelChoice choice)
+    {
+        PlaysOldLevel = false;
+        PlayingLabel = choice.Label;
+        PlayingLevelNumber = choice.RewardNumber;
     }
 
     protected void NotifyOnLevelCompleted() => OnLevelCompleted?.Invoke();
@@ -235,7 +251,12 @@ public abstract class LevelManagerBase : Behaviour
             DetachResultHandlers(CurrentLevel);
         }
 
-        if (!PlaysOldLevel)
+        // A made level moves its own record on, and an old one none; the campaign's order stays where it was.
+        if (PlayingLabel is not null && MadeLevels is { } made)
+        {
+            made.Won();
+        }
+        else if (!PlaysOldLevel)
         {
             IncreaseLevelNumber();
         }

@@ -172,6 +172,7 @@ public class SceneUI : Behaviour
         if (_gameWindow is not null && _manager is not null)
         {
             _gameWindow.LevelNumber = _manager.PlayingLevelNumber;
+            _gameWindow.LevelLabel = _manager.PlayingLabel;
         }
 
         _loadedLevel = _manager?.CurrentLevel;
@@ -195,6 +196,7 @@ public class SceneUI : Behaviour
         if (_victoryWindow is not null && _manager is not null)
         {
             _victoryWindow.LevelNumber = _manager.PlayingLevelNumber;
+            _victoryWindow.LevelLabel = _manager.PlayingLabel;
         }
 
         _gameWindow?.Enable(false);
