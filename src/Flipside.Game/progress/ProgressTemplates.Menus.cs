@@ -174,20 +174,20 @@ public static partial class ProgressTemplates
 
     private static SkinPanel BuildSkinPanel(Transform parent, SkinCatalog catalog, List<string> keys)
     {
-        // Over the top of the screen only, so the crowd below shows each look as it is chosen.
-        var panel = Panel("Skin Shop", parent, GameText.Get("skins.title"), 360f, 1160f, Color.Clear, out var close);
+        // Between the money counter and the crowd, so both show while looks are chosen.
+        var panel = Panel("Skin Shop", parent, GameText.Get("skins.title"), 105f, 960f, Color.Clear, out var close);
         var shop = panel.Transform.Parent!.SceneObject.AddComponent<SkinPanel>();
         shop._catalog = catalog;
         shop._closeButton = close;
         shop._levelKeys = keys;
 
         // Three cards a row, three rows.
-        var size = new Vector2(300f, 300f);
+        var size = new Vector2(300f, 260f);
         for (int i = 0; i < catalog.Skins.Count && i < 9; i++)
         {
             int row = i / 3;
             int column = i % 3;
-            var at = new Vector2((column - 1) * (size.X + 20f), 330f - (row * (size.Y + 16f)));
+            var at = new Vector2((column - 1) * (size.X + 20f), 215f - (row * (size.Y + 10f)));
             shop._cards.Add(Card(panel.Transform, at, size));
         }
 
@@ -200,12 +200,12 @@ public static partial class ProgressTemplates
         var card = rect.SceneObject.AddComponent<SkinCard>();
         card._background = Picture(rect, Sprites.Rounded, SkinPanel.CardColor, raycast: true);
         card._button = rect.SceneObject.AddComponent<Button>();
-        card._body = Picture("Body", rect.Transform, new Vector2(0f, 40f), new Vector2(130f, 130f), Sprites.Circle, Color.White);
-        card._hat = Picture("Hat", rect.Transform, new Vector2(0f, 112f), new Vector2(100f, 36f), Sprites.Rounded, Color.White);
-        card._title = Label("Name", rect.Transform, new Vector2(0f, -56f), new Vector2(size.X, 56f), "", 42f);
-        card._status = Label("Status", rect.Transform, new Vector2(20f, -110f), new Vector2(size.X - 60f, 46f), "", 36f);
-        card._coin = Picture("Coin", rect.Transform, new Vector2(-100f, -110f), new Vector2(42f, 42f), Sprites.Coin, s_coin);
-        card._star = Picture("Star", rect.Transform, new Vector2(-100f, -110f), new Vector2(42f, 42f), Sprites.Star, VictoryStars.EarnedColor);
+        card._body = Picture("Body", rect.Transform, new Vector2(0f, 36f), new Vector2(110f, 110f), Sprites.Circle, Color.White);
+        card._hat = Picture("Hat", rect.Transform, new Vector2(0f, 96f), new Vector2(90f, 32f), Sprites.Rounded, Color.White);
+        card._title = Label("Name", rect.Transform, new Vector2(0f, -46f), new Vector2(size.X, 50f), "", 40f);
+        card._status = Label("Status", rect.Transform, new Vector2(20f, -94f), new Vector2(size.X - 60f, 44f), "", 34f);
+        card._coin = Picture("Coin", rect.Transform, new Vector2(-100f, -94f), new Vector2(40f, 40f), Sprites.Coin, s_coin);
+        card._star = Picture("Star", rect.Transform, new Vector2(-100f, -94f), new Vector2(40f, 40f), Sprites.Star, VictoryStars.EarnedColor);
         foreach (var image in new[] { card._body, card._hat, card._coin, card._star })
         {
             image.RaycastTarget = false;
