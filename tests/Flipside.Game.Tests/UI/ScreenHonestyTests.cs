@@ -103,7 +103,7 @@ public sealed class ScreenHonestyTests : GameSceneTest
     [Fact]
     public void After_a_jump_to_the_last_level_a_win_goes_on_to_the_next_number()
     {
-        StartGame(count: 5, beforeBoot: () => FirstLevelOverride.Index = 4);
+        StartGame(count: 5, beforeBoot: () => TestOptions.Set(o => o with { StartLevelIndex = 4 }));
         Assert.Equal("LEVEL 5", GameWindow.CurrentLevelText!.Value);
         Tap(new Vector2(540f, 300f));
         Win();
