@@ -22,6 +22,15 @@ public sealed class Level : Behaviour
     [Designer]
     internal Finish? _finisher;
 
+    /// <summary>The player's crowd of this level; the way in for other parts of the game (the fields are the template's).</summary>
+    public Player? Player => _player;
+
+    /// <summary>The level's boss, if it has one.</summary>
+    public BossBase? Boss => _bossBase;
+
+    /// <summary>The finish line.</summary>
+    public Finish? Finisher => _finisher;
+
     [Designer(Limit.Duration)]
     internal float _winDelay = 5f;
 
