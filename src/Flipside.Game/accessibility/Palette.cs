@@ -120,7 +120,7 @@ public static class Palettes
             return skinBody;
         }
 
-        if (skinBody == Default.PlayerCrowd || Near(skinBody, Current.EnemyCrowd))
+        if (Near(skinBody, Default.PlayerCrowd) || Near(skinBody, Current.EnemyCrowd))
         {
             return Current.PlayerCrowd;
         }

@@ -24,7 +24,7 @@ public static partial class UiTemplates
         window._hideLevelTextInterval = 1.5f;
         window._blockedControl = false;
 
-        var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 110f));
+        var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 124f));
         window._currentLevelText = Label(label, "LEVEL 1", 84f);
 
         // The label and the bar catch touches (and do nothing with them): a tap on the interface is never a
@@ -108,6 +108,10 @@ public static partial class UiTemplates
         var label = At("Label", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(720f, 120f));
         TextLabel(label, "ready.tap_to_play", 80f);
         label.SceneObject.AddComponent<PulseScale>()._scale = 1.06f;
+
+        var hint = Rect("KeyHint", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(1000f, 60f));
+        var hintText = Label(hint, string.Empty, 36f, new Color(1f, 1f, 1f, 0.9f));
+        hint.SceneObject.AddComponent<KeyHint>()._text = hintText;
         return prompt;
     }
 }
