@@ -16,6 +16,9 @@ public sealed class Level : Behaviour
     [Designer]
     internal Player? _player;
 
+    /// <summary>The level's crowd.</summary>
+    public Player? Player => _player;
+
     [Designer]
     internal BossBase? _bossBase;
 
