@@ -25,9 +25,6 @@ public sealed class Level : Behaviour
     [Designer]
     internal Finish? _finisher;
 
-    /// <summary>The player's crowd of this level; the way in for other parts of the game (the fields are the template's).</summary>
-    public Player? Player => _player;
-
     /// <summary>The level's boss, if it has one.</summary>
     public BossBase? Boss => _bossBase;
 
