@@ -27,7 +27,8 @@ public partial class Unit : Behaviour
     [Designer]
     internal Transform? _modelTransform;
 
-    private FigureRenderer? _figure;
+    // The template hands it over; a member made otherwise finds it under its model once.
+    internal FigureRenderer? _figure;
     private MemberVariation? _variation;
 
     [Designer]
