@@ -70,7 +70,7 @@ public sealed class ProgressWindowTests
         var data = temp.File("data");
         var input = temp.File("win.txt");
         // The first level won without a swipe, moved on from, then the map opened on the next ready screen.
-        File.WriteAllText(input, string.Create(CultureInfo.InvariantCulture, $"{TAP}2900f key space\n2960f key space\n3100f tap 210 1810\n"));
+        File.WriteAllText(input, string.Create(CultureInfo.InvariantCulture, $"{TAP}2900f key space\n2960f key space\n3100f tap 145 940\n"));
         var shots = HostProcess.Screenshots(temp, [2900, 3140], "--input", input, "--data-dir", data);
 
         // A run without a swipe finishes far below the first level's par: one star lit, the third still dark.

@@ -81,7 +81,7 @@ public sealed class RunEconomy : Behaviour
         _runIsOldLevel = _level is null && _levelManagerController?.Current is { PlaysOldLevel: true };
         RunUpgrades.ReadForRunStart();
         _boostersUI?.Hide();
-        var player = level._player;
+        var player = level.Player;
         if (player is null)
         {
             return;

@@ -25,6 +25,12 @@ public sealed class Level : Behaviour
     [Designer]
     internal Finish? _finisher;
 
+    /// <summary>The level's boss, if it has one.</summary>
+    public BossBase? Boss => _bossBase;
+
+    /// <summary>The finish line.</summary>
+    public Finish? Finisher => _finisher;
+
     [Designer(Limit.Duration)]
     internal float _winDelay = 5f;
 

@@ -54,8 +54,9 @@ public static partial class ProgressTemplates
 
         var buttons = Stretched("Buttons", root.Transform);
         menu._buttons = buttons.SceneObject;
-        menu._mapButton = MenuButton("Map Button", buttons.Transform, new Vector2(-330f, -850f), GameText.Get("ready.map"), Sprites.Star);
-        menu._skinsButton = MenuButton("Skins Button", buttons.Transform, new Vector2(330f, -850f), GameText.Get("ready.skins"), Sprites.Circle);
+        // At the sides, between the upgrade cards and the crowd: the bottom edge holds the ways to play.
+        menu._mapButton = MenuButton("Map Button", buttons.Transform, new Vector2(-395f, 20f), GameText.Get("ready.map"), Sprites.Star);
+        menu._skinsButton = MenuButton("Skins Button", buttons.Transform, new Vector2(395f, 20f), GameText.Get("ready.skins"), Sprites.Circle);
         menu._map = BuildMapPanel(root.Transform, parts, keys, groups);
         menu._skins = BuildSkinPanel(root.Transform, skins, keys);
         root.SceneObject.SetActive(true);
@@ -64,12 +65,12 @@ public static partial class ProgressTemplates
 
     private static Button MenuButton(string name, Transform parent, Vector2 at, string caption, string icon)
     {
-        var rect = Centered(name, parent, at, new Vector2(330f, 120f));
+        var rect = Centered(name, parent, at, new Vector2(260f, 110f));
         Picture(rect, Sprites.Rounded, s_button, raycast: true);
         var button = rect.SceneObject.AddComponent<Button>();
-        var mark = Picture("Icon", rect.Transform, new Vector2(-105f, 0f), new Vector2(70f, 70f), icon, VictoryStars.EarnedColor);
+        var mark = Picture("Icon", rect.Transform, new Vector2(-82f, 0f), new Vector2(60f, 60f), icon, VictoryStars.EarnedColor);
         mark.RaycastTarget = false;
-        Label("Caption", rect.Transform, new Vector2(40f, 0f), new Vector2(220f, 100f), caption, 54f);
+        Label("Caption", rect.Transform, new Vector2(30f, 0f), new Vector2(190f, 90f), caption, 46f);
         return button;
     }
 
