@@ -4,6 +4,12 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // A made level is proven in a child process of the game; that child never opens a window.
+        if (args.Length > 0 && args[0] == ProveCommand.OPTION)
+        {
+            return ProveCommand.Run(args[1..], Console.Out, Console.Error);
+        }
+
         if (!HostOptionsParser.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"error: {error}");

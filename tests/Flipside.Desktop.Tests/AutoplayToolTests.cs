@@ -5,7 +5,7 @@ namespace Flipside.Desktop.Tests;
 /// <summary>The bot's command line, run as a user runs it.</summary>
 public sealed class AutoplayToolTests
 {
-    private static (int ExitCode, string Stdout, string Stderr) Run(params string[] args)
+    internal static (int ExitCode, string Stdout, string Stderr) Run(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {

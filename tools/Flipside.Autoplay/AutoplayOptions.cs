@@ -14,6 +14,18 @@ internal sealed class AutoplayOptions
 
     public string ContentRoot { get; private set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>How many endless levels to make, prove and play (<c>--endless N</c>).</summary>
+    public int? Endless { get; private set; }
+
+    /// <summary>The day whose daily level is made, proven and played (<c>--daily YYYY-MM-DD</c>).</summary>
+    public DateOnly? Daily { get; private set; }
+
+    /// <summary>A level file to play (<c>--file PATH</c>).</summary>
+    public string? File { get; private set; }
+
+    /// <summary>Where made levels are written as a content folder (<c>--export DIR</c>).</summary>
+    public string? Export { get; private set; }
+
     /// <summary>The usage was asked for: nothing is played.</summary>
     public bool Help { get; private set; }
 
@@ -84,6 +96,43 @@ internal sealed class AutoplayOptions
 
                     options.Seed = seed;
                     break;
+                case "--endless":
+                    if (!TryInt(args, ref i, out var endless) || endless < 1)
+                    {
+                        error = "--endless needs a number of levels from 1";
+                        return false;
+                    }
+
+                    options.Endless = endless;
+                    break;
+                case "--daily":
+                    if (i + 1 >= args.Length || !DateOnly.TryParseExact(args[i + 1], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+                    {
+                        error = "--daily needs a date as YYYY-MM-DD";
+                        return false;
+                    }
+
+                    options.Daily = day;
+                    i++;
+                    break;
+                case "--file":
+                    if (i + 1 >= args.Length || !System.IO.File.Exists(args[i + 1]))
+                    {
+                        error = "--file needs an existing level file";
+                        return false;
+                    }
+
+                    options.File = Path.GetFullPath(args[++i]);
+                    break;
+                case "--export":
+                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--export needs a folder";
+                        return false;
+                    }
+
+                    options.Export = Path.GetFullPath(args[++i]);
+                    break;
                 case "--content":
                     if (i + 1 >= args.Length || !Directory.Exists(args[i + 1]))
                     {
@@ -99,15 +148,22 @@ internal sealed class AutoplayOptions
             }
         }
 
-        if (all && options.Level is not null)
+        int modes = (all ? 1 : 0) + (options.Level is null ? 0 : 1) + (options.Endless is null ? 0 : 1) + (options.Daily is null ? 0 : 1) + (options.File is null ? 0 : 1);
+        if (modes > 1)
         {
-            error = "--all and --level exclude each other";
+            error = "--all, --level, --endless, --daily and --file exclude each other";
             return false;
         }
 
-        if (!all && options.Level is null)
+        if (modes == 0)
         {
-            error = "say --all or --level N";
+            error = "say --all, --level N, --endless N, --daily YYYY-MM-DD or --file PATH";
+            return false;
+        }
+
+        if (options.Export is not null && options.Endless is null && options.Daily is null)
+        {
+            error = "--export goes with --endless or --daily";
             return false;
         }
 

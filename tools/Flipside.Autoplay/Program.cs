@@ -12,13 +12,19 @@ namespace Flipside.Autoplay;
 /// </summary>
 internal static class Program
 {
-    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N) [--seed S] [--idle | --random SEED | --player] [--content DIR]";
+    private const string USAGE = "usage: Flipside.Autoplay (--all | --level N | --endless N | --daily YYYY-MM-DD | --file PATH) [--seed S] [--idle | --random SEED | --player] [--export DIR] [--content DIR]";
 
     private const string HELP = USAGE + """
 
           --all          play every level of the play order, one line each and a total; the bot buys
                          the cheapest upgrade it can afford before each level
           --level N      play level N only (1 is the first)
+          --endless N    make, prove and play N endless levels from the seed, one line each; the store
+                         starts with the upgrades of the campaign's end and the bot buys as in --all
+          --daily DATE   make, prove and play the daily level of DATE (YYYY-MM-DD, UTC)
+          --file PATH    play a level file (the bot, or --idle, --random, --player) from an empty store
+          --export DIR   with --endless or --daily: write the made levels to DIR as a content folder
+                         (DIR/levels/*.json and DIR/data/ with a level list of them), for --content
           --seed S       the seed of the run (default 12345); the same seed gives the same result
           --idle         no swipes: the crowd only runs
           --random SEED  a careless player: a swipe at a random moment every 2 to 4 s, from SEED
@@ -52,6 +58,24 @@ internal static class Program
         var log = new Logger(problems);
         try
         {
+            if (options.Endless is not null)
+            {
+                MadeLevelRuns.Endless(options, log, Console.Out);
+                return problems.Errors > 0 ? 1 : 0;
+            }
+
+            if (options.Daily is not null)
+            {
+                MadeLevelRuns.Daily(options, log, Console.Out);
+                return problems.Errors > 0 ? 1 : 0;
+            }
+
+            if (options.File is not null)
+            {
+                MadeLevelRuns.File(options, log, Console.Out);
+                return problems.Errors > 0 ? 1 : 0;
+            }
+
             int count = AutoplaySession.CountLevels(options.ContentRoot, log);
             int first = options.Level ?? 1;
             int last = options.Level ?? count;

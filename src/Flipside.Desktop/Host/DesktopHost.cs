@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Flipside.Engine;
+using Flipside.Game.Endless;
 
 namespace Flipside.Desktop;
 
@@ -154,6 +155,10 @@ internal sealed class DesktopHost
 
             opening?.Throw();
             _startup.Mark("content");
+
+            // Made levels are proven in a child process, never in the game's own; the child is stopped on the way out.
+            using var prover = new ChildProcessProver(engine, Content, log);
+            LevelProving.Prover = prover;
             window.Show();
 
             // The sounds are synthesised while the window opens and the first frames run; a capture takes

@@ -117,7 +117,7 @@ internal sealed class EditorHost : IEditorHost, IDisposable
     }
 
     /// <summary>This program again: its own executable, or the runtime with its assembly when started through it.</summary>
-    private static ProcessStartInfo ProgramStart()
+    internal static ProcessStartInfo ProgramStart()
     {
         var path = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(path) { UseShellExecute = false };

@@ -17,7 +17,7 @@ public static class ClipLibrary
         ClipKind.Jump => 0.6f,
         ClipKind.Dance => 1.2f,
         ClipKind.BossIdle => 2.4f,
-        ClipKind.BossAttack => 1.2f,
+        ClipKind.BossAttack => 2.2f,
         ClipKind.BossDie => 1.5f,
         ClipKind.Fight => 0.45f,
         _ => 1f,
@@ -137,39 +137,48 @@ public static class ClipLibrary
         };
     }
 
+    // A blow in four beats: a slow wind-up (leaning back, both arms raised high behind the head), a fast slam
+    // of both fists to the floor in front, a sweep of the fists across the floor from one side to the other,
+    // and a recovery to the stance it started from. Arm angles are the upper body's own: leaning forward swings
+    // hanging arms back by as much, so a reach to the floor in front takes the lean and more.
     private static FigurePose BossAttack(float p)
     {
-        // Wind up over the first 60 %, slam down over the rest.
-        float arms = p < 0.6f ? -150f * Smooth(p / 0.6f) : -150f + (190f * Smooth((p - 0.6f) / 0.4f));
-        float lean = p < 0.6f ? -10f * Smooth(p / 0.6f) : -10f + (35f * Smooth((p - 0.6f) / 0.4f));
-        return new FigurePose
+        var stance = new FigurePose { Body = 5f, LeftArm = 5f, RightArm = 5f, LeftArmRaise = 15f, RightArmRaise = 15f };
+        var windUp = new FigurePose { Head = -15f, Body = -12f, LeftArm = -150f, RightArm = -150f, LeftArmRaise = 25f, RightArmRaise = 25f };
+        var slam = new FigurePose { Head = 10f, Body = 35f, Twist = -35f, LeftArm = 65f, RightArm = 65f, LeftArmRaise = 12f, RightArmRaise = 12f };
+        var swept = slam with { Twist = 40f };
+        return p switch
         {
-            Head = lean * 0.5f,
-            Body = lean,
-            LeftArm = arms,
-            RightArm = arms,
-            LeftArmRaise = 20f,
-            RightArmRaise = 20f,
-            LeftKnee = 20f * MathF.Max(0f, lean) / 25f,
-            RightKnee = 20f * MathF.Max(0f, lean) / 25f,
+            < 0.3f => FigurePose.Lerp(stance, windUp, Smooth(p / 0.3f)),
+            < 0.4f => windUp with { Body = windUp.Body - (4f * Smooth((p - 0.3f) / 0.1f)) },
+            < 0.5f => FigurePose.Lerp(windUp with { Body = windUp.Body - 4f }, slam, Accelerate((p - 0.4f) / 0.1f)),
+            < 0.55f => slam,
+            < 0.85f => FigurePose.Lerp(slam, swept, Smooth((p - 0.55f) / 0.3f)),
+            _ => FigurePose.Lerp(swept, stance, Smooth((p - 0.85f) / 0.15f)),
         };
     }
 
+    // Dying, the figure rocks back with its arms thrown up in front; the fall itself is the figure's own.
     private static FigurePose BossDie(float p)
     {
-        float e = Smooth(p);
+        float e = Smooth(MathF.Min(1f, p * 3f));
         return new FigurePose
         {
-            Head = -30f * e,
-            Body = -90f * e,
-            LeftArmRaise = 90f * e,
-            RightArmRaise = 70f * e,
-            LeftLeg = 20f * e,
-            RightLeg = 10f * e,
-            LeftKnee = 40f * e,
-            RightKnee = 30f * e,
-            Lift = -0.4f * e,
+            Head = -25f * e,
+            Body = -12f * e,
+            LeftArm = 70f * e,
+            RightArm = 55f * e,
+            LeftArmRaise = 15f + (10f * e),
+            RightArmRaise = 15f + (15f * e),
+            LeftLeg = 10f * e,
+            RightLeg = -5f * e,
         };
+    }
+
+    private static float Accelerate(float x)
+    {
+        x = MathUtil.Clamp01(x);
+        return x * x;
     }
 
     private static float Smooth(float x)

@@ -31,6 +31,24 @@ public readonly record struct AutoplayUpgrades(int Power, int Wings, int Income)
 
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"power:{Power},wings:{Wings},income:{Income}");
 
+    /// <summary>The levels <paramref name="store"/> holds, as the upgrade panel saved them.</summary>
+    public static AutoplayUpgrades ReadFrom(IPrefStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return new(store.GetInt(Key(Enums.UpgradeType.Power)), store.GetInt(Key(Enums.UpgradeType.Wings)), store.GetInt(Key(Enums.UpgradeType.Upgrade3)));
+    }
+
+    /// <summary>Writes these levels into <paramref name="store"/>, as the upgrade panel saves them.</summary>
+    public void WriteTo(IPrefStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetInt(Key(Enums.UpgradeType.Power), Power);
+        store.SetInt(Key(Enums.UpgradeType.Wings), Wings);
+        store.SetInt(Key(Enums.UpgradeType.Upgrade3), Income);
+    }
+
+    private static string Key(Enums.UpgradeType type) => Constants.SavableValuePrefix.INT_DATA_VALUE + BoosterProvider.GetSaveBoosterDataName(type);
+
     private static int Level(Enums.UpgradeType type) => BoosterProvider.IsDescribed(type) ? BoosterProvider.GetBoosterLevel(type) : 0;
 }
 
@@ -88,12 +106,24 @@ public static class AutoplaySession
     {
         ArgumentNullException.ThrowIfNull(file);
         var store = new MemoryPrefStore();
-        store.SetInt(Constants.SavableValuePrefix.INT_DATA_VALUE + BoosterProvider.GetSaveBoosterDataName(Enums.UpgradeType.Power), upgrades.Power);
-        store.SetInt(Constants.SavableValuePrefix.INT_DATA_VALUE + BoosterProvider.GetSaveBoosterDataName(Enums.UpgradeType.Wings), upgrades.Wings);
-        store.SetInt(Constants.SavableValuePrefix.INT_DATA_VALUE + BoosterProvider.GetSaveBoosterDataName(Enums.UpgradeType.Upgrade3), upgrades.Income);
+        upgrades.WriteTo(store);
         using var engine = NewEngine(contentRoot, seed, store, log);
         var template = LevelTemplates.RegisterLevel(engine, file, "Autoplay " + file.FileName);
         return Run(engine, template, levelNumber, seed, style, eachFrame: null, buy: false);
+    }
+
+    /// <summary>
+    /// Plays level text that is not in the content's list (a made level, a file named on the command line) with
+    /// the store given, read and built as a listed level is; <paramref name="buy"/> lets the bot buy an upgrade on
+    /// the ready screen first, as in a run through the levels.
+    /// </summary>
+    /// <param name="levelNumber">The level's number for its reward and its money values.</param>
+    public static AutoplayResult PlayText(string contentRoot, string fileName, string json, int levelNumber, int seed, AutoplayStyle style, IPrefStore? store = null, bool buy = true, Logger? log = null)
+    {
+        using var engine = NewEngine(contentRoot, seed, store, log);
+        var file = LevelFileReader.Read(fileName, json, engine.Prefabs.Contains);
+        var template = LevelTemplates.RegisterLevel(engine, file, "Autoplay " + fileName);
+        return Run(engine, template, levelNumber, seed, style, eachFrame: null, buy);
     }
 
     private static Engine.Engine NewEngine(string contentRoot, int seed, IPrefStore? store, Logger? log)
@@ -128,12 +158,12 @@ public static class AutoplaySession
         level.StartGameProcess();
         float start = Time.Elapsed;
         float powerAtFinish = 0f;
-        if (level._finisher is { } finish)
+        if (level.Finisher is { } finish)
         {
             finish.OnReached += p => powerAtFinish = powerAtFinish == 0f ? p.Power : powerAtFinish;
         }
 
-        float bossPower = level._bossBase is { } boss ? boss.FullPower : 0f;
+        float bossPower = level.Boss is { } boss ? boss.FullPower : 0f;
         var watch = new LossWatch();
         while (bot.Won is null && Time.Elapsed - start < TIMEOUT)
         {

@@ -7,11 +7,12 @@ namespace Flipside.Game.Autoplay;
 
 /// <summary>
 /// Plays like a person who sees only the screen. Every few frames it looks through <see cref="ScreenSight"/>;
-/// what it saw reaches its decisions a reaction time later, and it remembers what it has read (a gate's label
-/// stays known once read). From that memory it plans the rest of the run with the bot's planner, with flights
-/// given room for its reaction, and swipes with some timing error. For a flight up it judges from the drawn
-/// platform and its crowd's size whether the whole crowd is under a span, with some error in that judgement;
-/// a refused swipe is seen (the hop, the sound) and tried again.
+/// what it saw reaches its decisions a reaction time later (a label that comes into view, a refused swipe), and
+/// it remembers what it has read (a gate's label stays known once read). From that memory it plans the rest of
+/// the run with the bot's planner and swipes with some timing error, given room in each flight for it. The
+/// crowd's own steady run it follows as a person does, timing a swipe for where the crowd is rather than where
+/// it was. For a flight up it judges from the drawn fly strip (or platform) and its crowd's counter whether the
+/// whole crowd is on the strip, with some error in that judgement; a refused swipe is seen and tried again.
 /// </summary>
 public sealed class ScreenPlayer
 {
@@ -19,7 +20,7 @@ public sealed class ScreenPlayer
     public const float REACTION = 0.3f;
 
     /// <summary>The spread of a swipe's extra delay after the reaction, in seconds.</summary>
-    public const float TIMING_ERROR = 0.08f;
+    public const float TIMING_ERROR = 0.12f;
 
     /// <summary>The spread, in metres, of the player's judgement of where the crowd's rear is under a span's start.</summary>
     public const float JUDGEMENT_ERROR = 1.5f;
@@ -35,7 +36,7 @@ public sealed class ScreenPlayer
     private const float OUTCOME_WAIT = 1f;
 
     private readonly ScreenSight _sight = new();
-    private readonly AutoplayPlanner _planner = new(AutoplayPlanner.FLIGHT_LENGTH + ((REACTION + (2f * TIMING_ERROR)) * RUN_SPEED));
+    private readonly AutoplayPlanner _planner = new(AutoplayPlanner.FLIGHT_LENGTH + (2f * TIMING_ERROR * RUN_SPEED));
     private readonly Random _random;
     private readonly Queue<Snapshot> _pending = new();
     private readonly Stack<List<SightReading>> _spareLists = new();
@@ -121,7 +122,8 @@ public sealed class ScreenPlayer
         }
 
         var seen = _perceived;
-        if (seen.Flying || seen.Locked || !_planner.FlightWanted(seen.Z, seen.OnTop, seen.OnTop || MayFlyUp(seen)))
+        float z = Ahead(seen, now);
+        if (seen.Flying || seen.Locked || !_planner.FlightWanted(z, seen.OnTop, seen.OnTop || MayFlyUp(seen, z)))
         {
             _swipeAt = float.NaN;
             return false;
@@ -266,7 +268,7 @@ public sealed class ScreenPlayer
         }
 
         var seen = _perceived;
-        _planner.Plan(_readings, _spans, _lockZ, seen.Z, seen.OnTop, MathF.Max(seen.Power, 1f), _bossPower);
+        _planner.Plan(_readings, _spans, _lockZ, Ahead(seen, now), seen.OnTop, MathF.Max(seen.Power, 1f), _bossPower);
     }
 
     private static TrackReading ToTrack(in SightReading thing)
@@ -281,15 +283,18 @@ public sealed class ScreenPlayer
         return new TrackReading(thing.Z, thing.HalfDepth, thing.Surface, threat, thing.Operation, thing.Value);
     }
 
-    // Whether, as far as the player can judge, the whole crowd can fly up: wholly on a fly strip where the level
-    // draws them, else wholly under a span with room ahead for the flight up and the one down. By the time the
-    // swipe lands, the crowd has run on for the reaction.
-    private bool MayFlyUp(in Snapshot seen)
+    // The crowd's steady run is easy to follow: a player swipes for where it is now, seen a reaction ago and run
+    // on since, as a person times a moment they see coming rather than reacting to it.
+    private static float Ahead(in Snapshot seen, float now) => seen.Z + ((now - seen.Time) * RUN_SPEED);
+
+    // Whether, as far as the player can judge, the whole crowd at <z> can fly up: wholly on a fly strip where the
+    // level draws them, else wholly under a span with room ahead for the flight up and the one down. The
+    // judgement of the crowd's rear against the strip's start is off by some error, the swipe's timing by more.
+    private bool MayFlyUp(in Snapshot seen, float z)
     {
         float reach = AutoplayPlanner.CrowdReach(seen.Power);
-        float lead = (REACTION + TIMING_ERROR) * RUN_SPEED;
-        float rear = seen.Z - reach + _judgement;
-        float front = seen.Z + reach + lead;
+        float rear = z - reach + _judgement;
+        float front = z + reach + (2f * TIMING_ERROR * RUN_SPEED);
         var stretches = _strips.Count > 0 ? _strips : _spanReadings;
         float ahead = _strips.Count > 0 ? 0f : COVER_AHEAD;
         for (int i = 0; i < stretches.Count; i++)

@@ -8,7 +8,7 @@ namespace Flipside.Game.Content;
 
 /// <summary>
 /// The boss templates: the tower (four sections of pastel cubes that burst from the top down) and the Longarm
-/// (a purple figure nearly four times a member's height whose long arms reach the floor). Their power comes from the level that places them.
+/// (a purple figure over four times a member's height whose long arms reach the floor). Their power comes from the level that places them.
 /// </summary>
 public static class BossTemplates
 {
@@ -22,8 +22,11 @@ public static class BossTemplates
     private const int LAYERS_PER_SECTION = 2;
     private const float BURST_IN_FRONT = 0.4f;
 
+    /// <summary>The Longarm's body is built at this size and drawn this much bigger, so it looms over the crowd.</summary>
+    public const float LONGARM_SCALE = 1.25f;
+
     /// <summary>The Longarm's head top above its feet.</summary>
-    public const float LONGARM_HEIGHT = 3.9f;
+    public const float LONGARM_HEIGHT = 3.9f * LONGARM_SCALE;
 
     private const float LONGARM_HIPS = 1.35f;
     private const float LONGARM_SHOULDERS = 2.95f;
@@ -38,7 +41,11 @@ public static class BossTemplates
         new(0.99f, 0.9f, 0.65f, 1f),
     ];
 
-    private static readonly Color s_flash = new(1f, 1f, 1f, 1f);
+    // A hit glows a little and turns the boss a strong red: it reads against snow as well as against a dark sky.
+    private static readonly Color s_flash = new(0.35f, 0.12f, 0.08f, 1f);
+
+    /// <summary>The red a boss turns toward on a hit, and how far (its alpha).</summary>
+    public static readonly Color HitTint = new(0.9f, 0.12f, 0.1f, 0.75f);
     private static readonly Color s_longarm = new(0.55f, 0.3f, 0.85f, 1f);
     private static readonly Color s_longarmLimbs = new(0.4f, 0.2f, 0.66f, 1f);
 
@@ -73,6 +80,7 @@ public static class BossTemplates
         var flasher = root.AddComponent<FlasherList>();
         flasher._meshRenderers = new List<Renderer>();
         flasher._flashColor = s_flash;
+        flasher._hitTint = HitTint;
         flasher._flashDuration = 0.08f;
 
         var tower = root.AddComponent<TowerBoss>();
@@ -136,13 +144,14 @@ public static class BossTemplates
         var root = new SceneObject(LONGARM);
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(3.5f, 4.5f, 2.5f);
-        box.Center = new Vector3(0f, 2.25f, 0f);
+        box.Size = new Vector3(3.5f * LONGARM_SCALE, 4.5f * LONGARM_SCALE, 2.5f);
+        box.Center = new Vector3(0f, 2.25f * LONGARM_SCALE, 0f);
         box.Enabled = false;
 
         // Facing the crowd; its own +z is the way it faces.
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        model.Transform.LocalScale = new Vector3(LONGARM_SCALE);
         var animator = model.AddComponent<Animator>();
         animator.Controller = s_longarmController ??= LongarmAnimation.CreateController();
         var events = model.AddComponent<LongarmEvent>();
@@ -154,6 +163,7 @@ public static class BossTemplates
         var flasher = root.AddComponent<FlasherList>();
         flasher._meshRenderers = parts;
         flasher._flashColor = s_flash;
+        flasher._hitTint = HitTint;
         flasher._flashDuration = 0.08f;
 
         var boss = root.AddComponent<LongarmBoss>();

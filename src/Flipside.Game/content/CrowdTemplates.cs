@@ -140,6 +140,7 @@ public static class CrowdTemplates
         var unit = root.AddComponent<Unit>();
         unit._animator = unitAnimator;
         unit._modelTransform = model.Transform;
+        unit._figure = figure;
         unit._poolItem = root.GetComponent<PoolItem>();
         unit._agent = agent;
         unit._particlePos = particlePos.Transform;
@@ -234,7 +235,10 @@ public static class CrowdTemplates
         zone.Center = new Vector3(0f, 2.25f, 0f);
         var centre = new SceneObject("Units", root.Transform);
         var start = new SceneObject("StartLevel", root.Transform);
-        var counter = BuildCounter(root.Transform, 4f, out var group, out var label);
+
+        // An enemy crowd is a decision point: its number must read from as far ahead as a gate's label, in time
+        // to fly to the other surface.
+        var counter = BuildCounter(root.Transform, 4f, out var group, out var label, ENEMY_COUNTER_SCALE);
 
         var enemy = root.AddComponent<Enemy>();
         Formation(enemy, unit, centre);
@@ -274,7 +278,10 @@ public static class CrowdTemplates
         crowd.GeneratePointsForUnits();
     }
 
+    /// <summary>Metres per canvas unit of an enemy crowd's counter; the player's own counter uses 0.01.</summary>
+    public const float ENEMY_COUNTER_SCALE = 0.014f;
+
     /// <summary>A crowd's counter, <paramref name="height"/> above its crowd.</summary>
-    private static Canvas BuildCounter(Transform parent, float height, out CanvasGroup group, out Text label) =>
-        WorldCounter.Build(parent, height, new Vector2(170f, 80f), 0.01f, 60f, out group, out label);
+    private static Canvas BuildCounter(Transform parent, float height, out CanvasGroup group, out Text label, float scale = 0.01f) =>
+        WorldCounter.Build(parent, height, new Vector2(170f, 80f), scale, 60f, out group, out label);
 }

@@ -18,6 +18,7 @@ public static class GameContent
         EconomyTemplates.Register(engine);
         Progress.ProgressTemplates.Register(engine);
         EffectTemplates.Register(engine);
+        EndlessTemplates.Register(engine);
 
         // Levels last: their placements name the templates registered above.
         LevelTemplates.Register(engine);

@@ -73,11 +73,10 @@ public static class LevelBuilder
         finishObj.Transform.LocalPosition = new Vector3(0f, 0f, file.Length);
         level._finisher = finishObj.GetComponent<Finish>();
 
-        // With no platform over the finish its upper line would hang in the open sky.
-        if (!upperPlatform.Covers(file.Length))
-        {
-            finishObj.Transform.FindChild(TrackTemplates.FINISH_TOP_LINE)?.SceneObject.SetActive(false);
-        }
+        // With no platform over the finish its upper line would hang in the open sky; a bar closes the arch instead.
+        bool covered = upperPlatform.Covers(file.Length);
+        finishObj.Transform.FindChild(TrackTemplates.FINISH_TOP_LINE)?.SceneObject.SetActive(covered);
+        finishObj.Transform.FindChild(TrackTemplates.FINISH_TOP_BAR)?.SceneObject.SetActive(!covered);
 
         var fightView = EngineObject.Instantiate(prefabs.Get(TrackTemplates.FIGHT_VIEW), root.Transform);
         if (file.Boss is { } boss)

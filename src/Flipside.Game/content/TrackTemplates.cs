@@ -19,9 +19,13 @@ public static class TrackTemplates
     public const string FINISH = "Finish";
     public const string FINISH_FLOOR_LINE = "FloorLine";
     public const string FINISH_TOP_LINE = "TopLine";
+    public const string FINISH_BANNER = "Banner";
+    public const string FINISH_TOP_BAR = "TopBar";
+    public const float FINISH_POST_WIDTH = 0.5f;
     public const string LOCK_ZONE = "LockZone";
     public const string LOCATOR = "Locator";
     public const string FIGHT_VIEW = "FightView";
+    public const string SWIPE_HINT = "SwipeHint";
 
     /// <summary>Height of zones meant for one surface: out of reach of a crowd on the other.</summary>
     public const float SURFACE_ZONE_HEIGHT = 4.5f;
@@ -46,6 +50,8 @@ public static class TrackTemplates
 
     private static readonly Color s_coin = new(1f, 0.8f, 0.15f, 1f);
     private static readonly Color s_finish = new(0.95f, 0.95f, 0.98f, 1f);
+    private static readonly Color s_finishDark = new(0.16f, 0.17f, 0.24f, 1f);
+    private static readonly Color s_finishPost = new(0.98f, 0.74f, 0.2f, 1f);
     private static readonly Color s_lock = new(0.6f, 0.4f, 0.95f, 0.35f);
 
     /// <summary>Registers every track and boss template with <paramref name="engine"/>; a second call changes nothing.</summary>
@@ -65,6 +71,7 @@ public static class TrackTemplates
         prefabs.Register(LOCK_ZONE, BuildLockZone);
         prefabs.Register(LOCATOR, () => BuildBothSurfaceZone(LOCATOR, null).AddComponent<PlayerLocator>().SceneObject);
         prefabs.Register(FIGHT_VIEW, () => new SceneObject(FIGHT_VIEW));
+        prefabs.Register(SWIPE_HINT, () => new SceneObject(SWIPE_HINT).AddComponent<SwipeHint>().SceneObject);
         BossTemplates.Register(engine);
     }
 
@@ -168,7 +175,9 @@ public static class TrackTemplates
         var box = bar.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(BAR_HALF_WIDTH * 2f, BAR_LENGTH, BAR_DEPTH);
-        bar.AddComponent<Obstacle>()._maxShare = BAR_MAX_SHARE;
+        var barPart = bar.AddComponent<Obstacle>();
+        barPart._maxShare = BAR_MAX_SHARE;
+        barPart._cause = LossKind.Bar;
         TrackLabels.Box(bar.Transform, "Look", Vector3.Zero, new Vector3(0.4f, BAR_LENGTH, 0.4f), new Material("Bar", HazardLooks.Warning));
         TrackLabels.Box(bar.Transform, "Head", new Vector3(0f, -1.6f, 0f), new Vector3(1.4f, 1.2f, 1.2f), new Material("Bar head", HazardLooks.Stripe));
         TrackLabels.Box(root.Transform, "Mount", new Vector3(0f, SURFACE_ZONE_HEIGHT + 0.2f, 0f), new Vector3(1f, 0.4f, 1f), new Material("Mount", HazardLooks.Warning));
@@ -201,14 +210,60 @@ public static class TrackTemplates
         return root;
     }
 
+    /// <summary>
+    /// The finish reads as one gate across both surfaces: two posts from the floor to the platform, a chequered
+    /// banner between them at mid-height (where both the floor's camera and the platform's look), and a
+    /// chequered line on each surface.
+    /// </summary>
     private static SceneObject BuildFinish()
     {
         var root = BuildBothSurfaceZone(FINISH, null);
-        root.AddComponent<Finish>();
-        var material = new Material("Finish line", s_finish);
-        TrackLabels.Box(root.Transform, FINISH_FLOOR_LINE, new Vector3(0f, 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
-        TrackLabels.Box(root.Transform, FINISH_TOP_LINE, new Vector3(0f, SurfaceBands.TOP_SURFACE_Y - 0.02f, 0f), new Vector3(TRACK_WIDTH, 0.04f, 1f), material);
+        var finish = root.AddComponent<Finish>();
+        var light = new Material("Finish light", s_finish);
+        var dark = new Material("Finish dark", s_finishDark);
+        var post = new Material("Finish post", s_finishPost);
+        float top = SurfaceBands.TOP_SURFACE_Y;
+        float postX = (TRACK_WIDTH * 0.5f) + FINISH_POST_WIDTH;
+        TrackLabels.Box(root.Transform, "LeftPost", new Vector3(-postX, top * 0.5f, 0f), new Vector3(FINISH_POST_WIDTH, top, FINISH_POST_WIDTH), post);
+        TrackLabels.Box(root.Transform, "RightPost", new Vector3(postX, top * 0.5f, 0f), new Vector3(FINISH_POST_WIDTH, top, FINISH_POST_WIDTH), post);
+
+        // Where no platform is over the finish, a bar closes the arch at the platform's height.
+        TrackLabels.Box(root.Transform, FINISH_TOP_BAR, new Vector3(0f, top - (FINISH_POST_WIDTH * 0.5f), 0f), new Vector3((2f * postX) + FINISH_POST_WIDTH, FINISH_POST_WIDTH, FINISH_POST_WIDTH), post);
+
+        // The banner's lower edge stays over the floor's zones and its upper one under the platform's.
+        var banner = new SceneObject(FINISH_BANNER, root.Transform);
+        banner.Transform.LocalPosition = new Vector3(0f, top * 0.5f, 0f);
+        Chequer(banner.Transform, new Vector3(TRACK_WIDTH + (2f * FINISH_POST_WIDTH), 2f, 0.12f), columns: 9, rows: 2, light, dark);
+        finish._banner = banner.Transform;
+        finish._bannerRaisedY = top - FINISH_POST_WIDTH - 1f;
+
+        var floorLine = new SceneObject(FINISH_FLOOR_LINE, root.Transform);
+        floorLine.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        Chequer(floorLine.Transform, new Vector3(TRACK_WIDTH, 0.04f, 1f), columns: 8, rows: 2, light, dark, flat: true);
+        var topLine = new SceneObject(FINISH_TOP_LINE, root.Transform);
+        topLine.Transform.LocalPosition = new Vector3(0f, top - 0.02f, 0f);
+        Chequer(topLine.Transform, new Vector3(TRACK_WIDTH, 0.04f, 1f), columns: 8, rows: 2, light, dark, flat: true);
         return root;
+    }
+
+    // A light slab with dark squares on every other cell, standing (columns across, rows up) or flat (rows along
+    // the track); the dark squares stand a little proud of both faces so they show from either side.
+    private static void Chequer(Transform parent, Vector3 size, int columns, int rows, Material light, Material dark, bool flat = false)
+    {
+        TrackLabels.Box(parent, "Light", Vector3.Zero, size, light);
+        float cellX = size.X / columns;
+        float cellUp = (flat ? size.Z : size.Y) / rows;
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = r % 2; c < columns; c += 2)
+            {
+                float x = ((c + 0.5f) * cellX) - (size.X * 0.5f);
+                float up = ((r + 0.5f) * cellUp) - ((flat ? size.Z : size.Y) * 0.5f);
+                var position = flat ? new Vector3(x, 0f, up) : new Vector3(x, up, 0f);
+                var cell = flat ? new Vector3(cellX, size.Y * 1.5f, cellUp) : new Vector3(cellX, cellUp, size.Z * 1.5f);
+                TrackLabels.Box(parent, "Dark", position, cell, dark);
+            }
+        }
     }
 
     private static SceneObject BuildLockZone()

@@ -28,10 +28,17 @@ public abstract class LevelManagerBase : Behaviour
 
     /// <summary>
     /// The number the player sees for the level loaded last ("LEVEL N", "LEVEL N COMPLETED", its reward). After
-    /// a jump (the start level, the testers' panel) it is the level's place in the play order; otherwise the
-    /// record's own count, which goes on growing past the end of the list.
+    /// a jump (the start level, the testers' panel) it is the jumped level's place in the play order, counting
+    /// on by one with every win after it; otherwise the record's own count, which goes on growing past the end of
+    /// the list.
     /// </summary>
     public int PlayingLevelNumber { get; private set; } = 1;
+
+    /// <summary>The label of the level loaded last when it is not a campaign level ("ENDLESS 3"); null otherwise.</summary>
+    public string? PlayingLabel { get; private set; }
+
+    /// <summary>Where made levels come from; without it only the campaign is played.</summary>
+    public IMadeLevels? MadeLevels { get; set; }
 
     /// <summary>Position in the play order of the level loaded last (a jump's level too).</summary>
     public int LoadedLevelIndex => _currentLevelIndex;
@@ -47,6 +54,11 @@ public abstract class LevelManagerBase : Behaviour
     /// alone, a loss or restart plays it again, and the way on from its result goes back to the record's level.
     /// </summary>
     public bool PlaysOldLevel { get; private set; }
+
+    // After a jump the shown number counts on from the jumped level with every win, as the record's count does,
+    // also where the order wraps to a random level.
+    private int _shownAfterJump = 1;
+    private bool _replaying;
 
     public RandomNoRepeat RandomLevelNumber { get; } = new();
 
@@ -88,7 +100,10 @@ public abstract class LevelManagerBase : Behaviour
         }
         else if (_replayJumped && HasLevel(_currentLevelIndex))
         {
+            // The same level again, under the number it was shown with.
+            _replaying = true;
             LoadLevel(_currentLevelIndex);
+            _replaying = false;
         }
         else
         {
@@ -105,6 +120,8 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Notes the shown number of the level just chosen at <see cref="_currentLevelIndex"/>.</summary>
     protected void NoteLevelChosen(bool jump)
     {
+        PlayingLabel = null;
+
         // An old level shows its place in the play order and leaves the session's numbering as it was.
         PlaysOldLevel = jump && _oldLevelPending;
         if (PlaysOldLevel)
@@ -115,7 +132,20 @@ public abstract class LevelManagerBase : Behaviour
 
         PlaysJumpedLevel |= jump;
         _replayJumped |= jump;
-        PlayingLevelNumber = PlaysJumpedLevel ? _currentLevelIndex + 1 : Math.Max(1, Statistics.PlayerLevel);
+        if (jump && !_replaying)
+        {
+            _shownAfterJump = _currentLevelIndex + 1;
+        }
+
+        PlayingLevelNumber = PlaysJumpedLevel ? _shownAfterJump : Math.Max(1, Statistics.PlayerLevel);
+    }
+
+    /// <summary>Notes a made level chosen to play: its label and the number its rewards count for.</summary>
+    protected void NoteMadeLevelChosen(MadeLevelChoice choice)
+    {
+        PlaysOldLevel = false;
+        PlayingLabel = choice.Label;
+        PlayingLevelNumber = choice.RewardNumber;
     }
 
     protected void NotifyOnLevelCompleted() => OnLevelCompleted?.Invoke();
@@ -139,6 +169,11 @@ public abstract class LevelManagerBase : Behaviour
     {
         int n = LevelCount;
         Statistics.PlayerLevel += 1;
+        if (PlaysJumpedLevel)
+        {
+            _shownAfterJump = PlayingLevelNumber + 1;
+        }
+
         int index;
         if (Statistics.AllLevelsCompleted && _levelRandomizerAfterAllLevelsCompleted)
         {
@@ -217,7 +252,12 @@ public abstract class LevelManagerBase : Behaviour
             DetachResultHandlers(CurrentLevel);
         }
 
-        if (!PlaysOldLevel)
+        // A made level moves its own record on, and an old one none; the campaign's order stays where it was.
+        if (PlayingLabel is not null && MadeLevels is { } made)
+        {
+            made.Won();
+        }
+        else if (!PlaysOldLevel)
         {
             IncreaseLevelNumber();
         }

@@ -23,6 +23,13 @@ public sealed class PrefabBasedLevelManager : LevelManagerBase
             return;
         }
 
+        if (!_prefabsContainer!.IsDebug && MadeLevels?.Choose() is { } made)
+        {
+            NoteMadeLevelChosen(made);
+            Spawn(made.Template);
+            return;
+        }
+
         _currentLevelIndex = ReadStoredIndex();
         Prefab? template;
         if (_prefabsContainer!.IsDebug)

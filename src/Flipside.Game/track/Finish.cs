@@ -11,6 +11,17 @@ namespace Flipside.Game.Track;
 /// </summary>
 public class Finish : Behaviour
 {
+    /// <summary>Seconds the banner takes to rise out of the fight view's way.</summary>
+    public const float BANNER_RISE_SECONDS = 0.8f;
+
+    /// <summary>The arch's banner, lifted to the top of the arch when a fight starts; may be left empty.</summary>
+    [Designer]
+    internal Transform? _banner;
+
+    /// <summary>The banner's height once lifted.</summary>
+    [Designer(Limit.Position)]
+    internal float _bannerRaisedY;
+
     private readonly Action<Player> _startFight;
     private bool _winStarted;
 
@@ -64,6 +75,9 @@ public class Finish : Behaviour
         player.OnEndFlyOnFinish -= _startFight;
         player.IsFinish();
         player.StartFightWithBoss();
+
+        // The fight is watched from behind the finish, through the arch: its banner would hide the boss.
+        _banner?.TweenLocalPositionY(_bannerRaisedY, BANNER_RISE_SECONDS).SetEase(Ease.InOutQuad);
         OnStartFightWithBos?.Invoke();
     }
 

@@ -57,7 +57,9 @@ public sealed class GameWindow : CanvasBasedWindow
         base.Enable(value, delay, duration);
         _settingsButton?.Toggle(value, false);
         _restartButton?.Toggle(value, false);
-        if (Enabled)
+
+        // Only a window that is coming up starts afresh: one fading out keeps its hidden label and its bar as they are.
+        if (value)
         {
             UpdateLevelText();
             ResetProgressBar();
@@ -68,11 +70,14 @@ public sealed class GameWindow : CanvasBasedWindow
     /// <summary>The number shown in the level label; the interface sets it for each level it shows.</summary>
     public int LevelNumber { get; set; } = 1;
 
+    /// <summary>The label shown instead of "LEVEL N" for a level outside the campaign ("ENDLESS 3"); null for a campaign level.</summary>
+    public string? LevelLabel { get; set; }
+
     public void UpdateLevelText()
     {
         if (_currentLevelText is not null)
         {
-            _currentLevelText.Value = Texts.GameText.Format(LEVEL_TEXT_KEY, LevelNumber);
+            _currentLevelText.Value = LevelLabel ?? Texts.GameText.Format(LEVEL_TEXT_KEY, LevelNumber);
         }
     }
 

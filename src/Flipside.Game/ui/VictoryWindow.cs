@@ -6,6 +6,7 @@ namespace Flipside.Game.UI;
 public sealed class VictoryWindow : CanvasBasedWindow
 {
     public const string COMPLETED_TEXT_KEY = "victory.completed";
+    public const string MADE_COMPLETED_TEXT_KEY = "victory.made_completed";
 
     [Designer]
     internal MyButton? _continueButton;
@@ -30,11 +31,16 @@ public sealed class VictoryWindow : CanvasBasedWindow
     /// <summary>The number of the level just won, as its level label showed it; the interface sets it at the win.</summary>
     public int LevelNumber { get; set; } = 1;
 
+    /// <summary>The label of a level outside the campaign ("ENDLESS 3"), shown as "ENDLESS 3 COMPLETED"; null for a campaign level.</summary>
+    public string? LevelLabel { get; set; }
+
     public void UpdateLevelText()
     {
         if (_completedLevelNumberText is not null)
         {
-            _completedLevelNumberText.Value = Texts.GameText.Format(COMPLETED_TEXT_KEY, LevelNumber);
+            _completedLevelNumberText.Value = LevelLabel is { } label
+                ? Texts.GameText.Format(MADE_COMPLETED_TEXT_KEY, label)
+                : Texts.GameText.Format(COMPLETED_TEXT_KEY, LevelNumber);
         }
     }
 }

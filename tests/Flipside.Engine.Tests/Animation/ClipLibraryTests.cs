@@ -32,7 +32,7 @@ public sealed class ClipLibraryTests
         Assert.True(stride.LeftArm < 0f && stride.RightArm > 0f);
 
         var dead = ClipLibrary.Evaluate(ClipKind.BossDie, 10f);
-        Assert.Equal(-90f, dead.Body, 1);
+        Assert.True(dead.Body < -5f && dead.LeftArmRaise < 45f, "the dying boss rocks back, its arms not spread");
         var dance = ClipLibrary.Evaluate(ClipKind.Dance, 0.3f);
         Assert.True(dance.LeftArmRaise > 90f, "dancing arms are up");
     }

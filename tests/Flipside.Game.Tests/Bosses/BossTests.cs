@@ -253,27 +253,47 @@ public sealed class BossTests : TrackTest
         Assert.True(figure.LeftArm!.Position.Y > 2.5f);
         Assert.All(fists, f => Assert.InRange(f.Transform.Position.Y, 0f, 0.6f));
 
-        // Fighting, the arms sweep through a wide arc.
+        // Fighting, each blow winds up (fists high over the head), slams both fists to the floor and sweeps
+        // them across it.
         boss.PlayAttack();
-        float low = float.MaxValue;
-        float high = float.MinValue;
-        for (int i = 0; i < 90; i++)
+        var fist = fists[0].Transform;
+        float windUpAt = -1f;
+        float slamAt = -1f;
+        float sweepFrom = float.MaxValue;
+        float sweepTo = float.MinValue;
+        for (int i = 0; i < 150; i++)
         {
             Frames(1);
-            float y = fists[0].Transform.Position.Y;
-            low = MathF.Min(low, y);
-            high = MathF.Max(high, y);
+            var at = fist.Position;
+            if (windUpAt < 0f && at.Y > BossTemplates.LONGARM_HEIGHT)
+            {
+                windUpAt = Time.Elapsed;
+            }
+
+            if (windUpAt >= 0f && at.Y < 0.9f)
+            {
+                slamAt = slamAt < 0f ? Time.Elapsed : slamAt;
+                sweepFrom = MathF.Min(sweepFrom, at.X);
+                sweepTo = MathF.Max(sweepTo, at.X);
+            }
         }
 
-        Assert.True(high - low > 2f, $"the fist moved between {low} and {high} m");
+        Assert.True(windUpAt >= 0f, "no wind-up: the fists never rose over the head");
+        Assert.True(slamAt > windUpAt, "the fists never came down to the floor after the wind-up");
+        Assert.True(sweepTo - sweepFrom > 2f, $"the fists swept only from x {sweepFrom} to {sweepTo} along the floor");
 
-        // Dead, everything lies near the floor, arms included, behind where it stood (away from the crowd).
+        // Dying, it first staggers on its feet, then lies near the floor, arms included, behind where it stood
+        // (away from the crowd), its arms beside it rather than spread wide.
         boss.TakeDamage(2f);
-        Engine.RunFor(LongarmFigure.FALL_DURATION + 0.3f);
+        Engine.RunFor(LongarmFigure.STAGGER_SECONDS * 0.5f);
+        Assert.True(Top(renderers) > 3.5f, "it fell at once, with no stagger");
+        Engine.RunFor(LongarmFigure.FALL_DURATION);
         Assert.True(figure.HasFallen);
-        Assert.True(Top(renderers) < 1.6f, $"after the fall the figure still reaches {Top(renderers)} m");
+        Assert.True(Top(renderers) < 1.6f * BossTemplates.LONGARM_SCALE, $"after the fall the figure still reaches {Top(renderers)} m");
         var head = renderers.Single(r => r.SceneObject.Name == "Head");
         Assert.True(head.Transform.Position.Z > boss.Transform.Position.Z + 2f);
+        // Spread out in a T the fists would lie over 4 m to each side.
+        Assert.All(fists, f => Assert.InRange(f.Transform.Position.X - boss.Transform.Position.X, -3.4f, 3.4f));
     }
 
     private static float Top(IEnumerable<MeshRenderer> renderers) =>

@@ -48,6 +48,24 @@ public sealed class CampaignTests : IClassFixture<CampaignRuns>
     }
 
     [Fact]
+    public void A_player_who_sees_only_the_screen_wins_nearly_every_level_at_once_and_every_one_within_three_tries()
+    {
+        Assert.Equal(CampaignRuns.PLAYER_SEEDS, _runs.Player.Count);
+        for (int seed = 1; seed <= CampaignRuns.PLAYER_SEEDS; seed++)
+        {
+            var lines = _runs.Player[seed - 1];
+            Assert.Equal(_runs.Bot.Count, lines.Count);
+            Assert.All(lines, l => Assert.True(l.Won, $"seed {seed}: level {l.Level} was lost {l.Tries} times"));
+            int firstTry = lines.Count(l => l.Won && l.Tries == 1);
+            Assert.True(firstTry >= 17, $"seed {seed}: only {firstTry} levels won at the first try");
+
+            // A loss may come from a choice or a late swipe, never from a refusal or a hazard the screen did not show in time.
+            Assert.All(_runs.PlayerLosses[seed - 1], loss => Assert.False(loss.Refused || loss.Unreadable,
+                $"seed {seed}: level {loss.Level} try {loss.Try} was lost to {loss.Cause} (refused: {loss.Refused}, unreadable: {loss.Unreadable})"));
+        }
+    }
+
+    [Fact]
     public void Careless_swiping_loses_most_runs_from_the_second_theme_on()
     {
         var runs = _runs.Careless.SelectMany(c => c.Where(l => l.Level > THEME)).ToList();

@@ -18,6 +18,8 @@ public sealed class FinishTests : TrackTest
         var finish = level._finisher!.Transform;
         Assert.True(finish.FindChild(TrackTemplates.FINISH_FLOOR_LINE)!.SceneObject.ActiveInHierarchy);
         Assert.Equal(topLine, finish.FindChild(TrackTemplates.FINISH_TOP_LINE)!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(!topLine, finish.FindChild(TrackTemplates.FINISH_TOP_BAR)!.SceneObject.ActiveInHierarchy);
+        Assert.True(finish.FindChild(TrackTemplates.FINISH_BANNER)!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -82,6 +84,12 @@ public sealed class FinishTests : TrackTest
             Assert.Null(camera.Follow);
             Assert.True(Tweens.IsTweening(camera.Transform));
             Assert.All(level._player!.Units, u => Assert.Same(level._bossBase!.BossFightPos, u.FollowedTarget));
+
+            // The fight is watched through the arch: its banner rises out of the way.
+            var banner = level._finisher.Transform.FindChild(TrackTemplates.FINISH_BANNER)!;
+            float before = banner.LocalPosition.Y;
+            Engine.RunFor(Finish.BANNER_RISE_SECONDS + 0.1f);
+            Assert.True(banner.LocalPosition.Y > before + 3f, $"the banner only rose from {before} to {banner.LocalPosition.Y}");
         }
         finally
         {
