@@ -1,5 +1,6 @@
 using System.Globalization;
 using Flipside.Engine;
+using Flipside.Game;
 using Flipside.Game.Content;
 using Flipside.Game.GameFlow;
 
@@ -47,8 +48,7 @@ internal static class LevelLoadBench
         using var engine = new Engine.Engine(new EngineOptions { FixedFrameTime = FRAME, ContentRoot = content, Prefs = new MemoryPrefStore() });
         engine.Log.AddSink(new NullSink());
         GameContent.Register(engine);
-        FirstLevelOverride.Index = level - 1;
-        GameScene.Install(engine);
+        GameScene.Install(engine, new GameOptions { StartLevelIndex = level - 1 });
 
         // The game collects at a level's result, before the next load: the load starts from a collected heap, not
         // from the garbage of building a fresh engine here.

@@ -23,11 +23,6 @@ internal static class HostScenes
             return true;
         }
 
-        // The game reads no options itself; the host hands it the switch for the testers' panel.
-        DevPanelSwitch.IsEnabled = options.DevPanel;
-        PlayHeap.IsEnabled = true;
-        IntegrationLayer.Current = new DesktopIntegrationLayer(dataFolder, engine.Log);
-        VibrationHandler.Device = new GamepadHaptics();
         GameContent.Register(engine);
         if (options.Level is { } level)
         {
@@ -37,11 +32,17 @@ internal static class HostScenes
                 error = $"option '--level': there is no level {level}; the game has {count}";
                 return false;
             }
-
-            FirstLevelOverride.Index = level - 1;
         }
 
-        GameScene.Install(engine);
+        // The game reads no options itself: the host hands them to its set-up, once.
+        GameScene.Install(engine, new Game.GameOptions
+        {
+            DevPanel = options.DevPanel,
+            HoldHeapDuringPlay = true,
+            Integration = new DesktopIntegrationLayer(dataFolder, engine.Log),
+            Vibration = new GamepadHaptics(),
+            StartLevelIndex = options.Level - 1,
+        });
         return true;
     }
 

@@ -23,6 +23,7 @@ internal sealed class UIPainter
     private float _alphaScale = 1f;
     private WorldEntry[] _worldOrder = new WorldEntry[32];
     private float _textScale = 1f;
+    private bool _fitsText;
 
     public UIPainter(FontAtlas font)
     {
@@ -35,6 +36,7 @@ internal sealed class UIPainter
     {
         _viewHeight = view.Height;
         _textScale = ui.TextScale;
+        _fitsText = true;
         var canvases = ui.ScreenCanvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -48,6 +50,7 @@ internal sealed class UIPainter
 
         _labels.EndFrame();
         _textScale = 1f;
+        _fitsText = false;
     }
 
     /// <summary>
@@ -256,9 +259,10 @@ internal sealed class UIPainter
         float designed = text.FontSize * UnitScale(toScreen);
         var rect = ToScreenRect(text.RectTransform.Rect, toScreen);
         float size = designed;
-        if (_textScale != 1f)
+        if (_fitsText)
         {
-            // Larger text grows only as far as its rectangle holds it (never below the designed size).
+            // Interface text grows with the text size only as far as its rectangle holds it, and a text too long
+            // for its rectangle (a longer language) is drawn smaller: nothing is cut off or runs into its neighbour.
             float widest = 0f;
             for (int line = 0; line < label.LineCount; line++)
             {
@@ -266,7 +270,7 @@ internal sealed class UIPainter
             }
 
             float fits = MathF.Min(widest > 0f ? rect.Width / widest : float.MaxValue, rect.Height / label.LineCount);
-            size = MathF.Min(designed * _textScale, MathF.Max(designed, fits));
+            size = MathF.Min(designed * _textScale, fits);
         }
 
         if (size < 1f)

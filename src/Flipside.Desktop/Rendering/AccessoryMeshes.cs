@@ -45,6 +45,11 @@ internal static class AccessoryMeshes
                 FigureMesh.Append(m, ear, FigureMesh.HEAD, size, new Vector3(-0.075f, y - 0.02f, 0f), Vector4.One);
                 FigureMesh.Append(m, ear, FigureMesh.HEAD, size, new Vector3(0.075f, y - 0.02f, 0f), Vector4.One);
                 return m;
+            case FigureAccessory.Horns:
+                var horn = Lathe(far ? 3 : 5, y - 0.02f, y + 0.2f, [new LatheRing(y - 0.02f, 0.055f, -0.2f)]);
+                FigureMesh.Append(m, horn, FigureMesh.HEAD, Vector3.One, new Vector3(-0.1f, 0f, 0f), Vector4.One);
+                FigureMesh.Append(m, horn, FigureMesh.HEAD, Vector3.One, new Vector3(0.1f, 0f, 0f), Vector4.One);
+                return m;
             default:
                 return null;
         }

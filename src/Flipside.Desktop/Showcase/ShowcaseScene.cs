@@ -256,13 +256,6 @@ internal static class ShowcaseScene
     private static T Element<T>(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
         where T : Graphic, new()
     {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj.AddComponent<T>();
+        return RectTransform.Create(name, parent, anchor, anchor, pivot, position, size).SceneObject.AddComponent<T>();
     }
 }

@@ -19,4 +19,7 @@ public enum FigureAccessory
 
     /// <summary>Two long ears standing up.</summary>
     Ears,
+
+    /// <summary>Two short horns: worn by enemy crowds only, so a crowd tells friend from foe by shape as well as colour.</summary>
+    Horns,
 }

@@ -191,6 +191,26 @@ public sealed class RectTransform : Behaviour
         SizeDelta = size - area;
     }
 
+    /// <summary>A new interface object named <paramref name="name"/> under <paramref name="parent"/>, placed and sized on its anchors.</summary>
+    public static RectTransform Create(string name, Transform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A new interface object that covers its whole parent.</summary>
+    public static RectTransform CreateStretched(string name, Transform? parent)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        rect.StretchToParent();
+        return rect;
+    }
+
     /// <summary>Stretches the element over its whole parent (anchors 0..1, no offsets).</summary>
     public void StretchToParent()
     {

@@ -40,6 +40,9 @@ public static class Palettes
     private static readonly Color s_lightMark = new(1f, 1f, 1f, 1f);
     private static readonly Color s_darkMark = new(0.06f, 0.05f, 0.1f, 1f);
 
+    /// <summary>The enemies' horns, bone white in every palette.</summary>
+    public static readonly Color EnemyHorns = new(0.96f, 0.93f, 0.85f, 1f);
+
     public static readonly Palette Default = new(
         PaletteId.Default,
         "settings.palette.default",
@@ -120,7 +123,7 @@ public static class Palettes
             return skinBody;
         }
 
-        if (skinBody == Default.PlayerCrowd || Near(skinBody, Current.EnemyCrowd))
+        if (Near(skinBody, Default.PlayerCrowd) || Near(skinBody, Current.EnemyCrowd))
         {
             return Current.PlayerCrowd;
         }

@@ -158,12 +158,12 @@ public static class AutoplaySession
         level.StartGameProcess();
         float start = Time.Elapsed;
         float powerAtFinish = 0f;
-        if (level._finisher is { } finish)
+        if (level.Finisher is { } finish)
         {
             finish.OnReached += p => powerAtFinish = powerAtFinish == 0f ? p.Power : powerAtFinish;
         }
 
-        float bossPower = level._bossBase is { } boss ? boss.FullPower : 0f;
+        float bossPower = level.Boss is { } boss ? boss.FullPower : 0f;
         var watch = new LossWatch();
         while (bot.Won is null && Time.Elapsed - start < TIMEOUT)
         {

@@ -20,10 +20,10 @@ public sealed class ScreenPlayer
     public const float REACTION = 0.3f;
 
     /// <summary>The spread of a swipe's extra delay after the reaction, in seconds.</summary>
-    public const float TIMING_ERROR = 0.08f;
+    public const float TIMING_ERROR = 0.12f;
 
     /// <summary>The spread, in metres, of the player's judgement of where the crowd's rear is under a span's start.</summary>
-    public const float JUDGEMENT_ERROR = 1f;
+    public const float JUDGEMENT_ERROR = 1.5f;
 
     /// <summary>The crowd's top speed, as a player learns it: metres per second.</summary>
     public const float RUN_SPEED = 9f;

@@ -41,7 +41,11 @@ public static class BossTemplates
         new(0.99f, 0.9f, 0.65f, 1f),
     ];
 
-    private static readonly Color s_flash = new(1f, 1f, 1f, 1f);
+    // A hit glows a little and turns the boss a strong red: it reads against snow as well as against a dark sky.
+    private static readonly Color s_flash = new(0.35f, 0.12f, 0.08f, 1f);
+
+    /// <summary>The red a boss turns toward on a hit, and how far (its alpha).</summary>
+    public static readonly Color HitTint = new(0.9f, 0.12f, 0.1f, 0.75f);
     private static readonly Color s_longarm = new(0.55f, 0.3f, 0.85f, 1f);
     private static readonly Color s_longarmLimbs = new(0.4f, 0.2f, 0.66f, 1f);
 
@@ -76,6 +80,7 @@ public static class BossTemplates
         var flasher = root.AddComponent<FlasherList>();
         flasher._meshRenderers = new List<Renderer>();
         flasher._flashColor = s_flash;
+        flasher._hitTint = HitTint;
         flasher._flashDuration = 0.08f;
 
         var tower = root.AddComponent<TowerBoss>();
@@ -158,6 +163,7 @@ public static class BossTemplates
         var flasher = root.AddComponent<FlasherList>();
         flasher._meshRenderers = parts;
         flasher._flashColor = s_flash;
+        flasher._hitTint = HitTint;
         flasher._flashDuration = 0.08f;
 
         var boss = root.AddComponent<LongarmBoss>();

@@ -244,10 +244,12 @@ public static class EconomyTemplates
         var panel = Rect("Boosters Panel", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 1150f), new Vector2(1020f, s_cardSize.Y));
         var ui = panel.SceneObject.AddComponent<BoostersUI>();
         ui._canvasGroup = panel.SceneObject.AddComponent<CanvasGroup>();
+        var cards = Stretched("Cards", panel.Transform);
+        ui._asideGroup = cards.SceneObject.AddComponent<CanvasGroup>();
         for (int i = 0; i < s_boosters.Length; i++)
         {
             var (type, title, sprite, symbol, color) = s_boosters[i];
-            ui._boosters.Add(BuildBoosterButton(panel.Transform, new Vector2((i - 1) * 340f, 0f), type, title, sprite, symbol, color));
+            ui._boosters.Add(BuildBoosterButton(cards.Transform, new Vector2((i - 1) * 340f, 0f), type, title, sprite, symbol, color));
         }
 
         return ui;

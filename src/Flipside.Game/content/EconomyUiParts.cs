@@ -9,28 +9,13 @@ internal static class EconomyUiParts
     public static readonly Color Pill = new(0.12f, 0.14f, 0.22f, 0.78f);
     public static readonly Color Outline = new(0.08f, 0.09f, 0.16f, 1f);
 
-    public static RectTransform Rect(string name, Transform? parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    public static RectTransform Rect(string name, Transform? parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        RectTransform.Create(name, parent, anchor, anchor, pivot, position, size);
 
     public static RectTransform Centered(string name, Transform? parent, Vector2 position, Vector2 size) =>
         Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
 
-    public static RectTransform Stretched(string name, Transform? parent)
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.StretchToParent();
-        return rect;
-    }
+    public static RectTransform Stretched(string name, Transform? parent) => RectTransform.CreateStretched(name, parent);
 
     public static Image Picture(RectTransform rect, string sprite, Color color, bool raycast = false)
     {

@@ -23,8 +23,17 @@ public static partial class GameScene
     public static readonly Vector3 PoolParking = new(0f, -200f, -400f);
 
     /// <summary>Puts the boot and game scenes at the head of the engine's build list (replacing earlier ones).</summary>
-    public static void Install(Engine.Engine engine)
+    /// <summary>
+    /// The game's set-up: puts the boot and game scenes in the engine's build list, with the host's
+    /// <paramref name="options"/> for this game (none: the ones given before, or the defaults).
+    /// </summary>
+    public static void Install(Engine.Engine engine, GameOptions? options = null)
     {
+        if (options is not null)
+        {
+            GameOptions.Attach(engine, options);
+        }
+
         var list = engine.Scenes.BuildList;
         var boot = SceneDefinition.Of(BOOT_SCENE_NAME, _ => BuildBoot());
         var game = SceneDefinition.Of(GAME_SCENE_NAME, _ => Build());

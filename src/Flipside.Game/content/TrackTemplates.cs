@@ -25,6 +25,7 @@ public static class TrackTemplates
     public const string LOCK_ZONE = "LockZone";
     public const string LOCATOR = "Locator";
     public const string FIGHT_VIEW = "FightView";
+    public const string SWIPE_HINT = "SwipeHint";
 
     /// <summary>Height of zones meant for one surface: out of reach of a crowd on the other.</summary>
     public const float SURFACE_ZONE_HEIGHT = 4.5f;
@@ -70,6 +71,7 @@ public static class TrackTemplates
         prefabs.Register(LOCK_ZONE, BuildLockZone);
         prefabs.Register(LOCATOR, () => BuildBothSurfaceZone(LOCATOR, null).AddComponent<PlayerLocator>().SceneObject);
         prefabs.Register(FIGHT_VIEW, () => new SceneObject(FIGHT_VIEW));
+        prefabs.Register(SWIPE_HINT, () => new SceneObject(SWIPE_HINT).AddComponent<SwipeHint>().SceneObject);
         BossTemplates.Register(engine);
     }
 
@@ -173,7 +175,9 @@ public static class TrackTemplates
         var box = bar.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(BAR_HALF_WIDTH * 2f, BAR_LENGTH, BAR_DEPTH);
-        bar.AddComponent<Obstacle>()._maxShare = BAR_MAX_SHARE;
+        var barPart = bar.AddComponent<Obstacle>();
+        barPart._maxShare = BAR_MAX_SHARE;
+        barPart._cause = LossKind.Bar;
         TrackLabels.Box(bar.Transform, "Look", Vector3.Zero, new Vector3(0.4f, BAR_LENGTH, 0.4f), new Material("Bar", HazardLooks.Warning));
         TrackLabels.Box(bar.Transform, "Head", new Vector3(0f, -1.6f, 0f), new Vector3(1.4f, 1.2f, 1.2f), new Material("Bar head", HazardLooks.Stripe));
         TrackLabels.Box(root.Transform, "Mount", new Vector3(0f, SURFACE_ZONE_HEIGHT + 0.2f, 0f), new Vector3(1f, 0.4f, 1f), new Material("Mount", HazardLooks.Warning));

@@ -24,7 +24,7 @@ public static partial class UiTemplates
         window._hideLevelTextInterval = 1.5f;
         window._blockedControl = false;
 
-        var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 110f));
+        var label = At("LevelLabel", t, s_topCentre, new Vector2(0f, -TOP_MARGIN), new Vector2(600f, 124f));
         window._currentLevelText = Label(label, "LEVEL 1", 84f);
 
         // The label and the bar catch touches (and do nothing with them): a tap on the interface is never a
@@ -52,7 +52,23 @@ public static partial class UiTemplates
         BuildDevPanelButton(t);
         window._actionToPlay = BuildTapToPlay(t);
         BuildNoPlatformSign(t);
+        BuildSwipePrompt(t);
         return window;
+    }
+
+    // Beside the crowd, low on the screen: the hand slides up past the words.
+    private static void BuildSwipePrompt(Transform window)
+    {
+        var rect = Rect("SwipePrompt", window, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 420f));
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        group.Set(0f, false, false);
+        var text = TextLabel(At("Label", rect.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(720f, 120f)), SwipePrompt.TEXT_KEY, 84f, new Color(1f, 0.9f, 0.35f, 1f));
+        text.RaycastTarget = false;
+        var hand = At("Hand", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(180f, 180f));
+        Picture(hand, Sprites.Hand, Color.White);
+        var prompt = rect.SceneObject.AddComponent<SwipePrompt>();
+        prompt._group = group;
+        prompt._hand = hand;
     }
 
     // Over the track ahead of the crowd, clear of the labels at the top and of the crowd at the bottom.
@@ -108,6 +124,10 @@ public static partial class UiTemplates
         var label = At("Label", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(720f, 120f));
         TextLabel(label, "ready.tap_to_play", 80f);
         label.SceneObject.AddComponent<PulseScale>()._scale = 1.06f;
+
+        var hint = Rect("KeyHint", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(1000f, 60f));
+        var hintText = Label(hint, string.Empty, 36f, new Color(1f, 1f, 1f, 0.9f));
+        hint.SceneObject.AddComponent<KeyHint>()._text = hintText;
         return prompt;
     }
 }

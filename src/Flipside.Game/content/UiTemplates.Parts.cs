@@ -18,29 +18,14 @@ public static partial class UiTemplates
     internal static readonly Color BarBack = new(0.16f, 0.19f, 0.36f, 0.92f);
     internal static readonly Color BarFill = new(1f, 0.82f, 0.2f, 1f);
 
-    internal static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    internal static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) =>
+        RectTransform.Create(name, parent, anchorMin, anchorMax, pivot, position, size);
 
     /// <summary>A rectangle of a fixed size placed at one anchor point (its pivot on the anchor).</summary>
     internal static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
         Rect(name, parent, anchor, anchor, anchor, position, size);
 
-    internal static RectTransform Stretch(string name, Transform parent)
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.StretchToParent();
-        return rect;
-    }
+    internal static RectTransform Stretch(string name, Transform parent) => RectTransform.CreateStretched(name, parent);
 
     internal static Image Picture(RectTransform rect, string? sprite, Color color, bool catchesTouches = false)
     {

@@ -31,7 +31,8 @@ public static partial class UiTemplates
         var t = window.Transform;
         Picture(Stretch("Dim", t), null, Dim, catchesTouches: true);
         TextLabel(At("Title", t, s_centre, new Vector2(0f, 300f), new Vector2(1000f, 160f)), "losing.title", 110f, new Color(1f, 0.5f, 0.45f, 1f));
-        window._fadedText = TextLabel(At("FadedText", t, s_centre, new Vector2(0f, 160f), new Vector2(1000f, 100f)), "losing.try_again", 64f, new Color(1f, 1f, 1f, 0.6f));
+        window._causeText = Label(At("Cause", t, s_centre, new Vector2(0f, 160f), new Vector2(1000f, 120f)), string.Empty, 88f, new Color(1f, 0.86f, 0.3f, 1f));
+        window._fadedText = TextLabel(At("FadedText", t, s_centre, new Vector2(0f, 40f), new Vector2(1000f, 100f)), "losing.try_again", 64f, new Color(1f, 1f, 1f, 0.6f));
         var button = At("RestartButton", t, s_centre, new Vector2(0f, -260f), new Vector2(560f, 180f));
         window._restartButton = TextButton<MyButton>(button, "losing.restart", Stop, 72f);
         return window;

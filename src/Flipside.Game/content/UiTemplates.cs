@@ -35,11 +35,13 @@ public static partial class UiTemplates
         var root = rootObj.Transform;
 
         var sceneUi = rootObj.AddComponent<SceneUI>();
+        sceneUi._interfaceGroup = rootObj.AddComponent<CanvasGroup>();
         sceneUi._gameWindow = BuildGameWindow(root);
         sceneUi._victoryWindow = BuildVictoryWindow(root);
         sceneUi._losingWindow = BuildLosingWindow(root);
         BuildFpsCounter(rootObj);
         BuildSaveWarning(rootObj);
+        BuildMuteBadge(rootObj);
         rootObj.AddComponent<WorldLabelFocus>();
         var controls = rootObj.AddComponent<KeyboardControls>();
         controls._sceneUI = sceneUi;
@@ -63,6 +65,16 @@ public static partial class UiTemplates
         var line = At("Text", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 52f));
         TextLabel(line, SaveWarning.TEXT_KEY, 36f);
         root.AddComponent<SaveWarning>()._line = rect.SceneObject;
+        rect.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A pill in the bottom-right corner, shown while the sound is muted.</summary>
+    private static void BuildMuteBadge(SceneObject root)
+    {
+        var rect = At("MuteBadge", root.Transform, new Vector2(1f, 0f), new Vector2(-SIDE_MARGIN, 40f), new Vector2(240f, 80f));
+        Picture(rect, Sprites.Rounded, new Color(0.16f, 0.2f, 0.36f, 0.85f));
+        TextLabel(Stretch("Text", rect.Transform), MuteBadge.TEXT_KEY, 40f);
+        root.AddComponent<MuteBadge>()._badge = rect.SceneObject;
         rect.SceneObject.SetActive(false);
     }
 

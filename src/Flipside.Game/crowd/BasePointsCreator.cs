@@ -260,10 +260,14 @@ public class BasePointsCreator : Behaviour
         }
     }
 
+    /// <summary>True once the crowd has spawned its starting members.</summary>
+    public bool IsFormed { get; private set; }
+
     protected override void Start()
     {
         SpawnUnitsOnPoints(_countUnitStart, start: true);
         Power += _countUnitStart;
+        IsFormed = true;
         RaisePowerChanged();
     }
 

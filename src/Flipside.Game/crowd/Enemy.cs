@@ -83,9 +83,12 @@ public class Enemy : BasePointsCreator
 
     protected override void OnUnitSpawned(Unit unit)
     {
+        // The palette's enemy colour, and horns: a foe is told by shape as well as by colour.
         if (unit.Figure is { } figure)
         {
             figure.Color = Accessibility.Palettes.Current.EnemyCrowd;
+            figure.Accessory = FigureAccessory.Horns;
+            figure.AccessoryColor = Accessibility.Palettes.EnemyHorns;
         }
     }
 

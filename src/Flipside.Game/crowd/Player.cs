@@ -94,10 +94,28 @@ public partial class Player : BasePointsCreator
 
     public Transform? BossFightPos => _bossFightPos;
 
+    /// <summary>What last took members from the crowd: the losing window names it.</summary>
+    public LossCause LastLoss { get; private set; }
+
+    /// <summary>
+    /// Records what is taking members now. A crowd divided down to one member keeps that cause, since whatever
+    /// takes its last member, the divide doomed it.
+    /// </summary>
+    public void NoteLoss(LossCause cause)
+    {
+        if (LastLoss.Kind == LossKind.DividedToOne && Power <= 1f)
+        {
+            return;
+        }
+
+        LastLoss = cause;
+    }
+
     /// <summary>Begins the run: the crowd starts moving forward and its members run.</summary>
     public void StartLevel()
     {
         IsLevelStarted = true;
+        LastLoss = default;
         _isFinish = false;
         _runnerMovement?.StartMovement();
         OnPlayRun?.Invoke(true);
@@ -126,6 +144,7 @@ public partial class Player : BasePointsCreator
             throw new ArgumentException(SUBTRACT_NEGATIVE, nameof(value));
         }
 
+        NoteLoss(new LossCause(LossKind.Gate, -value));
         Power -= value;
         SyncUnitsToPower();
         RaisePowerChanged();
@@ -145,6 +164,11 @@ public partial class Player : BasePointsCreator
         }
 
         Power = MathF.Max(1f, MathF.Ceiling(Power / value));
+        if (Power <= 1f && value > 1)
+        {
+            NoteLoss(new LossCause(LossKind.DividedToOne, 1));
+        }
+
         SyncUnitsToPower();
         RaisePowerChanged();
         CheckStoppedByGate();

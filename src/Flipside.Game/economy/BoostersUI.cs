@@ -19,6 +19,10 @@ public sealed class BoostersUI : Behaviour
     [Designer(Limit.Duration)]
     internal float _fadeDuration = 0.25f;
 
+    /// <summary>The cards' own group: they step aside (faded, deaf to touches) while a result window is up.</summary>
+    [Designer]
+    internal CanvasGroup? _asideGroup;
+
     private static readonly List<BoostersUI> s_live = new();
 
     private readonly Dictionary<UpgradeType, BoosterButton> _boosterButtons = new();
@@ -113,6 +117,8 @@ public sealed class BoostersUI : Behaviour
         {
             if (BoosterProvider.IsBoosterMaxLevel(type))
             {
+                // A booster already at its top at start-up shows its real level beside the badge.
+                button.SetLevelText(BoosterProvider.GetBoosterLevel(type));
                 button.SetMaxLevel();
             }
             else
@@ -158,6 +164,22 @@ public sealed class BoostersUI : Behaviour
     }
 
     public void Show() => Fade(shown: true);
+
+    protected override void Update()
+    {
+        if (_asideGroup is null)
+        {
+            return;
+        }
+
+        // Never through a result window: a restart offers the cards again while the losing window is still going.
+        bool aside = SceneUI.ResultWindowUp;
+        float alpha = aside ? 0f : 1f;
+        if (_asideGroup.Alpha != alpha)
+        {
+            _asideGroup.Set(alpha, !aside, !aside);
+        }
+    }
 
     /// <summary>Hidden and deaf to touches this instant, with no fade.</summary>
     public void HideAtOnce()

@@ -8,20 +8,13 @@ namespace Flipside.Game.Economy;
 
 /// <summary>
 /// The currency counters: one per listed currency, kept in step with the store, and every gain turned into
-/// icons that pop up where the gain happened and fly to the counter. The number counts up with the flights:
-/// each icon brings in its share in step with how far it has flown, the rest on landing, so the counter moves
-/// as soon as the coins do and reaches the exact amount with the last one. Losses and reloads change the number
-/// at once. Positions are in units of the interface canvas.
+/// icons that fly to the counter (<see cref="ResourceFlights"/>, which counts the number up with them). Losses and
+/// reloads change the number at once.
 /// </summary>
 public sealed class ResourceView : Behaviour
 {
     public const string ELEMENT_NAME_SUFFIX = " View Element";
 
-    private const float ICON_APPEAR = 0.2f;
-    private const float ICON_FLIGHT = 0.6f;
-    private const float ICON_VANISH = 0.2f;
-    private const float MIN_DELAY = 0.1f;
-    private const float MAX_DELAY = 0.25f;
 
     [Designer]
     internal Transform? _resourceViewElementParent;
@@ -54,34 +47,25 @@ public sealed class ResourceView : Behaviour
     internal List<ResourceData> _showResourceData = new();
 
     private readonly Dictionary<ResourceData, ResourceViewElement> _resourceViewElements = new();
-    private readonly Stack<Image> _flyResources = new();
-    private readonly List<Flight> _flights = new(32);
+    private readonly ResourceFlights _flights;
     private bool _subscribed;
 
+    public ResourceView()
+    {
+        _flights = new ResourceFlights(this);
+    }
+
     /// <summary>Icons in flight right now, over every gain.</summary>
-    public int FlyingCount { get; private set; }
+    public int FlyingCount => _flights.FlyingCount;
 
     /// <summary>Idle icons waiting for the next gain.</summary>
-    public int IdleIconCount => _flyResources.Count;
-
-    public IReadOnlyDictionary<ResourceData, ResourceViewElement> Elements => _resourceViewElements;
+    public int IdleIconCount => _flights.IdleIconCount;
 
     /// <summary>The icon count and the shares of one gain: every icon but the last carries the share.</summary>
-    public static void SplitGain(int value, int minAddedValueAtOneTime, int maxSpawnCount, out int count, out int share, out int lastShare)
-    {
-        count = (int)MathF.Ceiling(value / (float)Math.Max(1, minAddedValueAtOneTime));
-        count = Math.Min(count, Math.Max(1, maxSpawnCount));
-        if (count <= 0)
-        {
-            share = 0;
-            lastShare = 0;
-            count = 0;
-            return;
-        }
+    public static void SplitGain(int value, int minAddedValueAtOneTime, int maxSpawnCount, out int count, out int share, out int lastShare) =>
+        ResourceFlights.SplitGain(value, minAddedValueAtOneTime, maxSpawnCount, out count, out share, out lastShare);
 
-        share = (int)MathF.Floor(value / (float)count);
-        lastShare = value - (share * (count - 1));
-    }
+    public IReadOnlyDictionary<ResourceData, ResourceViewElement> Elements => _resourceViewElements;
 
     public bool TryGetElement(ResourceType type, out ResourceViewElement element)
     {
@@ -168,7 +152,7 @@ public sealed class ResourceView : Behaviour
         if (TryGetElement(type, out var element))
         {
             element.SetResourceCount(value);
-            SettleFlightsTo(element);
+            _flights.SettleTo(element);
         }
     }
 
@@ -186,46 +170,11 @@ public sealed class ResourceView : Behaviour
         return null;
     }
 
-    public void SpawnResource()
-    {
-        if (_resourceViewPrefab is null)
-        {
-            return;
-        }
+    /// <summary>Makes one more idle icon from the flying icon template.</summary>
+    public void SpawnResource() => _flights.SpawnIcon();
 
-        var created = EngineObject.Instantiate(_resourceViewPrefab, _resourceParent);
-        var image = created.GetComponent<Image>();
-        if (image is null)
-        {
-            Log.Error($"The flying icon template '{_resourceViewPrefab.Name}' has no Image");
-            EngineObject.Destroy(created);
-            return;
-        }
-
-        created.SetActive(false);
-        created.Transform.LocalPosition = Vector3.Zero;
-        _flyResources.Push(image);
-    }
-
-    public Image? GetFlyResource(ResourceData data)
-    {
-        if (_flyResources.Count == 0)
-        {
-            SpawnResource();
-        }
-
-        if (!_flyResources.TryPop(out var image))
-        {
-            return null;
-        }
-
-        if (data.ResourceIcon is { } icon)
-        {
-            image.Sprite = icon;
-        }
-
-        return image;
-    }
+    /// <summary>An idle icon dressed for <paramref name="data"/>'s currency, made if none is idle; null when none can be made.</summary>
+    public Image? GetFlyResource(ResourceData data) => _flights.TakeIcon(data);
 
     protected override void Awake() => ClearResourceViewElements(false);
 
@@ -253,12 +202,6 @@ public sealed class ResourceView : Behaviour
         }
     }
 
-    private void ClearResourceViewElements(bool immediate)
-    {
-        _resourceViewElementParent?.DestroyChildren(immediate);
-        _resourceViewElements.Clear();
-    }
-
     private IEnumerator AddResourceCountCor(ResourceViewElement element, int value, Vector3 screenPosition)
     {
         element.SetCanvasShow(true);
@@ -274,208 +217,17 @@ public sealed class ResourceView : Behaviour
             yield break;
         }
 
-        SplitGain(value, _minAddedValueAtOneTime, _maxSpawnCount, out int count, out int share, out int lastShare);
-        var target = new Vector2(element.ResourceIconPosition.X, element.ResourceIconPosition.Y);
-        for (int i = 0; i < count; i++)
-        {
-            var icon = GetFlyResource(element.ResourceData);
-            if (icon is null)
-            {
-                // No icon can be made: the rest of the gain arrives at once so the number still adds up.
-                element.AddResource(RemainingShares(i, count, share, lastShare));
-                break;
-            }
-
-            var u = Rand.InsideUnitCircle * _randomRadius;
-            var start = ResourceHandler.IsNoPosition(screenPosition)
-                ? ParentCentre() + u
-                : ScreenToCanvas(screenPosition) + u;
-            icon.Transform.LocalScale = Vector3.Zero;
-            icon.SceneObject.SetActive(true);
-            PlaceAtCanvasPoint(icon.RectTransform, start);
-            float delay = i == 0 ? 0f : Rand.Range(MIN_DELAY, MAX_DELAY);
-            int carried = i == count - 1 ? lastShare : share;
-            _flights.Add(new Flight(icon, element, AnchoredFor(start), AnchoredFor(target), -delay, carried));
-            FlyingCount++;
-        }
-    }
-
-    private static int RemainingShares(int from, int count, int share, int lastShare) =>
-        (share * Math.Max(0, count - 1 - from)) + lastShare;
-
-    /// <summary>
-    /// How much of an icon's share the counter shows once the icon is moving, by how far along its way to the
-    /// counter it is (0 to 1; its wind-up away from the counter counts as 0): at least 1, so the number moves
-    /// on the first frame the icon does, and never more than the share.
-    /// </summary>
-    private static int ShownShare(int carried, float travelled)
-    {
-        if (carried <= 0)
-        {
-            return 0;
-        }
-
-        if (travelled >= 1f)
-        {
-            return carried;
-        }
-
-        return Math.Clamp((int)MathF.Ceiling(carried * MathF.Max(0f, travelled)), 1, carried);
-    }
-
-    // A reload shows the stored amount, which already holds the gains still in the air: their icons fly on
-    // but bring nothing more, or the counter would end above the store.
-    private void SettleFlightsTo(ResourceViewElement element)
-    {
-        for (int i = 0; i < _flights.Count; i++)
-        {
-            var f = _flights[i];
-            if (f.Element == element)
-            {
-                f.Shown = f.Carried;
-                _flights[i] = f;
-            }
-        }
+        _flights.Launch(element, value, screenPosition);
     }
 
     // The icons are moved here, not by tweens, so a level change that stops every tween never strands a coin
     // in the air with its share unpaid: a claim made just before moving on still counts up on the next screen.
-    protected override void Update()
-    {
-        float dt = Time.DeltaTime;
-        for (int i = _flights.Count - 1; i >= 0; i--)
-        {
-            var f = _flights[i];
-            f.Time += dt;
-            if (Advance(ref f))
-            {
-                _flights[i] = f;
-                continue;
-            }
+    protected override void Update() => _flights.Advance(Time.DeltaTime);
 
-            _flights.RemoveAt(i);
-        }
+    private void ClearResourceViewElements(bool immediate)
+    {
+        _resourceViewElementParent?.DestroyChildren(immediate);
+        _resourceViewElements.Clear();
     }
 
-    /// <summary>Moves one icon along; false once it has vanished and gone back to the idle icons.</summary>
-    private bool Advance(ref Flight f)
-    {
-        if (!f.Icon.Exists())
-        {
-            if (!f.Arrived)
-            {
-                FlyingCount--;
-                if (f.Element.Exists())
-                {
-                    f.Element.AddResource(f.Carried - f.Shown);
-                }
-            }
-
-            return false;
-        }
-
-        float t = MathF.Max(0f, f.Time);
-        var transform = f.Icon.Transform;
-        if (!f.Arrived)
-        {
-            float scale = Easing.Evaluate(Ease.OutCirc, MathF.Min(1f, t / ICON_APPEAR));
-            transform.LocalScale = new Vector3(scale, scale, scale);
-            float travelled = Easing.Evaluate(Ease.InBack, MathF.Min(1f, t / ICON_FLIGHT));
-            f.Icon.RectTransform.AnchoredPosition = Vector2.Lerp(f.From, f.To, travelled);
-            if (t < ICON_FLIGHT)
-            {
-                // The number follows the coins: it moves as soon as one does and climbs as they close in.
-                int shown = t > 0f ? ShownShare(f.Carried, travelled) : 0;
-                if (shown > f.Shown && f.Element.Exists())
-                {
-                    f.Element.CountUp(shown - f.Shown);
-                    f.Shown = shown;
-                }
-
-                return true;
-            }
-
-            // The landing brings what the flight has not shown yet, and the icon's pulse.
-            f.Arrived = true;
-            FlyingCount--;
-            if (f.Element.Exists())
-            {
-                f.Element.AddResource(f.Carried - f.Shown);
-                f.Shown = f.Carried;
-            }
-        }
-
-        float gone = (t - ICON_FLIGHT) / ICON_VANISH;
-        if (gone < 1f)
-        {
-            float scale = 1f - Easing.Evaluate(Ease.InCirc, gone);
-            transform.LocalScale = new Vector3(scale, scale, scale);
-            return true;
-        }
-
-        f.Icon.SceneObject.SetActive(false);
-        if (_resourceParent is not null && transform.Parent != _resourceParent)
-        {
-            transform.SetParent(_resourceParent, worldPositionStays: true);
-        }
-
-        _flyResources.Push(f.Icon);
-        return false;
-    }
-
-    private Vector2 ScreenToCanvas(Vector3 screenPosition)
-    {
-        var canvas = (_resourceParent?.SceneObject.GetComponent<RectTransform>())?.Canvas;
-        var p = new Vector2(screenPosition.X, screenPosition.Y);
-        return canvas is null ? p : canvas.ScreenToCanvas(p);
-    }
-
-    private Vector2 ParentCentre()
-    {
-        var rect = _resourceParent?.SceneObject.GetComponent<RectTransform>();
-        if (rect is null)
-        {
-            return Vector2.Zero;
-        }
-
-        Engine.Engine.Current.UI.Refresh();
-        return rect.CanvasPivot;
-    }
-
-    // Flying icons are anchored at their parent's bottom-left corner, so a canvas point becomes an anchored
-    // position by taking away where that corner lies on the canvas.
-    private Vector2 AnchoredFor(Vector2 canvasPoint)
-    {
-        var rect = _resourceParent?.SceneObject.GetComponent<RectTransform>();
-        if (rect is null)
-        {
-            return canvasPoint;
-        }
-
-        Engine.Engine.Current.UI.Refresh();
-        var corner = rect.CanvasRect;
-        return canvasPoint - new Vector2(corner.XMin, corner.YMin);
-    }
-
-    private void PlaceAtCanvasPoint(RectTransform rect, Vector2 canvasPoint)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = AnchoredFor(canvasPoint);
-    }
-
-    /// <summary>One icon on its way: from where the gain happened to the counter, then vanishing there.</summary>
-    private struct Flight(Image icon, ResourceViewElement element, Vector2 from, Vector2 to, float time, int carried)
-    {
-        public readonly Image Icon = icon;
-        public readonly ResourceViewElement Element = element;
-        public readonly Vector2 From = from;
-        public readonly Vector2 To = to;
-        public float Time = time;
-        public readonly int Carried = carried;
-
-        /// <summary>How much of the share the counter shows already.</summary>
-        public int Shown;
-        public bool Arrived;
-    }
 }

@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Crowd;
 using Flipside.Game.GameFlow;
 using Flipside.Game.UI;
 
@@ -40,6 +41,10 @@ public sealed class RunEconomy : Behaviour
 
     private Level? _seenLevel;
     private Level? _startedLevel;
+
+    // The Power bonus already added to the ready screen's crowd, so the run's start adds only what is left.
+    private Player? _shownFor;
+    private int _shownBonus;
     private Action? _onLevelCompleted;
     private SceneUI? _subscribedUI;
     private RoutineHandle _autoClaim;
@@ -76,7 +81,7 @@ public sealed class RunEconomy : Behaviour
         _runIsOldLevel = _level is null && _levelManagerController?.Current is { PlaysOldLevel: true };
         RunUpgrades.ReadForRunStart();
         _boostersUI?.Hide();
-        var player = level._player;
+        var player = level.Player;
         if (player is null)
         {
             return;
@@ -84,9 +89,35 @@ public sealed class RunEconomy : Behaviour
 
         var collector = player.GetComponent<MoneyCollector>() ?? player.SceneObject.AddComponent<MoneyCollector>();
         collector.Configure(_incomeData);
-        if (RunUpgrades.StartPowerBonus > 0)
+        int shown = player == _shownFor ? _shownBonus : 0;
+        if (RunUpgrades.StartPowerBonus > shown)
         {
-            player.AddUnits(RunUpgrades.StartPowerBonus);
+            player.AddUnits(RunUpgrades.StartPowerBonus - shown);
+        }
+
+        _shownFor = null;
+        _shownBonus = 0;
+    }
+
+    // On the ready screen the crowd already stands at the size it will start with, and grows the moment Power is bought.
+    private void ShowStartPower(Level level)
+    {
+        if (level._player is not { IsFormed: true, IsDead: false } player)
+        {
+            return;
+        }
+
+        if (player != _shownFor)
+        {
+            _shownFor = player;
+            _shownBonus = 0;
+        }
+
+        int bonus = RunUpgrades.PowerBonusNow();
+        if (bonus > _shownBonus)
+        {
+            player.AddUnits(bonus - _shownBonus);
+            _shownBonus = bonus;
         }
     }
 
@@ -137,6 +168,10 @@ public sealed class RunEconomy : Behaviour
         if (level is { LevelStarted: true } && level != _startedLevel)
         {
             OnRunStarted();
+        }
+        else if (level is { LevelStarted: false })
+        {
+            ShowStartPower(level);
         }
     }
 

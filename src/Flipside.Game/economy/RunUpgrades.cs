@@ -40,14 +40,20 @@ public static class RunUpgrades
     /// <summary>Reads every booster's value for the run that starts now; an undescribed booster changes nothing.</summary>
     public static void ReadForRunStart()
     {
-        BoosterProvider.TryGetBoosterValue(UpgradeType.Power, 0f, out float power);
         BoosterProvider.TryGetBoosterValue(UpgradeType.Wings, 0f, out float wings);
         BoosterProvider.TryGetBoosterValue(UpgradeType.Upgrade3, 1f, out float income);
-        StartPowerBonus = power > 0f ? (int)MathF.Round(power) : 0;
+        StartPowerBonus = PowerBonusNow();
         FlightCooldownCut = wings > 0f ? wings : 0f;
 
         // A factor below one would take away from what the player picks up; it counts as no bonus.
         IncomeMultiplier = income >= 1f ? income : 1f;
+    }
+
+    /// <summary>The members the Power booster bought so far adds to a crowd's start.</summary>
+    public static int PowerBonusNow()
+    {
+        BoosterProvider.TryGetBoosterValue(UpgradeType.Power, 0f, out float power);
+        return power > 0f ? (int)MathF.Round(power) : 0;
     }
 
     public static void Clear()

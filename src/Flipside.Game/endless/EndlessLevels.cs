@@ -189,8 +189,8 @@ public sealed class EndlessLevels : Behaviour, IMadeLevels
         }
 
         // The level map lists both after the campaign, each open as the record says.
-        LevelMap.AddMode(new MapMode("endless", "map.endless", () => EndlessRecord.IsEndlessOpen, () => Play(PlayMode.Endless)));
-        LevelMap.AddMode(new MapMode("daily", "map.daily", () => EndlessRecord.IsDailyOpen, () => Play(PlayMode.Daily)));
+        LevelMap.AddMode(new MapMode("endless", "map.endless", () => EndlessRecord.IsEndlessOpen, () => Play(PlayMode.Endless), static key => key.StartsWith("Endless ", StringComparison.Ordinal)));
+        LevelMap.AddMode(new MapMode("daily", "map.daily", () => EndlessRecord.IsDailyOpen, () => Play(PlayMode.Daily), static key => key.StartsWith("Daily ", StringComparison.Ordinal)));
         ProveAhead();
     }
 

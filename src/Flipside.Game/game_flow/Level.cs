@@ -16,11 +16,20 @@ public sealed class Level : Behaviour
     [Designer]
     internal Player? _player;
 
+    /// <summary>The level's crowd.</summary>
+    public Player? Player => _player;
+
     [Designer]
     internal BossBase? _bossBase;
 
     [Designer]
     internal Finish? _finisher;
+
+    /// <summary>The level's boss, if it has one.</summary>
+    public BossBase? Boss => _bossBase;
+
+    /// <summary>The finish line.</summary>
+    public Finish? Finisher => _finisher;
 
     [Designer(Limit.Duration)]
     internal float _winDelay = 5f;

@@ -54,6 +54,11 @@ public abstract class LevelManagerBase : Behaviour
     /// </summary>
     public bool PlaysOldLevel { get; private set; }
 
+    // After a jump the shown number counts on from the jumped level with every win, as the record's count does,
+    // also where the order wraps to a random level.
+    private int _shownAfterJump = 1;
+    private bool _replaying;
+
     public RandomNoRepeat RandomLevelNumber { get; } = new();
 
     /// <summary>How many levels the list holds.</summary>
@@ -94,7 +99,10 @@ public abstract class LevelManagerBase : Behaviour
         }
         else if (_replayJumped && HasLevel(_currentLevelIndex))
         {
+            // The same level again, under the number it was shown with.
+            _replaying = true;
             LoadLevel(_currentLevelIndex);
+            _replaying = false;
         }
         else
         {
@@ -123,7 +131,12 @@ public abstract class LevelManagerBase : Behaviour
 
         PlaysJumpedLevel |= jump;
         _replayJumped |= jump;
-        PlayingLevelNumber = PlaysJumpedLevel ? _currentLevelIndex + 1 : Math.Max(1, Statistics.PlayerLevel);
+        if (jump && !_replaying)
+        {
+            _shownAfterJump = _currentLevelIndex + 1;
+        }
+
+        PlayingLevelNumber = PlaysJumpedLevel ? _shownAfterJump : Math.Max(1, Statistics.PlayerLevel);
     }
 
     /// <summary>Notes a made level chosen to play: its label and the number its rewards count for.</summary>
@@ -155,6 +168,11 @@ public abstract class LevelManagerBase : Behaviour
     {
         int n = LevelCount;
         Statistics.PlayerLevel += 1;
+        if (PlaysJumpedLevel)
+        {
+            _shownAfterJump = PlayingLevelNumber + 1;
+        }
+
         int index;
         if (Statistics.AllLevelsCompleted && _levelRandomizerAfterAllLevelsCompleted)
         {

@@ -6,7 +6,8 @@ namespace Flipside.Game.GameFlow;
 /// Keeps the garbage collector from stopping a run: from the tap to play to the level's result, the heap takes
 /// what the run allocates (pooled members and effects made as the crowd grows) without a collection, within
 /// <see cref="BUDGET"/>. The collection that makes the room happens at the tap, before the first frame of play.
-/// Off unless the host switches it on (tests and tools run many levels in one process).
+/// Off unless the game's <see cref="GameOptions.HoldHeapDuringPlay"/> asks for it (tests and tools run many
+/// levels in one process).
 /// </summary>
 public static class PlayHeap
 {
@@ -15,14 +16,10 @@ public static class PlayHeap
 
     static PlayHeap()
     {
-        Engine.Engine.RegisterStaticReset(() =>
-        {
-            Release();
-            IsEnabled = false;
-        });
+        Engine.Engine.RegisterStaticReset(Release);
     }
 
-    public static bool IsEnabled { get; set; }
+    public static bool IsEnabled => GameOptions.Current.HoldHeapDuringPlay;
 
     /// <summary>Whether a hold is on now.</summary>
     public static bool Holding => GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;

@@ -1,20 +1,9 @@
-using Flipside.Engine;
-
 namespace Flipside.Game.Integration;
 
-/// <summary>The integration layer in use. The host sets it; until then reports go nowhere and interstitials complete at once.</summary>
+/// <summary>The integration layer of the current game (its <see cref="GameOptions.Integration"/>); without one, reports go nowhere and interstitials complete at once.</summary>
 public static class IntegrationLayer
 {
-    private static IIntegrationLayer? s_current;
+    private static readonly SilentIntegrationLayer s_silent = new();
 
-    static IntegrationLayer()
-    {
-        Engine.Engine.RegisterStaticReset(() => s_current = null);
-    }
-
-    public static IIntegrationLayer Current
-    {
-        get => s_current ??= new SilentIntegrationLayer();
-        set => s_current = value;
-    }
+    public static IIntegrationLayer Current => GameOptions.Current.Integration ?? s_silent;
 }

@@ -16,7 +16,8 @@ public readonly record struct MapEntry(int Index, string Key, string Group, stri
 /// <param name="TitleKey">The strings-table key of its title ("map.endless").</param>
 /// <param name="IsOpen">Whether the player can play it now.</param>
 /// <param name="Play">Starts it from the ready screen.</param>
-public sealed record MapMode(string Key, string TitleKey, Func<bool> IsOpen, Action Play);
+/// <param name="Owns">Whether a level (by its key) is one of the mode's: a win there also counts as the mode's best.</param>
+public sealed record MapMode(string Key, string TitleKey, Func<bool> IsOpen, Action Play, Func<string, bool>? Owns = null);
 
 /// <summary>
 /// What the level map shows: every campaign level in play order, grouped by theme, unlocked up to the level the
@@ -40,6 +41,20 @@ public static class LevelMap
     {
         s_modes.RemoveAll(m => m.Key == mode.Key);
         s_modes.Add(mode);
+    }
+
+    /// <summary>The mode the level with <paramref name="levelKey"/> belongs to, or null for a campaign level.</summary>
+    public static MapMode? ModeOf(string levelKey)
+    {
+        foreach (var mode in s_modes)
+        {
+            if (mode.Owns?.Invoke(levelKey) == true)
+            {
+                return mode;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The campaign's entries for levels with <paramref name="keys"/> and <paramref name="groups"/>, in play order.</summary>

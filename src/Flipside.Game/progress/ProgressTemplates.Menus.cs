@@ -54,8 +54,9 @@ public static partial class ProgressTemplates
 
         var buttons = Stretched("Buttons", root.Transform);
         menu._buttons = buttons.SceneObject;
-        menu._mapButton = MenuButton("Map Button", buttons.Transform, new Vector2(-330f, -850f), GameText.Get("ready.map"), Sprites.Star);
-        menu._skinsButton = MenuButton("Skins Button", buttons.Transform, new Vector2(330f, -850f), GameText.Get("ready.skins"), Sprites.Circle);
+        // At the sides, between the upgrade cards and the crowd: the bottom edge holds the ways to play.
+        menu._mapButton = MenuButton("Map Button", buttons.Transform, new Vector2(-395f, 20f), GameText.Get("ready.map"), Sprites.Star);
+        menu._skinsButton = MenuButton("Skins Button", buttons.Transform, new Vector2(395f, 20f), GameText.Get("ready.skins"), Sprites.Circle);
         menu._map = BuildMapPanel(root.Transform, parts, keys, groups);
         menu._skins = BuildSkinPanel(root.Transform, skins, keys);
         root.SceneObject.SetActive(true);
@@ -64,12 +65,12 @@ public static partial class ProgressTemplates
 
     private static Button MenuButton(string name, Transform parent, Vector2 at, string caption, string icon)
     {
-        var rect = Centered(name, parent, at, new Vector2(330f, 120f));
+        var rect = Centered(name, parent, at, new Vector2(260f, 110f));
         Picture(rect, Sprites.Rounded, s_button, raycast: true);
         var button = rect.SceneObject.AddComponent<Button>();
-        var mark = Picture("Icon", rect.Transform, new Vector2(-105f, 0f), new Vector2(70f, 70f), icon, VictoryStars.EarnedColor);
+        var mark = Picture("Icon", rect.Transform, new Vector2(-82f, 0f), new Vector2(60f, 60f), icon, VictoryStars.EarnedColor);
         mark.RaycastTarget = false;
-        Label("Caption", rect.Transform, new Vector2(40f, 0f), new Vector2(220f, 100f), caption, 54f);
+        Label("Caption", rect.Transform, new Vector2(30f, 0f), new Vector2(190f, 90f), caption, 46f);
         return button;
     }
 
@@ -174,20 +175,20 @@ public static partial class ProgressTemplates
 
     private static SkinPanel BuildSkinPanel(Transform parent, SkinCatalog catalog, List<string> keys)
     {
-        // Over the top of the screen only, so the crowd below shows each look as it is chosen.
-        var panel = Panel("Skin Shop", parent, GameText.Get("skins.title"), 360f, 1160f, Color.Clear, out var close);
+        // Between the money counter and the crowd, so both show while looks are chosen.
+        var panel = Panel("Skin Shop", parent, GameText.Get("skins.title"), 105f, 960f, Color.Clear, out var close);
         var shop = panel.Transform.Parent!.SceneObject.AddComponent<SkinPanel>();
         shop._catalog = catalog;
         shop._closeButton = close;
         shop._levelKeys = keys;
 
         // Three cards a row, three rows.
-        var size = new Vector2(300f, 300f);
+        var size = new Vector2(300f, 260f);
         for (int i = 0; i < catalog.Skins.Count && i < 9; i++)
         {
             int row = i / 3;
             int column = i % 3;
-            var at = new Vector2((column - 1) * (size.X + 20f), 330f - (row * (size.Y + 16f)));
+            var at = new Vector2((column - 1) * (size.X + 20f), 215f - (row * (size.Y + 10f)));
             shop._cards.Add(Card(panel.Transform, at, size));
         }
 
@@ -200,12 +201,12 @@ public static partial class ProgressTemplates
         var card = rect.SceneObject.AddComponent<SkinCard>();
         card._background = Picture(rect, Sprites.Rounded, SkinPanel.CardColor, raycast: true);
         card._button = rect.SceneObject.AddComponent<Button>();
-        card._body = Picture("Body", rect.Transform, new Vector2(0f, 40f), new Vector2(130f, 130f), Sprites.Circle, Color.White);
-        card._hat = Picture("Hat", rect.Transform, new Vector2(0f, 112f), new Vector2(100f, 36f), Sprites.Rounded, Color.White);
-        card._title = Label("Name", rect.Transform, new Vector2(0f, -56f), new Vector2(size.X, 56f), "", 42f);
-        card._status = Label("Status", rect.Transform, new Vector2(20f, -110f), new Vector2(size.X - 60f, 46f), "", 36f);
-        card._coin = Picture("Coin", rect.Transform, new Vector2(-100f, -110f), new Vector2(42f, 42f), Sprites.Coin, s_coin);
-        card._star = Picture("Star", rect.Transform, new Vector2(-100f, -110f), new Vector2(42f, 42f), Sprites.Star, VictoryStars.EarnedColor);
+        card._body = Picture("Body", rect.Transform, new Vector2(0f, 36f), new Vector2(110f, 110f), Sprites.Circle, Color.White);
+        card._hat = Picture("Hat", rect.Transform, new Vector2(0f, 96f), new Vector2(90f, 32f), Sprites.Rounded, Color.White);
+        card._title = Label("Name", rect.Transform, new Vector2(0f, -46f), new Vector2(size.X, 50f), "", 40f);
+        card._status = Label("Status", rect.Transform, new Vector2(20f, -94f), new Vector2(size.X - 60f, 44f), "", 34f);
+        card._coin = Picture("Coin", rect.Transform, new Vector2(-100f, -94f), new Vector2(40f, 40f), Sprites.Coin, s_coin);
+        card._star = Picture("Star", rect.Transform, new Vector2(-100f, -94f), new Vector2(40f, 40f), Sprites.Star, VictoryStars.EarnedColor);
         foreach (var image in new[] { card._body, card._hat, card._coin, card._star })
         {
             image.RaycastTarget = false;

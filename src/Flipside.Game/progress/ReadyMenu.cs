@@ -30,6 +30,10 @@ public sealed class ReadyMenu : Behaviour
     [Designer]
     internal LevelManagerController? _levelManagerController;
 
+    /// <summary>The upgrade cards, put away while a panel is open (may be left empty).</summary>
+    [Designer]
+    internal Economy.BoostersUI? _boosters;
+
     /// <summary>The buttons' own object, shown and hidden with the ready screen.</summary>
     [Designer]
     internal SceneObject? _buttons;
@@ -115,6 +119,8 @@ public sealed class ReadyMenu : Behaviour
         }
     }
 
+    protected override void Start() => _boosters ??= FindFirst<Economy.EconomyInterface>()?.BoostersUI;
+
     protected override void Update()
     {
         bool ready = WaitingLevel is not null && _sceneUI?.GameWindow is { IsShown: true } && !PauseMenu.IsPaused;
@@ -140,6 +146,7 @@ public sealed class ReadyMenu : Behaviour
 
         Audio.Play(Sounds.CLICK);
         _sceneUI?.GameWindow?.ActionToPlay?.HideView();
+        _boosters?.HideAtOnce();
         open();
         _buttons?.SetActive(false);
     }
@@ -150,6 +157,11 @@ public sealed class ReadyMenu : Behaviour
         if (_sceneUI?.GameWindow?.ActionToPlay is { } prompt && !prompt.IsActive)
         {
             prompt.ShowView();
+        }
+
+        if (WaitingLevel is not null)
+        {
+            _boosters?.Show();
         }
     }
 }

@@ -188,6 +188,12 @@ public sealed class RunProgress : Behaviour
         _marker?.Hide();
         bool newBest = LevelBests.Record(level.Key, stars, power, seconds, out var previous);
 
+        // A level of a mode (an endless or daily level) also counts for the mode's place on the map.
+        if (LevelMap.ModeOf(level.Key) is { } mode)
+        {
+            LevelBests.Record(mode.Key, stars, power, seconds, out _);
+        }
+
         // The best run's path is kept with it; a best without a ghost (the first win, a file set aside) gets this one.
         if ((newBest || _ghost is null) && _recording.Count > 1)
         {

@@ -79,7 +79,7 @@ public sealed class SkinCatalog : DataAsset
         {
             string why = string.IsNullOrWhiteSpace(skin._id) ? "it has no id"
                 : !ids.Add(skin._id) ? "its id is used twice"
-                : LooksLikeEnemy(skin._color) || (skin._accessory != FigureAccessory.None && LooksLikeEnemy(skin._accessoryColor)) ? "it could pass for an enemy crowd"
+                : skin._accessory == FigureAccessory.Horns || LooksLikeEnemy(skin._color) || (skin._accessory != FigureAccessory.None && LooksLikeEnemy(skin._accessoryColor)) ? "it could pass for an enemy crowd"
                 : skin._price < 0 || skin._stars < 0 ? "its price or stars are negative"
                 : "";
             if (why.Length > 0)

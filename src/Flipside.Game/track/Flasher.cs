@@ -25,7 +25,15 @@ public class Flasher : Behaviour
     [Designer(Limit.Duration)]
     internal float _cooldown = 0.2f;
 
+    /// <summary>
+    /// A colour the surface itself turns toward on a hit, as far as its alpha says (0 leaves it alone): a glow alone
+    /// only lightens, which a pale boss against snow does not show.
+    /// </summary>
+    [Designer]
+    internal Color _hitTint = Dark;
+
     private readonly Action _cooldownDelayFlashing;
+    private Dictionary<Material, Color>? _ownColors;
 
     public Flasher()
     {
@@ -62,7 +70,26 @@ public class Flasher : Behaviour
 
         // The fall waits out the rise and reads its start colour when it begins: no callback per flash.
         material.TweenColor(Material.EmissionColorProperty, Dark, _flashDuration).SetDelay(_flashDuration);
+        if (_hitTint.A <= 0f)
+        {
+            return;
+        }
+
+        // The surface's own colour is noted at its first flash, so a flash cut short never leaves it tinted.
+        _ownColors ??= new Dictionary<Material, Color>();
+        if (!_ownColors.TryGetValue(material, out var own))
+        {
+            own = material.BaseColor;
+            _ownColors[material] = own;
+        }
+
+        material.TweenColor(HitColor(own), _flashDuration);
+        material.TweenColor(own, _flashDuration).SetDelay(_flashDuration);
     }
+
+    /// <summary>The colour a surface of colour <paramref name="own"/> shows at the height of a flash (glow not counted).</summary>
+    public Color HitColor(Color own) =>
+        _hitTint.A <= 0f ? own : Color.Lerp(own, _hitTint with { A = own.A }, _hitTint.A);
 
     public void CooldownDelayFlashing() => IsDelay = false;
 

@@ -40,6 +40,10 @@ public sealed class Obstacle : Behaviour
     [Designer(Limit.Factor)]
     internal float _maxShare;
 
+    /// <summary>What the losing window calls this part when it takes the crowd's last member.</summary>
+    [Designer]
+    internal Crowd.LossKind _cause = Crowd.LossKind.Block;
+
     private Sequence _sequence;
     private bool _flipApplied;
     private object? _passCrowd;
@@ -58,6 +62,8 @@ public sealed class Obstacle : Behaviour
     public bool IsAnimated => _isAnimate;
 
     public float MaxShare => _maxShare;
+
+    public Crowd.LossKind Cause => _cause;
 
     /// <summary>
     /// Whether a member of <paramref name="crowd"/> that touches this part dies. A part with a share takes at most

@@ -57,7 +57,9 @@ public sealed class GameWindow : CanvasBasedWindow
         base.Enable(value, delay, duration);
         _settingsButton?.Toggle(value, false);
         _restartButton?.Toggle(value, false);
-        if (Enabled)
+
+        // Only a window that is coming up starts afresh: one fading out keeps its hidden label and its bar as they are.
+        if (value)
         {
             UpdateLevelText();
             ResetProgressBar();

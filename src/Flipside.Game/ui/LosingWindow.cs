@@ -11,7 +11,24 @@ public sealed class LosingWindow : CanvasBasedWindow
     [Designer]
     internal Text? _fadedText;
 
+    [Designer]
+    internal Text? _causeText;
+
     public MyButton? RestartButton => _restartButton;
+
+    /// <summary>The cause shown now ("40 ENEMIES", "DEAD ZONE"), or empty.</summary>
+    public string Cause => _causeText?.Value ?? string.Empty;
+
+    /// <summary>Names what took the crowd; nothing for a loss without a known cause.</summary>
+    public void ShowCause(Crowd.LossCause cause)
+    {
+        if (_causeText is null)
+        {
+            return;
+        }
+
+        _causeText.Value = cause.TextKey is { } key ? Texts.GameText.Format(key, cause.Figure) : string.Empty;
+    }
 
     public override void Enable(bool value, float delay = -1f, float duration = -1f)
     {

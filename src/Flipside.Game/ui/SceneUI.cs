@@ -19,6 +19,9 @@ public class SceneUI : Behaviour
     [Designer]
     internal LosingWindow? _losingWindow;
 
+    [Designer]
+    internal CanvasGroup? _interfaceGroup;
+
     private LevelManagerController? _levelManagerController;
     private LevelManagerBase? _manager;
     private Level? _progressLevel;
@@ -35,6 +38,7 @@ public class SceneUI : Behaviour
         {
             OnRestartOnClicked = null;
             HidesWorldLabels = false;
+            ResultWindowUp = false;
         });
     }
 
@@ -44,6 +48,9 @@ public class SceneUI : Behaviour
     /// counter shows a number its crowd does not have yet.
     /// </summary>
     public static bool HidesWorldLabels { get; private set; }
+
+    /// <summary>Whether the victory or the losing window is up (as of the last frame): the upgrade cards stay away meanwhile.</summary>
+    public static bool ResultWindowUp { get; private set; }
 
     /// <summary>A restart is about to happen (from the in-game or the losing window).</summary>
     public static event Action? OnRestartOnClicked;
@@ -118,12 +125,20 @@ public class SceneUI : Behaviour
     }
 
     /// <summary>Activates or deactivates the three windows' objects (the hide-all control of the testers' panel).</summary>
+    /// <summary>
+    /// Hides or brings back the whole interface: the windows, and with the interface's own group everything else
+    /// on it (the money counter, the upgrade cards, the frame-rate label).
+    /// </summary>
     public void SetActiveAllWindow(bool value)
     {
         _gameWindow?.SceneObject.SetActive(value);
         _victoryWindow?.SceneObject.SetActive(value);
         _losingWindow?.SceneObject.SetActive(value);
+        _interfaceGroup?.Set(value ? 1f : 0f, value, value);
     }
+
+    /// <summary>Whether the interface is up (not hidden by the testers' hide-all).</summary>
+    public bool InterfaceShown => _interfaceGroup is null || _interfaceGroup.Alpha > 0f;
 
     public void ProcessTapToPlayClicked()
     {
@@ -192,6 +207,7 @@ public class SceneUI : Behaviour
     {
         DetachProgress();
         _gameWindow?.Enable(false);
+        _losingWindow?.ShowCause(_manager?.CurrentLevel?.Player?.LastLoss ?? default);
         _losingWindow?.Enable(true);
     }
 
@@ -202,12 +218,14 @@ public class SceneUI : Behaviour
     protected override void LateUpdate()
     {
         bool loading = _manager is not null && _manager.CurrentLevel != _loadedLevel;
-        HidesWorldLabels = loading || Visible(_victoryWindow) || Visible(_losingWindow) || PauseMenu.IsPaused || SettingsWindow.IsOpen;
+        ResultWindowUp = Visible(_victoryWindow) || Visible(_losingWindow);
+        HidesWorldLabels = loading || ResultWindowUp || PauseMenu.IsPaused || SettingsWindow.IsOpen;
     }
 
     protected override void OnDestroy()
     {
         HidesWorldLabels = false;
+        ResultWindowUp = false;
         Listen(_gameWindow, _onGameShown, false);
         Listen(_victoryWindow, _onVictoryShown, false);
         Listen(_losingWindow, _onLosingShown, false);

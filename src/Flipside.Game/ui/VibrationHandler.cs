@@ -47,15 +47,11 @@ public sealed class VibrationHandler : Behaviour
 
     static VibrationHandler()
     {
-        Engine.Engine.RegisterStaticReset(() =>
-        {
-            _instance = null;
-            Device = null;
-        });
+        Engine.Engine.RegisterStaticReset(() => _instance = null);
     }
 
-    /// <summary>The platform device the presets play on; none plays nothing.</summary>
-    public static IHapticDevice? Device { get; set; }
+    /// <summary>The platform device the presets play on (the game's <see cref="GameOptions.Vibration"/>); none plays nothing.</summary>
+    public static IHapticDevice? Device => GameOptions.Current.Vibration;
 
     /// <summary>The one handler: the cached one, one found in the loaded scenes, or a new one that survives scene loads.</summary>
     public static VibrationHandler Instance

@@ -31,6 +31,7 @@ public sealed class DeadZone : Behaviour
         if (handler.Player is null || _box is null)
         {
             // Nothing to run through: the crowd dies at the edge.
+            handler.Player?.NoteLoss(new LossCause(LossKind.DeadZone));
             handler.OnDeadzoneEnter();
             return;
         }
@@ -76,8 +77,9 @@ public sealed class DeadZone : Behaviour
     {
         var handler = _crossing;
         _crossing = null;
-        if (handler?.Player is { IsDead: false, Power: > 0f })
+        if (handler?.Player is { IsDead: false, Power: > 0f } player)
         {
+            player.NoteLoss(new LossCause(LossKind.DeadZone));
             handler.OnDeadzoneEnter();
         }
     }
@@ -105,6 +107,7 @@ public sealed class DeadZone : Behaviour
             var local = Vector3.Transform(unit.Transform.Position, toLocal) - centre;
             if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z)
             {
+                player.NoteLoss(new LossCause(LossKind.DeadZone));
                 unit.Die();
             }
         }

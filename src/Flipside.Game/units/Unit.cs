@@ -253,6 +253,7 @@ public partial class Unit : Behaviour
         {
             if (obstacle.Takes(Crowd))
             {
+                (Crowd as Player)?.NoteLoss(new LossCause(obstacle.Cause));
                 Die();
             }
 
@@ -266,6 +267,8 @@ public partial class Unit : Behaviour
             // in this step takes no one else with it.
             if (unit.UnitType() != UnitType() && !_isDying && !unit._isDying)
             {
+                NoteClash(this, unit);
+                NoteClash(unit, this);
                 Audio.Play(Sounds.CLASH);
                 Die(pop: false);
                 unit.Die(pop: false);
@@ -277,6 +280,7 @@ public partial class Unit : Behaviour
         var boss = obj.GetComponent<BossBase>();
         if (boss is not null)
         {
+            (Crowd as Player)?.NoteLoss(new LossCause(LossKind.Boss, (int)MathF.Ceiling(boss.FullPower)));
             DamageBoss(boss);
             Die(pop: false);
         }
@@ -368,6 +372,15 @@ public partial class Unit : Behaviour
         SceneUI.OnRestartOnClicked -= _restartStickman;
     }
 
+
+    // A member of the player's crowd lost in a clash names the enemy crowd by the size it started with.
+    private static void NoteClash(Unit member, Unit enemy)
+    {
+        if (member.Crowd is Player player)
+        {
+            player.NoteLoss(new LossCause(LossKind.Enemies, enemy.Crowd?._countUnitStart ?? 0));
+        }
+    }
 
     private void DamageBoss(BossBase boss) => UnitContacts.DamageBoss(boss, _unitData?.Damage ?? 1f);
 

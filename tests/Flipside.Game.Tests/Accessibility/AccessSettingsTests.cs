@@ -131,8 +131,16 @@ public sealed class AccessSettingsTests : GameSceneTest
         Key(Flipside.Engine.Key.T);
         Assert.Equal(1, restarts);
 
+        // The hint under the prompt names the flight keys bound now.
+        var hint = EngineObject.FindFirst<KeyHint>()!._text!;
+        Assert.Equal("W / UP: FLY UP   S / DOWN: FLY DOWN", hint.Value);
+        Assert.Null(KeyBindings.TryBind(KeyAction.FlyUp, 1, Flipside.Engine.Key.I));
+        Assert.Equal("W / I: FLY UP   S / DOWN: FLY DOWN", hint.Value);
+        Assert.Equal(new KeyPair(Flipside.Engine.Key.W, Flipside.Engine.Key.I), Engine.Input.SwipeUpKeys);
+
         KeyBindings.ResetDefaults();
         Assert.Equal(KeyBindings.Defaults(KeyAction.Restart), KeyBindings.Of(KeyAction.Restart));
+        Assert.Equal("W / UP: FLY UP   S / DOWN: FLY DOWN", hint.Value);
         Assert.False(Prefs.HasKey(KeyBindings.KEY_PREFIX + "Restart"));
     }
 

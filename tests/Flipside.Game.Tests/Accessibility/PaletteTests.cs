@@ -61,6 +61,10 @@ public sealed class PaletteTests : TrackTest
         Assert.DoesNotContain(block.GetComponentsInChildren<MeshRenderer>(), r => r.Material.BaseColor == Palettes.Default.Hazard);
         Assert.All(player.Units, u => Assert.Equal(safe.PlayerCrowd, u.Figure!.Color));
         Assert.All(enemy.Units, u => Assert.Equal(safe.EnemyCrowd, u.Figure!.Color));
+
+        // Foes wear horns, which no crowd of the player's does.
+        Assert.All(enemy.Units, u => Assert.Equal(FigureAccessory.Horns, u.Figure!.Accessory));
+        Assert.DoesNotContain(player.Units, u => u.Figure!.Accessory == FigureAccessory.Horns);
         Assert.Equal((int)PaletteId.RedGreenSafe, Prefs.GetInt(AccessOptions.PALETTE_KEY));
 
         // A skin of its own colour keeps it; one that would pass for this palette's enemy does not.

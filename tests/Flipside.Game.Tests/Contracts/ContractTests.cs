@@ -19,6 +19,23 @@ public sealed class ContractTests
     }
 
     [Fact]
+    public void Each_engine_keeps_the_options_its_game_was_set_up_with()
+    {
+        using var editor = new Engine.Engine(Engine.EngineOptions.ForTests());
+        Content.GameScene.Install(editor, new GameOptions { DevPanel = true, StartLevelIndex = 3 });
+        using var play = new Engine.Engine(Engine.EngineOptions.ForTests());
+        Assert.Same(GameOptions.Default, GameOptions.Current);
+        Content.GameScene.Install(play);
+        Assert.Same(GameOptions.Default, GameOptions.Current);
+
+        editor.MakeCurrent();
+        Assert.True(Game.DevPanel.DevPanelSwitch.IsEnabled);
+        Assert.Equal(3, GameOptions.Current.StartLevelIndex);
+        play.MakeCurrent();
+        Assert.False(Game.DevPanel.DevPanelSwitch.IsEnabled);
+    }
+
+    [Fact]
     public void After_a_played_level_and_the_engines_disposal_no_class_wide_event_of_the_game_is_still_subscribed()
     {
         // The second level has a boss, so the fight's and the victory's listeners are in play too.

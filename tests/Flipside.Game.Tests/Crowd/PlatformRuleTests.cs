@@ -16,7 +16,7 @@ public sealed class PlatformRuleTests : CrowdTest
     public PlatformRuleTests()
     {
         _haptics = new RecordingHapticDevice(() => Time.FrameCount);
-        VibrationHandler.Device = _haptics;
+        TestOptions.Set(o => o with { Vibration = _haptics });
         Player.OnMakeJump += _jumps.Add;
         Player.OnNoPlatform += () => _refusals++;
     }

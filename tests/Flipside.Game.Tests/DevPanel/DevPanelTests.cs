@@ -16,7 +16,7 @@ public sealed class DevPanelTests : GameSceneTest
 
     private void StartWithPanel(int levels = 5)
     {
-        DevPanelSwitch.IsEnabled = true;
+        TestOptions.Set(o => o with { DevPanel = true });
         StartGame(levels);
     }
 

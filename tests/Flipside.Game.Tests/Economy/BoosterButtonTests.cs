@@ -76,7 +76,7 @@ public sealed class BoosterButtonTests : EconomyUiTest
     public void Every_tap_gives_one_selection_pulse_whether_or_not_it_buys()
     {
         var device = new RecordingHapticDevice(() => Engine.Time.FrameCount);
-        VibrationHandler.Device = device;
+        TestOptions.Set(o => o with { Vibration = device });
         Prefs.SetInt("IntDataValue Money", 100);
         Attach(Booster(UpgradeType.Power, 100));
         var button = Button(UpgradeType.Power);

@@ -47,14 +47,53 @@ public sealed class EconomyGameTests : GameSceneTest
         Prefs.SetInt("IntDataValue Upgrade_Upgrade3", 4);
         StartGame();
         var player = CurrentLevel!._player!;
-        float before = player.Power;
+
+        // The ready screen already shows the crowd the run starts with; the tap adds nothing more.
+        Assert.Equal(10f + 15f, player.Power);
         Tap(new Vector2(540f, 300f));
-        Assert.Equal(before + 15f, player.Power);
+        RunFor(0.1f);
+        Assert.Equal(10f + 15f, player.Power);
         Assert.Equal(0.2f, RunUpgrades.FlightCooldown(0.3f), 4);
         Assert.Equal(0f, RunUpgrades.FlightCooldown(0.05f));
         Assert.Equal(1.8f, RunUpgrades.IncomeMultiplier, 4);
         Assert.Equal(18, RunUpgrades.ApplyIncome(10));
         Assert.NotNull(player.GetComponent<MoneyCollector>());
+    }
+
+    [Fact]
+    public void Power_bought_on_the_ready_screen_grows_the_crowd_at_once_and_a_top_booster_shows_its_level()
+    {
+        Prefs.SetInt(MONEY_KEY, 500);
+        Prefs.SetInt("IntDataValue Upgrade_Wings", 5);
+        StartGame();
+        var player = CurrentLevel!._player!;
+        Assert.Equal(10f, player.Power);
+
+        // A booster already at its top at start-up shows its own level beside the badge, not "Level 0".
+        Assert.Equal("Level 5", Panel.BoosterButtons[UpgradeType.Wings].LevelText!.Value);
+
+        Engine.UI.Refresh();
+        Tap(ScreenCentre(Panel.BoosterButtons[UpgradeType.Power].BuyButton!.GetComponent<RectTransform>()!));
+        RunFor(0.05f);
+        Assert.Equal(15f, player.Power);
+
+        Tap(new Vector2(540f, 300f));
+        RunFor(0.1f);
+        Assert.Equal(15f, player.Power);
+    }
+
+    [Fact]
+    public void A_restarted_level_shows_the_crowd_at_the_size_its_upgrades_give()
+    {
+        Prefs.SetInt("IntDataValue Upgrade_Power", 10);
+        StartGame();
+        Assert.Equal(60f, CurrentLevel!._player!.Power);
+        Tap(new Vector2(540f, 300f));
+        TestLevels.RaisePlayerDied();
+        RunFor(2f);
+        SceneUI.ProcessRestartOnLoseClicked();
+        RunFor(1f);
+        Assert.Equal(60f, CurrentLevel!._player!.Power);
     }
 
     [Fact]
@@ -139,10 +178,10 @@ public sealed class EconomyGameTests : GameSceneTest
         Prefs.SetInt("IntDataValue Upgrade_Power", 1);
         StartGame();
         var player = CurrentLevel!._player!;
-        float before = player.Power;
+        Assert.Equal(15f, player.Power);
         Scene.Controller.StartLevel();
         Frames(1);
-        Assert.Equal(before + 5f, player.Power);
+        Assert.Equal(15f, player.Power);
         Assert.False(Panel.IsShown);
 
         Win();

@@ -5,7 +5,7 @@ namespace Flipside.Game.Tests.Editor;
 
 public sealed class EditorSessionTests : IDisposable
 {
-    private static readonly HashSet<string> s_templates = ["Gate", "Block", "SwingBar", "DeadZone", "EnemyCrowd", "Money", "LockZone", "Locator"];
+    private static readonly HashSet<string> s_templates = ["Gate", "Block", "SwingBar", "DeadZone", "EnemyCrowd", "Money", "LockZone", "Locator", "SwipeHint"];
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "flipside-editor-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()

@@ -18,7 +18,7 @@ public abstract class GameLoopTest : GameTest
     protected GameLoopTest()
     {
         Integration = new RecordingIntegrationLayer();
-        Flipside.Game.Integration.IntegrationLayer.Current = Integration;
+        TestOptions.Set(o => o with { Integration = Integration });
     }
 
     protected RecordingIntegrationLayer Integration { get; }

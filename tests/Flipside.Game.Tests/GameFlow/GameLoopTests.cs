@@ -119,7 +119,7 @@ public sealed class GameLoopTests : GameLoopTest
     public void Results_request_a_selection_pulse()
     {
         var device = new RecordingHapticDevice(() => Time.FrameCount);
-        VibrationHandler.Device = device;
+        TestOptions.Set(o => o with { Vibration = device });
         StartWithTemplates(2);
         RunUntilLoaded();
         SceneUI.ProcessTapToPlayClicked();
@@ -330,12 +330,12 @@ public sealed class GameLoopTests : GameLoopTest
     [Fact]
     public void A_start_level_override_is_a_one_time_jump_and_a_win_goes_on_to_the_level_after_it()
     {
-        FirstLevelOverride.Index = 2;
+        TestOptions.Set(o => o with { StartLevelIndex = 2 });
         StartWithTemplates(4);
         RunUntilLoaded();
         Assert.Equal(2, CurrentLevelNumber);
         Assert.Equal((0, 1), (Statistics.CurrentLevelIndex, Statistics.PlayerLevel));
-        Assert.Null(FirstLevelOverride.Index);
+        Assert.True(FirstLevelOverride.Taken);
 
         // The report names the level played, not the one the record holds.
         Assert.Equal("start 2 default easy", Integration.Calls[^1]);
@@ -353,7 +353,7 @@ public sealed class GameLoopTests : GameLoopTest
     public void A_start_level_override_past_the_list_warns_and_loads_the_recorded_level()
     {
         Statistics.CurrentLevelIndex = 1;
-        FirstLevelOverride.Index = 3;
+        TestOptions.Set(o => o with { StartLevelIndex = 3 });
         StartWithTemplates(3);
         RunUntilLoaded();
         Assert.Equal(1, CurrentLevelNumber);

@@ -45,4 +45,23 @@ public sealed class LevelMapTests : GameTest
         LevelMap.Modes[0].Play();
         Assert.True(played);
     }
+
+    [Fact]
+    public void A_win_on_a_modes_level_counts_as_the_modes_best()
+    {
+        LevelMap.AddMode(new MapMode("endless", "map.endless", () => true, () => { }, key => key.StartsWith("Endless ", StringComparison.Ordinal)));
+        var root = TestLevels.Build(0, withBoss: true);
+        var level = root.GetComponent<Level>()!;
+        level.Key = "Endless 4";
+        var progress = ProgressTemplates.AttachToLevel(level);
+        Frames(2);
+        level.StartGameProcess();
+        Frames(30);
+        level.Win();
+
+        Assert.Equal(progress.LastResult!.Value.Stars, LevelBests.Get("Endless 4").Stars);
+        Assert.Equal(LevelBests.Get("Endless 4"), LevelBests.Get("endless"));
+        Assert.Same(LevelMap.Modes[0], LevelMap.ModeOf("Endless 9"));
+        Assert.Null(LevelMap.ModeOf("level4"));
+    }
 }

@@ -48,7 +48,7 @@ public sealed class ReadableTrackTests : TrackTest
     {
         // A span long enough for flights, and one too short for any: it gets its end line but no strip.
         var level = LoadLevel(LevelDescription(200f, [new PlatformSpan(20f, 90f), new PlatformSpan(120f, 128f)]));
-        var player = level._player!;
+        var player = level.Player!;
         var platform = player.UpperPlatform!;
         float last = platform.LastTakeOff(0, player.FlightLength);
         Assert.Equal(90f - MathF.Max(UpperPlatform.MIN_COVER_AHEAD, 2f * player.FlightLength), last, 3);
@@ -115,6 +115,38 @@ public sealed class ReadableTrackTests : TrackTest
         Assert.True(sign.IsShowing, "the refusal shows on screen in the same frame");
         Engine.RunFor(NoPlatformSign.HOLD + NoPlatformSign.FADE + 0.1f);
         Assert.False(sign.IsShowing);
+    }
+
+    [Fact]
+    public void A_swipe_hint_asks_only_while_a_swipe_up_would_fly_and_is_done_once_the_crowd_has_flown()
+    {
+        var level = LoadLevel(LevelDescription(200f, [new PlatformSpan(30f, 150f)], placements: [At(0, TrackTemplates.SWIPE_HINT, LevelSurface.Floor, 5f)]));
+        var player = level.Player!;
+        player.StartLevel();
+        bool askedOffStrip = false;
+        Assert.True(RunUntil(() =>
+        {
+            askedOffStrip |= SwipeHint.Asking && !player.CanFlyUpHere();
+            return SwipeHint.Asking;
+        }, 10f), "the hint should ask once the crowd is wholly under the span");
+        Assert.False(askedOffStrip, "the hint asked before a swipe could fly");
+        Assert.True(player.Transform.Position.Z > 30f);
+
+        player.CheckFly();
+        Frames(2);
+        Assert.True(player.IsOnTop);
+        Assert.False(SwipeHint.Asking);
+        Engine.RunFor(5f);
+        Assert.False(SwipeHint.Asking, "the hint is done for the level");
+    }
+
+    [Fact]
+    public void The_teaching_level_has_nothing_deadly_and_asks_for_its_swipe()
+    {
+        var file = LevelFileReader.ReadFile(Path.Combine(Levels.LevelFileTests.ContentRoot, "levels", "level1.json"), Engine.Prefabs.Contains);
+        string[] deadly = [TrackTemplates.BLOCK, TrackTemplates.SWING_BAR, CrowdTemplates.DEAD_ZONE, CrowdTemplates.ENEMY_CROWD];
+        Assert.DoesNotContain(file.Placements, p => deadly.Contains(p.Prefab));
+        Assert.Contains(file.Placements, p => p.Prefab == TrackTemplates.SWIPE_HINT);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public abstract class GameSceneTest : InterfaceTest
         : base(options)
     {
         Integration = new RecordingIntegrationLayer();
-        Flipside.Game.Integration.IntegrationLayer.Current = Integration;
+        TestOptions.Set(o => o with { Integration = Integration });
     }
 
     protected RecordingIntegrationLayer Integration { get; }

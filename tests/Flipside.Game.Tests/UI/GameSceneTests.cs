@@ -87,7 +87,7 @@ public sealed class GameSceneTests : GameSceneTest
     [Fact]
     public void Steady_frames_of_the_interface_allocate_nothing_on_the_ready_screen_and_during_play()
     {
-        Flipside.Game.DevPanel.DevPanelSwitch.IsEnabled = true;
+        TestOptions.Set(o => o with { DevPanel = true });
         StartGame();
         Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -11,7 +11,7 @@ public sealed class HapticsTests : GameTest
     public HapticsTests()
     {
         _device = new RecordingHapticDevice(() => Time.FrameCount);
-        VibrationHandler.Device = _device;
+        TestOptions.Set(o => o with { Vibration = _device });
     }
 
     public static TheoryData<MyHapticTypes[], HapticPreset> Frames_of_requests => new()

@@ -11,7 +11,7 @@ public abstract class InterfaceTest : GameTest
         : base(options)
     {
         Haptics = new RecordingHapticDevice(() => Time.FrameCount);
-        VibrationHandler.Device = Haptics;
+        TestOptions.Set(o => o with { Vibration = Haptics });
     }
 
     protected RecordingHapticDevice Haptics { get; }

@@ -62,7 +62,7 @@ public sealed class WindowFlowTests : GameSceneTest
     [Fact]
     public void A_start_level_shows_its_own_number_everywhere_and_a_loss_or_restart_replays_it()
     {
-        StartGame(beforeBoot: () => FirstLevelOverride.Index = 2);
+        StartGame(beforeBoot: () => TestOptions.Set(o => o with { StartLevelIndex = 2 }));
         Assert.Equal((2, "LEVEL 3"), (CurrentLevelNumber, GameWindow.CurrentLevelText!.Value));
 
         Tap(new Vector2(100f, 300f));
