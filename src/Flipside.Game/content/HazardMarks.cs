@@ -18,7 +18,10 @@ internal static class HazardMarks
     /// <summary>How tall a member stands: the bar is deadly while its lowest point is below this.</summary>
     public const float MEMBER_HEIGHT = 1.6f;
 
-    public static readonly Color SweepBase = new(0.42f, 0.12f, 0.08f, 1f);
+    public static readonly Color SweepBase = new(0.72f, 0.14f, 0.1f, 1f);
+
+    /// <summary>How deep along the track a bar's sweep is marked: more than the bar itself, so the band reads from afar.</summary>
+    public const float SWEEP_DEPTH = 3f;
 
     private const float MARK_LIFT = 0.015f;
     private const float EDGE_DEPTH = 0.25f;
@@ -57,10 +60,10 @@ internal static class HazardMarks
                 float localCentre = side * (((from + to) * 0.5f) - position.X);
                 var band = new SceneObject(SWEEP_MARK, obj.Transform);
                 band.Transform.LocalPosition = new Vector3(localCentre, MARK_LIFT, 0f);
-                SweepLook(band.Transform, new Vector3(width, 0.02f, TrackTemplates.BAR_DEPTH + 0.4f));
+                SweepLook(band.Transform, new Vector3(width, 0.02f, SWEEP_DEPTH));
                 if (top)
                 {
-                    Shadow(parent, file.Theme, (from + to) * 0.5f, position.Z, width, TrackTemplates.BAR_DEPTH + 0.4f);
+                    Shadow(parent, file.Theme, (from + to) * 0.5f, position.Z, width, SWEEP_DEPTH);
                 }
 
                 return;

@@ -28,8 +28,9 @@ public abstract class LevelManagerBase : Behaviour
 
     /// <summary>
     /// The number the player sees for the level loaded last ("LEVEL N", "LEVEL N COMPLETED", its reward). After
-    /// a jump (the start level, the testers' panel) it is the level's place in the play order; otherwise the
-    /// record's own count, which goes on growing past the end of the list.
+    /// a jump (the start level, the testers' panel) it is the jumped level's place in the play order, counting
+    /// on by one with every win after it; otherwise the record's own count, which goes on growing past the end of
+    /// the list.
     /// </summary>
     public int PlayingLevelNumber { get; private set; } = 1;
 
