@@ -10,7 +10,7 @@ namespace Flipside.Game.Progress;
 /// the campaign, and the stars earned in all. A tap on an open level plays it (an old one as a replay that pays
 /// its pickups and a share of its reward); a locked one does nothing.
 /// </summary>
-public sealed class MapPanel : Behaviour
+public sealed class MapPanel : ProgressPanel
 {
     public const string TOTAL_KEY = "map.stars";
 
@@ -19,9 +19,6 @@ public sealed class MapPanel : Behaviour
 
     [Designer]
     internal Text? _totalText;
-
-    [Designer]
-    internal Button? _closeButton;
 
     /// <summary>The campaign's tiles in play order, then the modes' tiles.</summary>
     [Designer]
@@ -34,36 +31,13 @@ public sealed class MapPanel : Behaviour
     internal List<string> _groups = new();
 
     private List<MapEntry> _entries = new();
-    private bool _listening;
-
-    /// <summary>Raised when the panel closes, by the close button or by a tap that plays a level.</summary>
-    public event Action? Closed;
-
-    public bool IsOpen => SceneObject.ActiveSelf;
 
     public IReadOnlyList<MapEntry> Entries => _entries;
 
     public IReadOnlyList<MapTile> Tiles => _tiles;
 
-    public void Open()
-    {
-        SceneObject.SetActive(true);
-        Refresh();
-    }
-
-    public void Close()
-    {
-        if (!IsOpen)
-        {
-            return;
-        }
-
-        SceneObject.SetActive(false);
-        Closed?.Invoke();
-    }
-
     /// <summary>Puts the current stars, bests and locks on every tile.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         _entries = LevelMap.Campaign(_keys, _groups);
         foreach (var mode in LevelMap.Modes)
@@ -119,31 +93,12 @@ public sealed class MapPanel : Behaviour
         return manager.PlayOldLevel(entry.Index);
     }
 
-    protected override void OnEnable()
+    protected override void Wire()
     {
-        if (_listening)
-        {
-            return;
-        }
-
-        _listening = true;
-        if (_closeButton is not null)
-        {
-            _closeButton.OnClick += Close;
-        }
-
         for (int i = 0; i < _tiles.Count; i++)
         {
             int position = i;
             _tiles[i].Tapped ??= () => Play(position);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_closeButton is not null && _listening)
-        {
-            _closeButton.OnClick -= Close;
         }
     }
 }

@@ -4,7 +4,7 @@ using Flipside.Engine;
 namespace Flipside.Game.Progress;
 
 /// <summary>One tile of the level map: the level's number (or a mode's title), its stars and its best.</summary>
-public sealed class MapTile : Behaviour
+public sealed class MapTile : PanelItem
 {
     public static readonly Color LockedColor = new(0.42f, 0.45f, 0.55f, 0.9f);
     public static readonly Color CurrentOutline = new(1f, 0.82f, 0.18f, 1f);
@@ -29,14 +29,6 @@ public sealed class MapTile : Behaviour
 
     [Designer]
     internal Color _openColor = Color.White;
-
-    [Designer]
-    internal Button? _button;
-
-    private bool _listening;
-
-    /// <summary>What a tap on the tile does (set by the map).</summary>
-    public Action? Tapped { get; set; }
 
     public bool IsOpen { get; private set; }
 
@@ -80,28 +72,5 @@ public sealed class MapTile : Behaviour
         }
     }
 
-    protected override void OnEnable()
-    {
-        if (!_listening && _button is not null)
-        {
-            _listening = true;
-            _button.OnClick += OnTap;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_listening && _button is not null)
-        {
-            _button.OnClick -= OnTap;
-        }
-    }
-
-    private void OnTap()
-    {
-        if (IsOpen)
-        {
-            Tapped?.Invoke();
-        }
-    }
+    protected override bool TakesTaps => IsOpen;
 }

@@ -3,7 +3,7 @@ using Flipside.Engine;
 namespace Flipside.Game.Progress;
 
 /// <summary>One card of the skin shop: a swatch of the body colour under a band of the hat's, the name, and a status line.</summary>
-public sealed class SkinCard : Behaviour
+public sealed class SkinCard : PanelItem
 {
     public enum Mark
     {
@@ -32,13 +32,6 @@ public sealed class SkinCard : Behaviour
 
     [Designer]
     internal Image? _star;
-
-    [Designer]
-    internal Button? _button;
-
-    private bool _listening;
-
-    public Action? Tapped { get; set; }
 
     public string Status => _status?.Value ?? "";
 
@@ -76,23 +69,4 @@ public sealed class SkinCard : Behaviour
         _coin?.SceneObject.SetActive(mark == Mark.Coin);
         _star?.SceneObject.SetActive(mark == Mark.Star);
     }
-
-    protected override void OnEnable()
-    {
-        if (!_listening && _button is not null)
-        {
-            _listening = true;
-            _button.OnClick += OnTap;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_listening && _button is not null)
-        {
-            _button.OnClick -= OnTap;
-        }
-    }
-
-    private void OnTap() => Tapped?.Invoke();
 }

@@ -10,7 +10,7 @@ namespace Flipside.Game.Progress;
 /// the stars it needs, or that it is owned or worn). A tap wears an owned skin or buys one the stars and money
 /// allow; the crowd standing on the ready screen changes at once.
 /// </summary>
-public sealed class SkinPanel : Behaviour
+public sealed class SkinPanel : ProgressPanel
 {
     public const string WORN_KEY = "skins.worn";
     public const string OWNED_KEY = "skins.owned";
@@ -26,35 +26,9 @@ public sealed class SkinPanel : Behaviour
     internal List<SkinCard> _cards = new();
 
     [Designer]
-    internal Button? _closeButton;
-
-    [Designer]
     internal List<string> _levelKeys = new();
 
-    private bool _listening;
-
-    public event Action? Closed;
-
-    public bool IsOpen => SceneObject.ActiveSelf;
-
     public IReadOnlyList<SkinCard> Cards => _cards;
-
-    public void Open()
-    {
-        SceneObject.SetActive(true);
-        Refresh();
-    }
-
-    public void Close()
-    {
-        if (!IsOpen)
-        {
-            return;
-        }
-
-        SceneObject.SetActive(false);
-        Closed?.Invoke();
-    }
 
     /// <summary>What a tap on the card at <paramref name="position"/> did.</summary>
     public SkinChoice Choose(int position)
@@ -70,7 +44,7 @@ public sealed class SkinPanel : Behaviour
         return choice;
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         if (_catalog is null)
         {
@@ -111,31 +85,12 @@ public sealed class SkinPanel : Behaviour
         }
     }
 
-    protected override void OnEnable()
+    protected override void Wire()
     {
-        if (_listening)
-        {
-            return;
-        }
-
-        _listening = true;
-        if (_closeButton is not null)
-        {
-            _closeButton.OnClick += Close;
-        }
-
         for (int i = 0; i < _cards.Count; i++)
         {
             int position = i;
             _cards[i].Tapped ??= () => Choose(position);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_listening && _closeButton is not null)
-        {
-            _closeButton.OnClick -= Close;
         }
     }
 }

@@ -85,6 +85,27 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
+    public void The_marker_stands_on_the_best_runs_surface_and_goes_with_the_setting_and_after_the_run()
+    {
+        using var engine = new Engine.Engine(EngineOptions.ForTests());
+        var marker = ProgressTemplates.BuildGhostMarker(null);
+        var run = Run("level2", (10f, false, 10), (12f, true, 40), (14f, true, 40));
+        var origin = new Vector3(0f, 0f, 50f);
+
+        marker.Place(run, 0.15f, origin, topHeight: 12f);
+        Assert.True(marker.IsShown);
+        Assert.Equal(new Vector3(0f, 12f, 63f), marker.Transform.Position);
+        Assert.Equal("BEST 40", marker._label!.Value);
+
+        marker.Place(run, 0.5f, origin, 12f);
+        Assert.False(marker.IsShown);
+
+        Flipside.Game.GameFlow.Settings.GhostShown = false;
+        marker.Place(run, 0.05f, origin, 12f);
+        Assert.False(marker.IsShown);
+    }
+
+    [Fact]
     public void A_run_replayed_against_its_own_ghost_stays_level_with_it()
     {
         var store = new MemoryPrefStore();
@@ -97,7 +118,8 @@ public sealed class GhostTests : IDisposable
         float worst = 0f;
         int shown = 0;
         bool surfacesMet = true;
-        AutoplaySession.Play(Content, 2, 12345, AutoplayStyle.Planned, store, level =>
+        // A store of its own, so the replay buys nothing the first run's winnings would: the same run again.
+        AutoplaySession.Play(Content, 2, 12345, AutoplayStyle.Planned, new MemoryPrefStore(), level =>
         {
             var progress = level.GetComponent<RunProgress>()!;
             var marker = progress.Marker!;

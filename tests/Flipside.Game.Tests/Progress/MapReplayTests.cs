@@ -35,9 +35,14 @@ public sealed class MapReplayTests : GameTest
         menu.OpenMap();
         Assert.True(menu.Map!.IsOpen);
         Assert.Equal([true, true, true, false], menu.Map.Entries.Take(4).Select(e => e.Open));
-        Assert.False(menu.Map.Play(3));
-        Assert.True(menu.Map.Play(0));
+        Assert.Equal(3, menu.Map.Entries.ToList().FindIndex(e => !e.Open));
+
+        // A tap on a locked tile does nothing; one on an open tile plays its level.
+        menu.Map.Tiles[3]._button!.Click();
+        Assert.True(menu.Map.IsOpen);
+        menu.Map.Tiles[0]._button!.Click();
         Assert.False(menu.Map.IsOpen);
+        Assert.True(EngineObject.FindFirst<LevelManagerController>()!.Current!.PlaysOldLevel);
 
         var reward = EngineObject.FindFirst<EconomyInterface>()!.Run!.VictoryReward!;
         var bot = new AutoplayBot();
