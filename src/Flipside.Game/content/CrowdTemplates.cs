@@ -140,6 +140,7 @@ public static class CrowdTemplates
         var unit = root.AddComponent<Unit>();
         unit._animator = unitAnimator;
         unit._modelTransform = model.Transform;
+        unit._figure = figure;
         unit._poolItem = root.GetComponent<PoolItem>();
         unit._agent = agent;
         unit._particlePos = particlePos.Transform;

@@ -56,6 +56,7 @@ public class BasePointsCreator : Behaviour
     private RoutineHandle _startHeatingPool;
     private bool _isReleased = true;
     private bool _toldNoMembers;
+    private int _spawned;
 
     public BasePointsCreator()
     {
@@ -178,9 +179,15 @@ public class BasePointsCreator : Behaviour
             return false;
         }
 
+        unit.Crowd = this;
+
+        // Counted per crowd, so the same run gives its members the same variations every time.
+        unit.Vary(_spawned++);
         unit.Initialize(IsOnTop, _isFlyToPlatform);
         OnUnitSpawned(unit);
-        unit.WarpAgent(position);
+        // Each member stands a little off its ring point, so the rings do not show as a lattice.
+        var offset = unit.Variation.Offset;
+        unit.WarpAgent(position + new Vector3(offset.X, 0f, offset.Y));
         if (!start)
         {
             unit.RunToTargetCor(_pointsParent.Transform);
@@ -192,7 +199,6 @@ public class BasePointsCreator : Behaviour
         }
 
         unit.Died += _onUnitDied;
-        unit.Crowd = this;
         _units.Add(unit);
         return true;
     }

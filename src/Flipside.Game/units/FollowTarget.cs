@@ -13,6 +13,7 @@ internal sealed class FollowTarget : IEnumerator
 {
     private readonly NavMeshAgent? _agent;
     private Transform? _target;
+    private Vector2 _offset;
     private bool _started;
 
     public FollowTarget(NavMeshAgent? agent)
@@ -24,9 +25,11 @@ internal sealed class FollowTarget : IEnumerator
 
     public Transform? Target => _target;
 
-    public FollowTarget Begin(Transform target)
+    /// <summary>Follows <paramref name="target"/>, aiming <paramref name="offset"/> (x, z) off it.</summary>
+    public FollowTarget Begin(Transform target, Vector2 offset = default)
     {
         _target = target;
+        _offset = offset;
         _started = false;
         return this;
     }
@@ -36,7 +39,7 @@ internal sealed class FollowTarget : IEnumerator
         if (_started && _target is not null && _agent is not null && _agent.IsOnNavMesh && !_target.IsDestroyed)
         {
             var p = _target.Position;
-            _agent.SetDestination(new Vector3(p.X, 0f, p.Z));
+            _agent.SetDestination(new Vector3(p.X + _offset.X, 0f, p.Z + _offset.Y));
         }
 
         _started = true;

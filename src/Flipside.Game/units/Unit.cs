@@ -27,7 +27,9 @@ public partial class Unit : Behaviour
     [Designer]
     internal Transform? _modelTransform;
 
-    private FigureRenderer? _figure;
+    // The template hands it over; a member made otherwise finds it under its model once.
+    internal FigureRenderer? _figure;
+    private MemberVariation? _variation;
 
     [Designer]
     internal PoolItem? _poolItem;
@@ -117,6 +119,12 @@ public partial class Unit : Behaviour
 
     private float TopPositionY => _unitData?.TopPositionY ?? 12f;
 
+    /// <summary>How this member differs from the others of its crowd (its spot, speed, stride, size).</summary>
+    public MemberVariation Variation => _variation ??= MemberVariation.From(0);
+
+    /// <summary>Gives the member the variation of the <paramref name="seed"/>-th member its crowd has spawned.</summary>
+    public void Vary(int seed) => _variation = MemberVariation.From(seed);
+
     /// <summary>Resets pose, height, speed and collider for a fresh use from the pool.</summary>
     public void Initialize(bool isOnTop, bool isFlyToPlatform)
     {
@@ -139,9 +147,17 @@ public partial class Unit : Behaviour
             _modelTransform.LocalRotation = isOnTop ? _topRotation : _baseRotation;
         }
 
+        var variation = Variation;
         if (_agent is not null && _unitData is not null)
         {
-            _agent.Speed = _unitData.NormalSpeed;
+            _agent.Speed = _unitData.NormalSpeed * variation.SpeedFactor;
+        }
+
+        _animator?.SetStride(variation.Tempo, variation.Phase);
+        if (Figure is { } figure)
+        {
+            figure.Transform.LocalScale = new Vector3(variation.Scale);
+            figure.Transform.LocalRotation = MathUtil.Euler(0f, (IsPlayerSide ? 0f : 180f) + variation.Yaw, 0f);
         }
 
         SetColliderHeight(isOnTop ? -1f : 1f);
@@ -182,7 +198,7 @@ public partial class Unit : Behaviour
     {
         if (boss && _agent is not null && _unitData is not null)
         {
-            _agent.Speed = _unitData.FightSpeed;
+            _agent.Speed = _unitData.FightSpeed * Variation.SpeedFactor;
         }
 
         _animator?.PlayFight(boss);
@@ -195,7 +211,9 @@ public partial class Unit : Behaviour
     {
         StopRoutine(_runToTargetCor);
         _follow ??= new FollowTarget(_agent);
-        _runToTargetCor = StartRoutine(_follow.Begin(target));
+        // Round its own crowd's centre a member keeps to its own spot; at a foe it goes straight for it.
+        bool ownCrowd = Crowd?.PointsParent is { } centre && centre.Transform == target;
+        _runToTargetCor = StartRoutine(_follow.Begin(target, ownCrowd ? Variation.Offset : default));
     }
 
     /// <summary>Stops following and, on the mesh, clears the path.</summary>

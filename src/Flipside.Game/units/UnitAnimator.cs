@@ -16,11 +16,29 @@ public sealed class UnitAnimator : Behaviour, IFigurePoseSource
     [Designer]
     internal Animator? _animator;
 
+    private float _phase;
+
     public Animator? Animator => _animator;
 
     int IFigurePoseSource.PoseClip => _animator is { } a ? (int)a.GetCurrentStateInfo().ClipKind : (int)ClipKind.Idle;
 
-    float IFigurePoseSource.PoseTime => _animator is { } a ? a.GetCurrentStateInfo().ClipTime : 0f;
+    float IFigurePoseSource.PoseTime => _animator is { } a ? PoseTimeOf(a.GetCurrentStateInfo()) : 0f;
+
+    /// <summary>
+    /// This member's stride: its clips play at its own tempo, and looping ones from its own point in the cycle,
+    /// so a crowd does not bob in step; a clip played once (the jump) starts at its start.
+    /// </summary>
+    public void SetStride(float tempo, float phase)
+    {
+        _phase = phase;
+        if (_animator is not null)
+        {
+            _animator.Speed = tempo;
+        }
+    }
+
+    private float PoseTimeOf(AnimatorStateInfo info) =>
+        ClipLibrary.Loops(info.ClipKind) ? info.ClipTime + (_phase * ClipLibrary.Length(info.ClipKind)) : info.ClipTime;
 
     public void PlayRun(bool active) => _animator?.SetBool(RunHash, active);
 

@@ -159,8 +159,9 @@ public sealed class PlayerCountTests : CrowdTest
         Assert.Equal(new RingCursor(8, 11), player.Cursor);
         var newest = player.Units[^1];
         var expected = player.Points[100] + player.Transform.Position;
-        Assert.Equal(expected.X, newest.Transform.Position.X, 3);
-        Assert.Equal(expected.Z, newest.Transform.Position.Z, 3);
+        var off = new Vector2(newest.Transform.Position.X - expected.X, newest.Transform.Position.Z - expected.Z);
+        Assert.Equal(newest.Variation.Offset.X, off.X, 3);
+        Assert.Equal(newest.Variation.Offset.Y, off.Y, 3);
     }
 
     [Fact]

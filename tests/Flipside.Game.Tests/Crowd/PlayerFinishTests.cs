@@ -43,7 +43,7 @@ public sealed class PlayerFinishTests : CrowdTest
         Assert.Equal(0f, player.GetComponentInChildren<CanvasGroup>()!.Alpha);
         Engine.RunFor(0.1f);
         Assert.All(player.Units, u => Assert.Same(fightPos, u.FollowedTarget));
-        Assert.All(player.Units, u => Assert.Equal(PlayerData.FightSpeed, u.Agent!.Speed));
+        Assert.All(player.Units, u => Assert.Equal(PlayerData.FightSpeed * u.Variation.SpeedFactor, u.Agent!.Speed, 4));
         Engine.RunFor(1f);
         Assert.True(player.IsFlyToPlatform);
     }

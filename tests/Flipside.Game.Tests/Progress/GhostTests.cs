@@ -118,7 +118,8 @@ public sealed class GhostTests : IDisposable
         float worst = 0f;
         int shown = 0;
         bool surfacesMet = true;
-        AutoplaySession.Play(Content, 2, 12345, AutoplayStyle.Planned, store, level =>
+        // A store of its own, so the replay buys nothing the first run's winnings would: the same run again.
+        AutoplaySession.Play(Content, 2, 12345, AutoplayStyle.Planned, new MemoryPrefStore(), level =>
         {
             var progress = level.GetComponent<RunProgress>()!;
             var marker = progress.Marker!;
