@@ -5,7 +5,9 @@ namespace Flipside.Desktop.Tests;
 /// <summary>The bot's command line, run as a user runs it.</summary>
 public sealed class AutoplayToolTests
 {
-    internal static (int ExitCode, string Stdout, string Stderr) Run(params string[] args)
+    internal static (int ExitCode, string Stdout, string Stderr) Run(params string[] args) => Run(TimeSpan.FromSeconds(60), args);
+
+    internal static (int ExitCode, string Stdout, string Stderr) Run(TimeSpan timeout, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -22,7 +24,7 @@ public sealed class AutoplayToolTests
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "the bot did not end");
+        Assert.True(process.WaitForExit(timeout), "the bot did not end");
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 

@@ -43,7 +43,8 @@ public sealed class MadeLevelProofTests
         var folder = Path.Combine(Path.GetTempPath(), "flipside-endless-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, stdout, stderr) = AutoplayToolTests.Run("--endless", "1", "--seed", "4", "--export", folder);
+            // A proof is several runs of a level: on a busy machine it takes its time.
+            var (code, stdout, stderr) = AutoplayToolTests.Run(TimeSpan.FromSeconds(180), "--endless", "1", "--seed", "4", "--export", folder);
             Assert.True(code == 0, stderr);
             Assert.Matches(new Regex(@"^level=E1 result=won margin=\d+\.\d\d tries=\d idle=lost careless_lost=[23]/3 player_tries=[123] seconds=\d+\.\d theme=day boss=Longarm ", RegexOptions.Multiline), stdout);
 

@@ -28,7 +28,7 @@ public delegate AutoplayResult ProofPlayer(string contentRoot, MadeLevel level, 
 /// <summary>
 /// Proves made levels before anyone plays them. A candidate is played by the bot with the player's upgrades; the
 /// boss's power is then set from the bot's power at the finish so the margin sits at the level's target inside the
-/// tier's band, and the candidate is served only if the bot wins inside the band with that boss, a run without
+/// tier's band (a candidate whose boss would come out below the tier's least power is too thin and refused), and the candidate is served only if the bot wins inside the band with that boss, a run without
 /// swipes loses, at least two of three careless players lose, and the person-like player wins within three
 /// tries. A failed candidate gives way to the next candidate of the same seed; after the last one the best
 /// candidate the bot wins is served with a warning, and none at all when the bot won none.
@@ -69,6 +69,11 @@ public static class LevelProof
 
             var probe = make(candidate, null);
             int boss = Math.Clamp((int)MathF.Round(first.PowerAtFinish * 100f / probe.TargetMargin), 20, 100000);
+            if (boss < EndlessTiers.LeastBossPower(request.Tier))
+            {
+                continue;
+            }
+
             var level = make(candidate, boss);
             var bot = Play(contentRoot, level, request, AutoplayStyle.Planned, 0, log);
             if (!bot.Won)

@@ -16,17 +16,18 @@ public static class EndlessTemplates
 
     public static EndlessLevels AttachToGameScene(GameSceneParts parts)
     {
-        // Along the bottom edge, under the tap-to-play prompt and clear of the crowd; it fades with the in-game window.
-        var row = UiTemplates.At("ModeChoice", parts.GameWindowRoot, s_bottomCentre, new Vector2(0f, 56f), new Vector2(900f, 190f));
+        // Two buttons stacked in the middle of the bottom edge, between the map and the skins, under the tap-to-play
+        // prompt and clear of the crowd; it fades with the in-game window.
+        var row = UiTemplates.At("ModeChoice", parts.GameWindowRoot, s_bottomCentre, new Vector2(0f, 50f), new Vector2(320f, 120f));
         var choice = row.SceneObject.AddComponent<ModeChoice>();
         for (int i = 0; i < ModeChoice.SLOTS; i++)
         {
-            var rect = UiTemplates.At("Slot" + i, row.Transform, s_bottomCentre, new Vector2(i == 0 ? -225f : 225f, 0f), new Vector2(420f, 104f));
-            choice._buttons[i] = UiTemplates.CaptionButton<MyButton>(rect, string.Empty, s_endlessColor, 40f);
+            var rect = UiTemplates.At("Slot" + i, row.Transform, s_bottomCentre, new Vector2(0f, i == 0 ? 64f : 0f), new Vector2(320f, 56f));
+            choice._buttons[i] = UiTemplates.CaptionButton<MyButton>(rect, string.Empty, s_endlessColor, 32f);
             choice._captions[i] = rect.Transform.FindChild("Caption")?.SceneObject.GetComponent<Engine.Text>();
         }
 
-        var notice = UiTemplates.At("Notice", row.Transform, s_topCentre, Vector2.Zero, new Vector2(1040f, 72f));
+        var notice = UiTemplates.At("Notice", row.Transform, s_topCentre, new Vector2(0f, 76f), new Vector2(1040f, 72f));
         choice._notice = UiTemplates.Label(notice, string.Empty, 34f, Color.Clear);
         choice.HideAll();
 

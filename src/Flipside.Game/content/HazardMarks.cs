@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Crowd;
 using Flipside.Game.Track;
 using Color = Flipside.Engine.Color;
 
@@ -7,13 +8,15 @@ namespace Flipside.Game.Content;
 
 /// <summary>
 /// Marks that let a hazard be read at its true distance: a swinging bar's sweep drawn as a band on its own
-/// surface, and under every hazard hung from the platform its shadow on the floor, so a crowd on the floor sees
-/// where along the track the danger overhead is (a hazard near the top of the view is hard to place by itself).
+/// surface, and every hazard's footprint on the other surface (on the floor under a hazard hung from the
+/// platform, on the platform over one on the floor), so a crowd sees where along the track the danger on the
+/// far surface is: a hazard at the far edge of the view is hard to place by itself.
 /// </summary>
 internal static class HazardMarks
 {
     public const string SWEEP_MARK = "SweepMark";
     public const string GROUND_MARK = "GroundMark";
+    public const string CEILING_MARK = "CeilingMark";
 
     /// <summary>How tall a member stands: the bar is deadly while its lowest point is below this.</summary>
     public const float MEMBER_HEIGHT = 1.6f;
@@ -61,17 +64,13 @@ internal static class HazardMarks
                 var band = new SceneObject(SWEEP_MARK, obj.Transform);
                 band.Transform.LocalPosition = new Vector3(localCentre, MARK_LIFT, 0f);
                 SweepLook(band.Transform, new Vector3(width, 0.02f, SWEEP_DEPTH));
-                if (top)
-                {
-                    Shadow(parent, file.Theme, (from + to) * 0.5f, position.Z, width, SWEEP_DEPTH);
-                }
-
+                Shadow(parent, file, top, (from + to) * 0.5f, position.Z, width, SWEEP_DEPTH);
                 return;
-            case TrackTemplates.BLOCK when top:
-                Shadow(parent, file.Theme, 0f, position.Z, file.Width, TrackTemplates.BLOCK_DEPTH);
+            case TrackTemplates.BLOCK:
+                Shadow(parent, file, top, 0f, position.Z, file.Width, TrackTemplates.BLOCK_DEPTH);
                 return;
-            case CrowdTemplates.DEAD_ZONE when top:
-                Shadow(parent, file.Theme, 0f, position.Z, file.Width, CrowdTemplates.DEAD_ZONE_DEPTH);
+            case CrowdTemplates.DEAD_ZONE:
+                Shadow(parent, file, top, 0f, position.Z, file.Width, CrowdTemplates.DEAD_ZONE_DEPTH);
                 return;
         }
     }
@@ -98,16 +97,42 @@ internal static class HazardMarks
         HazardLooks.Stripes(parent, size, stripe);
     }
 
-    // The hazard's footprint on the floor under it: the floor darkened, edged front and back in warning orange.
-    private static void Shadow(Transform parent, LevelTheme theme, float x, float z, float width, float depth)
+    // The hazard's footprint on the other surface: on the floor under a hazard on top, on the platform over a
+    // hazard on the floor (where a span is over it), that surface darkened and edged front and back in warning orange.
+    private static void Shadow(Transform parent, LevelFile file, bool top, float x, float z, float width, float depth)
     {
-        var floor = theme.Floor;
-        var shade = new Material("Hazard shadow", new Color(floor.R * SHADOW_DARKEN, floor.G * SHADOW_DARKEN, floor.B * SHADOW_DARKEN, 1f));
+        if (!top && !UnderSpan(file, z))
+        {
+            return;
+        }
+
+        var surface = top ? file.Theme.Floor : file.Theme.Platform;
+        var shade = new Material("Hazard shadow", new Color(surface.R * SHADOW_DARKEN, surface.G * SHADOW_DARKEN, surface.B * SHADOW_DARKEN, 1f));
         var edge = new Material("Hazard shadow edge", HazardLooks.Warning);
-        var mark = new SceneObject(GROUND_MARK, parent);
-        mark.Transform.LocalPosition = new Vector3(x, MARK_LIFT, z);
+        var mark = new SceneObject(top ? GROUND_MARK : CEILING_MARK, parent);
+        mark.Transform.LocalPosition = new Vector3(x, top ? MARK_LIFT : SurfaceBands.TOP_SURFACE_Y - MARK_LIFT, z);
+        if (!top)
+        {
+            // Turned over with the platform's underside, like everything hung from it.
+            mark.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 180f);
+        }
+
         TrackLabels.Box(mark.Transform, "Shade", Vector3.Zero, new Vector3(width, 0.01f, depth), shade);
         TrackLabels.Box(mark.Transform, "Front", new Vector3(0f, 0.004f, -(depth - EDGE_DEPTH) * 0.5f), new Vector3(width, 0.012f, EDGE_DEPTH), edge);
         TrackLabels.Box(mark.Transform, "Back", new Vector3(0f, 0.004f, (depth - EDGE_DEPTH) * 0.5f), new Vector3(width, 0.012f, EDGE_DEPTH), edge);
+    }
+
+    private static bool UnderSpan(LevelFile file, float z)
+    {
+        var spans = file.UpperPlatform;
+        for (int i = 0; i < spans.Count; i++)
+        {
+            if (spans[i].From <= z && z <= spans[i].To)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

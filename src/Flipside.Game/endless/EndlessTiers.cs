@@ -26,6 +26,12 @@ public static class EndlessTiers
     }
 
     /// <summary>
+    /// The least power a made level's boss may have: a level whose good run reaches the finish with less is too
+    /// thin a level to serve (5 a tier, from 20 up to 100 from tier 20 on).
+    /// </summary>
+    public static int LeastBossPower(int tier) => Math.Clamp(5 * tier, 20, 100);
+
+    /// <summary>
     /// The band the bot's margin (its power at the finish over the boss's) must fall in, in hundredths: 1.1 to 1.4
     /// from the campaign's last theme on, wider and higher below it (1.7 to 2.45 at tier 1).
     /// </summary>

@@ -186,7 +186,9 @@ public sealed class RunProgress : Behaviour
         Record();
         _recordingOn = false;
         _marker?.Hide();
-        bool newBest = LevelBests.Record(level.Key, stars, power, seconds, out var previous);
+        // A level without a key (one not made from a level file) earns its stars but keeps no best.
+        var previous = default(LevelBest);
+        bool newBest = level.Key.Length > 0 && LevelBests.Record(level.Key, stars, power, seconds, out previous);
 
         // A level of a mode (an endless or daily level) also counts for the mode's place on the map.
         if (LevelMap.ModeOf(level.Key) is { } mode)
@@ -195,7 +197,7 @@ public sealed class RunProgress : Behaviour
         }
 
         // The best run's path is kept with it; a best without a ghost (the first win, a file set aside) gets this one.
-        if ((newBest || _ghost is null) && _recording.Count > 1)
+        if (level.Key.Length > 0 && (newBest || _ghost is null) && _recording.Count > 1)
         {
             var kept = new GhostRun(level.Key, _recording.Count);
             for (int i = 0; i < _recording.Count; i++)

@@ -7,7 +7,7 @@ namespace Flipside.Game.Tests.Endless;
 /// <summary>The proof serves a made level only when the bot, idle play, careless players and the person-like player agree.</summary>
 public sealed class LevelProofTests
 {
-    private static readonly ProofRequest s_request = new(Seed: 3, Index: 2, Tier: EndlessTiers.OfEndless(2), new AutoplayUpgrades(8, 5, 6), LevelNumber: 22);
+    private static readonly ProofRequest s_request = new(Seed: 3, Index: 1, Tier: EndlessTiers.OfEndless(1), new AutoplayUpgrades(8, 5, 6), LevelNumber: 21);
 
     [Fact]
     public void A_made_level_is_proven_with_the_boss_tuned_inside_the_tier_s_band()

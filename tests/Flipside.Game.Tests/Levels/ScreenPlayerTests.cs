@@ -81,6 +81,52 @@ public sealed class ScreenPlayerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hazard_behind_a_block_is_hidden_until_nothing_stands_in_front_of_it(bool blocked)
+    {
+        using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: LevelFileTests.ContentRoot));
+        string block = blocked ? """{ "prefab": "Block", "z": 30 },""" : string.Empty;
+        Show(engine, $$"""{ "track": { "length": 200 }, "placements": [ {{block}} { "prefab": "DeadZone", "z": 33 } ] }""");
+
+        var seen = new ScreenSight().Look(engine);
+        Assert.Equal(!blocked, seen.Any(s => s.Kind == SightKind.DeadZone));
+        Assert.Equal(blocked, seen.Any(s => s.Kind == SightKind.Block));
+    }
+
+    [Fact]
+    public void A_loss_is_put_down_to_a_refusal_that_left_the_crowd_where_it_died()
+    {
+        // A span that starts after the block: a swipe up before it is refused, and the crowd runs into the block.
+        using var engine = new Engine.Engine(EngineOptions.ForTests(contentRoot: LevelFileTests.ContentRoot));
+        var level = Show(engine, """{ "track": { "length": 200, "upperPlatform": [{ "from": 60, "to": 150 }] }, "placements": [{ "prefab": "Block", "z": 40 }] }""");
+        var player = level._player!;
+        var watch = new LossWatch();
+        bool lost = false;
+        level.OnLevelLosing += () => lost = true;
+        level.StartGameProcess();
+        engine.RunFor(0.5f);
+        player.CheckFly();
+        float refusedAt = Time.Elapsed;
+        Assert.False(player.IsOnTop);
+
+        for (int i = 0; i < 60 * 20 && !lost; i++)
+        {
+            engine.Step();
+            watch.AfterFrame(level);
+        }
+
+        watch.Detach();
+        Assert.True(lost);
+        var cause = watch.Cause(level, reachedFinish: false, screen: null, refusedAt);
+        Assert.Equal(("block", true, (bool?)null), (cause.Kind, cause.Refused, cause.Unreadable));
+        Assert.Equal("cause=block refused=yes unreadable=-", cause.ToString());
+
+        // Without a refusal in the seconds before, the same loss is the block's alone.
+        Assert.False(watch.Cause(level, reachedFinish: false, screen: null, float.NegativeInfinity).Refused);
+    }
+
+    [Theory]
     [InlineData("+20", GatesType.Add, 20)]
     [InlineData("-15", GatesType.Subtract, 15)]
     [InlineData("X3", GatesType.Multiply, 3)]

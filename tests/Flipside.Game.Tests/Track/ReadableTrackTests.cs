@@ -65,7 +65,7 @@ public sealed class ReadableTrackTests : TrackTest
     }
 
     [Fact]
-    public void Hazards_on_top_cast_a_floor_mark_at_their_distance_and_a_bar_marks_its_sweep_on_its_own_surface()
+    public void Hazards_cast_a_mark_on_the_other_surface_at_their_distance_and_a_bar_marks_its_sweep_on_its_own_surface()
     {
         var level = LoadLevel(LevelDescription(
             200f,
@@ -78,10 +78,14 @@ public sealed class ReadableTrackTests : TrackTest
                 At(4, TrackTemplates.SWING_BAR, LevelSurface.Floor, 160f, 1.5f, """{ "Obstacle": { "_angleZ": 90 } }"""),
             ]));
 
-        // One floor shadow under each hazard on top (none for the floor's own block), at the hazard's distance.
+        // Each hazard's footprint on the other surface, at the hazard's distance: on the floor under those on top,
+        // on the platform over those on the floor.
         Boxes(level.SceneObject, HazardMarks.GROUND_MARK, out var shadows);
         Assert.Equal([40f, 70f, 130f], shadows.Select(c => MathF.Round(c.Z, 2)).Order());
         Assert.All(shadows, c => Assert.True(c.Y < 0.1f, $"a shadow lies on the floor, not at {c.Y}"));
+        Boxes(level.SceneObject, HazardMarks.CEILING_MARK, out var overhead);
+        Assert.Equal([100f, 160f], overhead.Select(c => MathF.Round(c.Z, 2)).Order());
+        Assert.All(overhead, c => Assert.True(c.Y > SurfaceBands.TOP_SURFACE_Y - 0.1f, $"a mark over a floor hazard lies on the platform, not at {c.Y}"));
 
         // Each bar marks its sweep on its own surface, across the part of the track it swings over.
         var sweeps = Boxes(level.SceneObject, HazardMarks.SWEEP_MARK, out var sweepCentres);
