@@ -36,8 +36,8 @@ public sealed class KeyboardControls : Behaviour
             return;
         }
 
-        // The settings window takes only the pause key, which closes it.
-        if (SettingsWindow.IsOpen)
+        // The settings window takes only the pause key, which closes it (a pause over it is resumed first).
+        if (SettingsWindow.IsOpen && !PauseMenu.IsPaused)
         {
             if (KeyBindings.Down(KeyAction.Pause))
             {

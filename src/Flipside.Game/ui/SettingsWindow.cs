@@ -7,7 +7,7 @@ namespace Flipside.Game.UI;
 /// <summary>
 /// The settings, opened by the gear: sound, display (palette, text size, motion), game (language, pause when
 /// the window loses the focus) and controls (two keys for each action, and the defaults back). It lies over
-/// every window and takes every touch while open. A key button waits for the next key; Esc gives up waiting.
+/// every window, takes every touch and holds game time while open. A key button waits for the next key; Esc gives up waiting.
 /// </summary>
 public sealed class SettingsWindow : Behaviour
 {
@@ -24,6 +24,8 @@ public sealed class SettingsWindow : Behaviour
     internal Text? _message;
 
     private KeyBindButton? _capturing;
+    private float _timeScaleBeforeOpen = 1f;
+    private bool _heldTime;
 
     static SettingsWindow()
     {
@@ -42,8 +44,16 @@ public sealed class SettingsWindow : Behaviour
 
     public Text? Message => _message;
 
+    /// <summary>Opens the window; game time stands still while it is open (the gear is there during a run too).</summary>
     public void Open()
     {
+        if (!IsOpen && Time.TimeScale > 0f)
+        {
+            _timeScaleBeforeOpen = Time.TimeScale;
+            Time.TimeScale = 0f;
+            _heldTime = true;
+        }
+
         IsOpen = true;
         Transform.SetAsLastSibling();
         _canvasGroup?.Set(1f, true, true);
@@ -53,6 +63,12 @@ public sealed class SettingsWindow : Behaviour
     public void Close()
     {
         EndCapture();
+        if (IsOpen && _heldTime)
+        {
+            Time.TimeScale = _timeScaleBeforeOpen;
+            _heldTime = false;
+        }
+
         IsOpen = false;
         _canvasGroup?.Set(0f, false, false);
     }

@@ -96,6 +96,44 @@ public sealed class AccessSettingsTests : GameSceneTest
     }
 
     [Fact]
+    public void Reduced_motion_keeps_counters_still_and_hits_dark_and_lets_no_fireworks_off()
+    {
+        StartGame();
+        var label = new SceneObject("counter").AddComponent<Text>();
+        var counter = label.SceneObject.AddComponent<PowerView>();
+        counter._powerView = label;
+        var flasher = new SceneObject("flashing").AddComponent<Flipside.Game.Track.Flasher>();
+        var cube = new SceneObject("cube", flasher.Transform).AddComponent<MeshRenderer>();
+        cube.Mesh = Mesh.Cube;
+        cube.SharedMaterial = new Material("cube", Color.White);
+        flasher._meshRenderer = cube;
+
+        // Without it the counter bounces and a hit glows.
+        counter.SetText(42f);
+        flasher.DoFlash();
+        Frames(6);
+        Assert.True(counter.Label!.Transform.LocalScale.X > 1.01f);
+        Assert.NotEqual(Color.Black, cube.Material.GetColor(Material.EmissionColorProperty));
+        RunFor(1f);
+
+        AccessOptions.SetReducedMotion(true);
+        counter.SetText(43f);
+        flasher.CooldownDelayFlashing();
+        flasher.DoFlash();
+        for (int i = 0; i < 20; i++)
+        {
+            Frames(1);
+            Assert.Equal(1f, counter.Label.Transform.LocalScale.X, 3);
+        }
+
+        Assert.Equal("43", counter.Label.Value);
+        Assert.Equal(0f, cube.Material.GetColor(Material.EmissionColorProperty).A, 3);
+        TestLevels.RaiseBossDied();
+        Frames(2);
+        Assert.False(Scene.Fireworks.IsPlaying);
+    }
+
+    [Fact]
     public void A_key_can_be_rebound_a_key_in_use_is_refused_and_the_defaults_come_back()
     {
         StartGame();

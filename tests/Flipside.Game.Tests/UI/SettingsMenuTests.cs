@@ -39,7 +39,10 @@ public sealed class SettingsMenuTests : GameSceneTest
         Frames(1);
         Assert.Equal(0, taps);
 
+        // Game time stands still behind it, and goes on once it closes.
+        Assert.Equal(0f, Time.TimeScale);
         Tap(ScreenCentre(Window._closeButton!.GetComponent<RectTransform>()!));
+        Assert.Equal(1f, Time.TimeScale);
         Assert.False(SettingsWindow.IsOpen);
         Assert.False(Panel.BlocksRaycasts || Panel.Interactable);
         Tap(new Vector2(100f, 300f));
