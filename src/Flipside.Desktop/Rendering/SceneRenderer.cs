@@ -319,8 +319,15 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            // Figures are drawn without blending: one that fades near the camera goes at the middle of the band.
+            float depth = Depth(camera, middle);
+            if (figure.FadesNearCamera && camera.NearFade(depth) < 0.5f)
+            {
+                continue;
+            }
+
             _figureList[visible] = figure;
-            _figureDepths[visible] = Depth(camera, middle);
+            _figureDepths[visible] = depth;
             _figureOrder[visible] = visible;
             visible++;
         }
