@@ -68,6 +68,12 @@ public sealed class ScreenSight
 
     private const float EDGE_STRETCH = 10f;
 
+    /// <summary>A gate's panel is thin; its label names its effect.</summary>
+    private const float GATE_HALF_DEPTH = 0.3f;
+
+    /// <summary>An enemy crowd stands in a zone about 10 m deep around its counter.</summary>
+    private const float ENEMY_HALF_DEPTH = 5f;
+
     private readonly Dictionary<Renderer, Classified> _kinds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, int> _merged = new(ReferenceEqualityComparer.Instance);
     private readonly List<Box> _occluders = new();
@@ -197,12 +203,6 @@ public sealed class ScreenSight
             }
         }
     }
-
-    /// <summary>A gate's panel is thin; its label names its effect.</summary>
-    private const float GATE_HALF_DEPTH = 0.3f;
-
-    /// <summary>An enemy crowd stands in a zone about 10 m deep around its counter.</summary>
-    private const float ENEMY_HALF_DEPTH = 5f;
 
     // A thing behind a solid hazard nearer to the camera (its centre hidden) is not read.
     private void RemoveHidden(in View view)

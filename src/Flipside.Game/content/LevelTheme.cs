@@ -4,70 +4,127 @@ namespace Flipside.Game.Content;
 
 /// <summary>
 /// The look of a level: its sky gradient (overhead to horizon), the floor with its lane stripes, the side rails
-/// and the upper platform. A level file names one by <see cref="Name"/>; scenery and effects read it from the
-/// level's <see cref="LevelLook"/>.
+/// and the upper platform. The themes and their colours are content (<c>data/LevelThemes.json</c>); a level file
+/// names one by <see cref="Name"/>; scenery and effects read it from the level's <see cref="LevelLook"/>.
 /// </summary>
 public sealed record LevelTheme(string Name, Color SkyTop, Color SkyBottom, Color Floor, Color Stripe, Color Rail, Color Platform)
 {
     /// <summary>The theme of a level file that names none.</summary>
     public const string DEFAULT = "day";
 
-    /// <summary>Light blue to pale peach over a grey-blue floor and a lavender platform.</summary>
-    public static readonly LevelTheme Day = new(
-        "day",
-        SkyTop: new Color(0.55f, 0.78f, 0.96f),
-        SkyBottom: new Color(1f, 0.87f, 0.76f),
-        Floor: new Color(0.78f, 0.83f, 0.9f),
-        Stripe: new Color(0.64f, 0.7f, 0.83f),
-        Rail: new Color(0.42f, 0.47f, 0.58f),
-        Platform: new Color(0.86f, 0.82f, 0.96f));
+    /// <summary>The theme of a level that names none.</summary>
+    public static LevelTheme Day => Named(DEFAULT);
 
-    /// <summary>Violet evening sky fading to apricot, a warm sand floor and a peach platform.</summary>
-    public static readonly LevelTheme Dusk = new(
-        "dusk",
-        SkyTop: new Color(0.42f, 0.36f, 0.66f),
-        SkyBottom: new Color(1f, 0.7f, 0.55f),
-        Floor: new Color(0.86f, 0.8f, 0.74f),
-        Stripe: new Color(0.74f, 0.64f, 0.6f),
-        Rail: new Color(0.46f, 0.34f, 0.42f),
-        Platform: new Color(0.98f, 0.84f, 0.74f));
+    public static LevelTheme Dusk => Named("dusk");
 
-    /// <summary>Pale ice-blue sky over an almost white floor, a cool teal rail and an ice platform.</summary>
-    public static readonly LevelTheme Frost = new(
-        "frost",
-        SkyTop: new Color(0.62f, 0.84f, 0.98f),
-        SkyBottom: new Color(0.92f, 0.97f, 1f),
-        Floor: new Color(0.9f, 0.95f, 0.98f),
-        Stripe: new Color(0.72f, 0.84f, 0.92f),
-        Rail: new Color(0.3f, 0.5f, 0.6f),
-        Platform: new Color(0.74f, 0.9f, 0.94f));
+    public static LevelTheme Frost => Named("frost");
 
-    /// <summary>Deep plum night glowing orange at the horizon, a slate floor and a mauve platform.</summary>
-    public static readonly LevelTheme Ember = new(
-        "ember",
-        SkyTop: new Color(0.2f, 0.16f, 0.32f),
-        SkyBottom: new Color(0.96f, 0.56f, 0.36f),
-        Floor: new Color(0.6f, 0.58f, 0.66f),
-        Stripe: new Color(0.46f, 0.42f, 0.52f),
-        Rail: new Color(0.26f, 0.22f, 0.32f),
-        Platform: new Color(0.76f, 0.66f, 0.82f));
+    public static LevelTheme Ember => Named("ember");
 
-    /// <summary>Every theme a level file may name, in campaign order.</summary>
-    public static IReadOnlyList<LevelTheme> All { get; } = [Day, Dusk, Frost, Ember];
+    /// <summary>Every theme a level file may name, in the order the content lists them (the campaign's).</summary>
+    public static IReadOnlyList<LevelTheme> All => LevelThemes.Current.Themes;
 
     /// <summary>The theme called <paramref name="name"/> (exact, lower case), or null.</summary>
     public static LevelTheme? Find(string name)
     {
-        for (int i = 0; i < All.Count; i++)
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (string.Equals(All[i].Name, name, StringComparison.Ordinal))
+            if (string.Equals(all[i].Name, name, StringComparison.Ordinal))
             {
-                return All[i];
+                return all[i];
             }
         }
 
         return null;
     }
+
+    private static LevelTheme Named(string name) =>
+        Find(name) ?? throw new ContentException($"{LevelThemes.ASSET_NAME}.json: _themes: no theme named \"{name}\"");
+}
+
+/// <summary>The themes of the content, as the designer lists them.</summary>
+public sealed class LevelThemes : DataAsset
+{
+    public const string ASSET_NAME = "LevelThemes";
+
+    [Designer]
+    internal List<LevelThemeEntry> _themes = new();
+
+    private IReadOnlyList<LevelTheme>? _checked;
+
+    /// <summary>
+    /// The current engine's themes: from its content folder, or, for an engine without one (tests), from the
+    /// content shipped next to the program.
+    /// </summary>
+    public static LevelThemes Current => Engine.Engine.HasCurrent
+        ? Engine.Engine.Current.Assets.LoadOrBuiltIn(ASSET_NAME, ReadShipped)
+        : s_shipped.Value;
+
+    private static readonly Lazy<LevelThemes> s_shipped = new(ReadShipped);
+
+    /// <summary>The themes, checked: at least one, each with a plain lower-case name of its own, the default among them.</summary>
+    public IReadOnlyList<LevelTheme> Themes => _checked ??= Check();
+
+    private static LevelThemes ReadShipped()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "data", ASSET_NAME + ".json");
+        var themes = new LevelThemes { Name = ASSET_NAME };
+        using var doc = ContentJson.ReadFile(path);
+        DesignerFields.Apply(themes, doc.RootElement, ASSET_NAME + ".json");
+        return themes;
+    }
+
+    private IReadOnlyList<LevelTheme> Check()
+    {
+        var file = ASSET_NAME + ".json";
+        var list = new List<LevelTheme>(_themes.Count);
+        for (int i = 0; i < _themes.Count; i++)
+        {
+            var e = _themes[i];
+            var where = $"{file}: _themes[{i}]._name";
+            if (e._name.Length == 0 || !e._name.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c)))
+            {
+                throw new ContentException($"{where}: {ContentText.Quote(e._name)} is not a lower-case name");
+            }
+
+            if (list.Any(t => t.Name == e._name))
+            {
+                throw new ContentException($"{where}: a second theme named \"{e._name}\"");
+            }
+
+            list.Add(new LevelTheme(e._name, e._skyTop, e._skyBottom, e._floor, e._stripe, e._rail, e._platform));
+        }
+
+        return list.Any(t => t.Name == LevelTheme.DEFAULT)
+            ? list
+            : throw new ContentException($"{file}: _themes: no theme named \"{LevelTheme.DEFAULT}\" (the theme of a level that names none)");
+    }
+}
+
+/// <summary>One theme as the content file writes it.</summary>
+public sealed class LevelThemeEntry
+{
+    [Designer]
+    internal string _name = string.Empty;
+
+    [Designer]
+    internal Color _skyTop;
+
+    [Designer]
+    internal Color _skyBottom;
+
+    [Designer]
+    internal Color _floor;
+
+    [Designer]
+    internal Color _stripe;
+
+    [Designer]
+    internal Color _rail;
+
+    [Designer]
+    internal Color _platform;
 }
 
 /// <summary>Carries a level's theme on its root object, for whatever dresses the level in its colours.</summary>

@@ -55,7 +55,7 @@ public sealed class LevelDraft
 {
     public string Name { get; set; } = "My level";
 
-    public string Theme { get; set; } = LevelTheme.Day.Name;
+    public string Theme { get; set; } = LevelTheme.DEFAULT;
 
     public float Length { get; set; } = 260f;
 

@@ -100,10 +100,9 @@ public static class EndlessGenerator
     private const int COIN_STEP = 25;
     private const int COINS = 5;
 
-    private static readonly LevelTheme[] s_themes = [LevelTheme.Day, LevelTheme.Dusk, LevelTheme.Frost, LevelTheme.Ember];
 
     /// <summary>The theme of level <paramref name="index"/>: the four in turn, five levels each.</summary>
-    public static LevelTheme ThemeOf(int index) => s_themes[((Math.Max(1, index) - 1) / 5) % s_themes.Length];
+    public static LevelTheme ThemeOf(int index) => LevelTheme.All[((Math.Max(1, index) - 1) / 5) % LevelTheme.All.Count];
 
     /// <summary>The boss of level <paramref name="index"/>: the long-armed monster on odd levels, the tower on even ones.</summary>
     public static LevelBossKind BossOf(int index) => (index & 1) == 1 ? LevelBossKind.Longarm : LevelBossKind.Tower;
