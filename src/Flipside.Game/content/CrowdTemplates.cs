@@ -120,6 +120,10 @@ public static class CrowdTemplates
         var figure = figureObj.AddComponent<FigureRenderer>();
         figure.Color = color;
 
+        // An enemy crowd left standing on the other surface passes the camera as the crowd runs by: it goes before
+        // it could fill the view.
+        figure.FadesNearCamera = data.UnitType == Enums.UnitType.Enemy;
+
         // The member's own spot (below) is its shadow, and it follows the member's flights.
         figure.DrawsShadow = false;
         var particlePos = new SceneObject("EffectPoint", model.Transform);
@@ -136,6 +140,7 @@ public static class CrowdTemplates
         shadow.Sprite = SpriteRenderer.CircleSprite;
         shadow.Color = s_shadowColor;
         shadow.Size = new Vector2(0.7f, 0.7f);
+        shadow.FadesNearCamera = figure.FadesNearCamera;
 
         var unit = root.AddComponent<Unit>();
         unit._animator = unitAnimator;
