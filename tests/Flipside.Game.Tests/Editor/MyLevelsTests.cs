@@ -9,7 +9,7 @@ using Flipside.Game.Progress;
 namespace Flipside.Game.Tests.Editor;
 
 /// <summary>The shipped game scene with a level the player made: EDIT asks for the editor, and MY LEVELS on the map plays it.</summary>
-public sealed class MyLevelsTests : GameTest, IDisposable
+public sealed class MyLevelsTests : GameTest
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "flipside-mine-" + Guid.NewGuid().ToString("N"));
 
@@ -18,8 +18,9 @@ public sealed class MyLevelsTests : GameTest, IDisposable
     {
     }
 
-    void IDisposable.Dispose()
+    public override void Dispose()
     {
+        base.Dispose();
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);
