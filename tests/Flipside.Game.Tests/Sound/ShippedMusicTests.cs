@@ -46,6 +46,14 @@ public sealed class ShippedMusicTests
         }
     }
 
+    [Fact]
+    public void The_screens_melody_comes_in_on_the_first_bar()
+    {
+        var screens = ShippedSounds.Catalog().Tracks.Single(t => t.Id == Sounds.SCREENS_MUSIC);
+        var melody = screens.Voices.Single(v => v.Name == "melody");
+        Assert.Equal(0, melody.Notes[0].Step);
+    }
+
     private static MusicTrack Run(AudioCatalog catalog, string theme)
     {
         var id = theme == LevelTheme.DEFAULT ? Sounds.RUN_MUSIC : Sounds.RUN_MUSIC + MusicTrack.VARIANT_SEPARATOR + theme;
