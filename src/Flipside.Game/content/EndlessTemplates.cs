@@ -9,16 +9,15 @@ namespace Flipside.Game.Content;
 public static class EndlessTemplates
 {
     private static readonly Color s_endlessColor = new(0.45f, 0.35f, 0.85f, 0.95f);
-    private static readonly Vector2 s_topCentre = new(0.5f, 1f);
     private static readonly Vector2 s_bottomCentre = new(0.5f, 0f);
 
     public static void Register(Engine.Engine engine) => GameSceneExtensions.Add(static parts => AttachToGameScene(parts));
 
     public static EndlessLevels AttachToGameScene(GameSceneParts parts)
     {
-        // Two buttons stacked in the middle of the bottom edge, between the map and the skins, under the tap-to-play
-        // prompt and clear of the crowd; it fades with the in-game window.
-        var row = UiTemplates.At("ModeChoice", parts.GameWindowRoot, s_bottomCentre, new Vector2(0f, 50f), new Vector2(320f, 120f));
+        // Two buttons stacked in the middle of the bottom edge, under the tap-to-play prompt and its key hint and
+        // clear of the crowd; they fade with the in-game window.
+        var row = UiTemplates.At("ModeChoice", parts.GameWindowRoot, s_bottomCentre, new Vector2(0f, 48f), new Vector2(320f, 120f));
         var choice = row.SceneObject.AddComponent<ModeChoice>();
         for (int i = 0; i < ModeChoice.SLOTS; i++)
         {
@@ -27,8 +26,9 @@ public static class EndlessTemplates
             choice._captions[i] = rect.Transform.FindChild("Caption")?.SceneObject.GetComponent<Engine.Text>();
         }
 
-        var notice = UiTemplates.At("Notice", row.Transform, s_topCentre, new Vector2(0f, 76f), new Vector2(1040f, 72f));
-        choice._notice = UiTemplates.Label(notice, string.Empty, 34f, Color.Clear);
+        // The notice runs along the very bottom, under the buttons and clear of the prompt's key hint.
+        var notice = UiTemplates.At("Notice", row.Transform, s_bottomCentre, new Vector2(0f, -48f), new Vector2(1060f, 44f));
+        choice._notice = UiTemplates.Label(notice, string.Empty, 30f, Color.Clear);
         choice.HideAll();
 
         var levels = parts.Managers.SceneObject.AddComponent<EndlessLevels>();

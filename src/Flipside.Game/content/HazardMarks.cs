@@ -120,6 +120,9 @@ internal static class HazardMarks
         TrackLabels.Box(mark.Transform, "Shade", Vector3.Zero, new Vector3(width, 0.01f, depth), shade);
         TrackLabels.Box(mark.Transform, "Front", new Vector3(0f, 0.004f, -(depth - EDGE_DEPTH) * 0.5f), new Vector3(width, 0.012f, EDGE_DEPTH), edge);
         TrackLabels.Box(mark.Transform, "Back", new Vector3(0f, 0.004f, (depth - EDGE_DEPTH) * 0.5f), new Vector3(width, 0.012f, EDGE_DEPTH), edge);
+
+        // The edges follow the hazard colours of a palette chosen while the level stands, like the hazard's own.
+        mark.AddComponent<HazardPaint>();
     }
 
     private static bool UnderSpan(LevelFile file, float z)

@@ -116,7 +116,7 @@ public static partial class ProgressTemplates
                 if (groups[i] != group)
                 {
                     y -= 40f;
-                    Label("Theme " + groups[i], panel.Transform, new Vector2(0f, y), new Vector2(900f, 56f), groups[i].ToUpperInvariant(), 40f);
+                    Label("Theme " + groups[i], panel.Transform, new Vector2(0f, y), new Vector2(900f, 56f), GameText.Table.Get("theme." + groups[i], GameText.LanguageIndex) ?? groups[i].ToUpperInvariant(), 40f);
                     y -= 36f;
                 }
 
