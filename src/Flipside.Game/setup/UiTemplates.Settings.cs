@@ -53,7 +53,7 @@ public static partial class UiTemplates
         Option(p, OptionKind.FocusPause, new Vector2(0f, -570f), 300f);
         var ghost = At("GhostButton", p, s_topCentre, new Vector2(320f, -570f), new Vector2(300f, ROW_HEIGHT));
         var ghostButton = Button<GhostButton>(ghost, Sprites.Rounded, s_switch);
-        ghostButton._caption = Label(Stretch("Caption", ghost.Transform), string.Empty, SWITCH_FONT, Ink);
+        ghostButton._caption = Label(Inset(ghost), string.Empty, SWITCH_FONT, Ink);
         ghostButton._caption.OutlineColor = null;
 
         Section(p, "settings.section.controls", -700f);
@@ -73,6 +73,15 @@ public static partial class UiTemplates
         return window;
     }
 
+    // A caption's box inside its button, so a grown or long caption keeps clear of the button's edge.
+    private static RectTransform Inset(RectTransform button)
+    {
+        var caption = Stretch("Caption", button.Transform);
+        caption.OffsetMin = new Vector2(14f, 6f);
+        caption.OffsetMax = new Vector2(-14f, -6f);
+        return caption;
+    }
+
     private static void Section(Transform panel, string key, float y) =>
         TextLabel(At("Section", panel, s_topCentre, new Vector2(0f, y), new Vector2(920f, 56f)), key, 42f, s_section, TextAlignment.MiddleLeft);
 
@@ -81,7 +90,7 @@ public static partial class UiTemplates
         var rect = At(kind + "Button", panel, s_topCentre, at, new Vector2(width, ROW_HEIGHT));
         var button = Button<OptionButton>(rect, Sprites.Rounded, s_switch);
         button._kind = kind;
-        button._caption = Label(Stretch("Caption", rect.Transform), string.Empty, SWITCH_FONT, Ink);
+        button._caption = Label(Inset(rect), string.Empty, SWITCH_FONT, Ink);
         button._caption.OutlineColor = null;
     }
 
@@ -96,7 +105,7 @@ public static partial class UiTemplates
             button._action = action;
             button._slot = slot;
             button._window = window;
-            button._caption = Label(Stretch("Caption", rect.Transform), string.Empty, 38f, Ink);
+            button._caption = Label(Inset(rect), string.Empty, 38f, Ink);
             button._caption.OutlineColor = null;
         }
     }

@@ -35,7 +35,7 @@ public sealed class AccessSettingsTests : GameSceneTest
         Assert.Equal("COLOURS\nDEFAULT", Caption(Option(OptionKind.Palette)));
         Assert.Equal("TEXT SIZE\n100 %", Caption(Option(OptionKind.TextSize)));
         Assert.Equal("MOTION\nFULL", Caption(Option(OptionKind.Motion)));
-        Assert.Equal("PAUSE WHEN UNFOCUSED\nON", Caption(Option(OptionKind.FocusPause)));
+        Assert.Equal("PAUSE WHEN\nUNFOCUSED\nON", Caption(Option(OptionKind.FocusPause)));
 
         Option(OptionKind.Palette).ClickButton();
         Option(OptionKind.Palette).ClickButton();
