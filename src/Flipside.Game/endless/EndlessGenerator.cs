@@ -1,5 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Endless;
 
