@@ -35,5 +35,17 @@ internal sealed class FrameStats
         return sorted[index];
     }
 
+    /// <summary>The longest frame from frame <paramref name="first"/> on (0 when there are none).</summary>
+    public double MaxFrom(int first)
+    {
+        double max = 0;
+        for (int i = first; i < _count; i++)
+        {
+            max = Math.Max(max, _frameMs[i]);
+        }
+
+        return max;
+    }
+
     public long BytesPerFrame => _count == 0 ? 0 : (_endBytes - _startBytes) / _count;
 }

@@ -24,6 +24,9 @@ internal static class GameStressBench
     /// <summary>A level that has not ended by then has gone wrong (the bot plays it in under a minute).</summary>
     private const int MAX_FRAMES = 60 * 150;
 
+    /// <summary>The first second of play (at the fixed frame time): the crowd's first frames settle there.</summary>
+    private const int FIRST_SECOND = 60;
+
     public static int Run(IReadOnlyList<string> args)
     {
         if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -257,7 +260,7 @@ internal static class GameStressBench
             string gc = string.Join('/', _collections.Select(c => c.ToString(CultureInfo.InvariantCulture)));
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{_scene} frames={_frames.Frames} frame_ms_median={_frames.Median:0.00} frame_ms_p95={_frames.Percentile(0.95):0.00} frame_ms_max={_frames.Percentile(1.0):0.00} gc={gc} bytes_per_frame={_frames.BytesPerFrame}"));
+                $"{_scene} frames={_frames.Frames} frame_ms_median={_frames.Median:0.00} frame_ms_p95={_frames.Percentile(0.95):0.00} frame_ms_max={_frames.Percentile(1.0):0.00} frame_ms_max_after_1s={_frames.MaxFrom(FIRST_SECOND):0.00} gc={gc} bytes_per_frame={_frames.BytesPerFrame}"));
             double frameMedian = _frames.Median;
             for (int p = 0; p < _phases.Length; p++)
             {

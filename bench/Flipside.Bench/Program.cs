@@ -11,7 +11,8 @@ internal static class Program
         if (args.Contains("--render"))
         {
             // Only this path touches the window and the GPU; the headless benchmarks never load them.
-            return RenderBench.Run();
+            int at = Array.IndexOf(args, "--screenshots");
+            return RenderBench.Run(at >= 0 && at + 1 < args.Length ? args[at + 1] : null);
         }
 
         if (args.Contains("--game"))
@@ -21,7 +22,7 @@ internal static class Program
 
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
-            Console.WriteLine("usage: Flipside.Bench [--members N | --battle | --load | --render | --game [--level-file PATH] [--upgrades power:P,wings:W,income:I] [--cap N] [--frames N] [--screenshot PATH] [--smooth-edges]]");
+            Console.WriteLine("usage: Flipside.Bench [--members N | --battle | --load | --render [--screenshots DIR] | --game [--level-file PATH] [--upgrades power:P,wings:W,income:I] [--cap N] [--frames N] [--screenshot PATH] [--smooth-edges]]");
             return 0;
         }
 

@@ -5,7 +5,7 @@ using Flipside.Game.UI;
 namespace Flipside.Game;
 
 /// <summary>
-/// What the host decides about one game, handed once to its set-up (<see cref="Content.GameScene.Install"/>)
+/// What the host decides about one game, handed once to its set-up (<see cref="Setup.GameScene.Install"/>)
 /// and fixed from then on. The options belong to the engine they were given with, so two engines in one
 /// process (the editor and its play view) each keep their own; an engine given none plays with
 /// <see cref="Default"/>: no testers' panel, no heap hold, reports to nowhere, no vibration, the recorded level.

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
-using Flipside.Game.Content;
 using Flipside.Game.Endless;
+using Flipside.Game.Setup;
 
 namespace Flipside.Autoplay;
 

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Editor;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Desktop;
 

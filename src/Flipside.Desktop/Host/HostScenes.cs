@@ -1,8 +1,8 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.DevPanel;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Integration;
+using Flipside.Game.Setup;
 using Flipside.Game.UI;
 
 namespace Flipside.Desktop;

@@ -21,15 +21,20 @@ internal sealed class RenderBenchmark : IDisposable
         WindowLayerWatch.Install(_log);
         _window.Open(width, height, fullscreen: false, paced: false);
         _font = FontAtlas.Load(DesktopHost.ContentRoot, _log);
-        _renderer = new FrameRenderer(_font, _log);
+        _renderer = new FrameRenderer(_font, _log) { Watch = Watch };
     }
+
+    /// <summary>The phases of the last frame.</summary>
+    public FrameWatch Watch { get; } = new();
 
     /// <summary>
     /// Runs <paramref name="warmup"/> untimed frames, then <paramref name="frames"/> timed ones; each timed frame
     /// is reported to <paramref name="onFrame"/> as start and end timestamps. <paramref name="onStart"/> and
     /// <paramref name="onEnd"/> bracket the timed frames.
     /// </summary>
-    public void Measure(int figures, int warmup, int frames, Action onStart, Action<long, long> onFrame, Action onEnd)
+    /// <param name="gameLook">The showcase as the game draws a crowd in a fight (see <see cref="ShowcaseScene.Build"/>).</param>
+    /// <param name="screenshot">Where to save the last frame as a PNG; none when null.</param>
+    public void Measure(int figures, int warmup, int frames, Action onStart, Action<long, long> onFrame, Action onEnd, bool gameLook = false, string? screenshot = null)
     {
         using var engine = new Engine.Engine(new EngineOptions
         {
@@ -39,7 +44,7 @@ internal sealed class RenderBenchmark : IDisposable
             ScreenWidth = _window.View.Width,
             ScreenHeight = _window.View.Height,
         });
-        ShowcaseScene.Build(figures);
+        ShowcaseScene.Build(figures, gameLook);
         for (int i = 0; i < warmup; i++)
         {
             Frame(engine);
@@ -54,6 +59,10 @@ internal sealed class RenderBenchmark : IDisposable
         }
 
         onEnd();
+        if (screenshot is not null && !_window.SaveScreenshot(screenshot))
+        {
+            _log.Warning($"The frame could not be saved to '{screenshot}'");
+        }
     }
 
     public void Dispose()
@@ -65,10 +74,13 @@ internal sealed class RenderBenchmark : IDisposable
 
     private void Frame(Engine.Engine engine)
     {
+        Watch.BeginFrame();
         engine.Step(FRAME_TIME);
+        Watch.Mark(FramePhase.Simulation);
         _window.BeginView();
         _renderer.Draw(engine, _window.View);
         _window.EndView();
         _window.Present();
+        Watch.Mark(FramePhase.Present);
     }
 }

@@ -65,8 +65,9 @@ internal static unsafe class WindowLayerWatch
                 : null;
         if (fatal is not null)
         {
-            // Nothing has been played yet, so there is nothing to save; the layer must not go on.
-            Write(LogLevel.Error, fatal);
+            // Nothing has been played yet, so there is nothing to save; the layer must not go on. The line goes
+            // straight to standard error, where a caller that may try again looks for it.
+            Console.Error.WriteLine("error: " + fatal);
             Console.Error.Flush();
             Environment.Exit(DesktopHost.EXIT_FAILED);
         }

@@ -25,6 +25,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Figures shown shorter than this (pixels for their metre of height) are drawn in low detail.</summary>
     private const float LOW_DETAIL_PIXELS = 40f;
 
+    /// <summary>
+    /// Past this many figures in full detail (the nearest), only those shown taller than
+    /// <see cref="LARGE_FIGURE_PIXELS"/> keep it: a crowd of thousands costs little more than one of a few
+    /// hundred, while the figures big on screen keep their arms.
+    /// </summary>
+    private const int DETAILED_FIGURES = 400;
+
+    private const float LARGE_FIGURE_PIXELS = 64f;
+
     /// <summary>The most particles drawn in a frame; past it the last emitted are left out.</summary>
     private const int MAX_PARTICLES = 8192;
 
@@ -310,19 +319,27 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            // Figures are drawn without blending: one that fades near the camera goes at the middle of the band.
+            float depth = Depth(camera, middle);
+            if (figure.FadesNearCamera && camera.NearFade(depth) < 0.5f)
+            {
+                continue;
+            }
+
             _figureList[visible] = figure;
-            _figureDepths[visible] = Depth(camera, middle);
+            _figureDepths[visible] = depth;
             _figureOrder[visible] = visible;
             visible++;
         }
 
         Array.Sort(_figureDepths, _figureOrder, 0, visible);
 
-        // Nearest first: the figures up to the first one drawn smaller than this many pixels get full detail.
+        // Nearest first: the figures up to the first one drawn too small get full detail.
         _detailedFigures = visible;
         for (int k = 0; k < visible; k++)
         {
-            if (camera.PixelsPerUnit(_figureDepths[k]) < LOW_DETAIL_PIXELS)
+            float pixels = camera.PixelsPerUnit(_figureDepths[k]);
+            if (pixels < LOW_DETAIL_PIXELS || (k >= DETAILED_FIGURES && pixels < LARGE_FIGURE_PIXELS))
             {
                 _detailedFigures = k;
                 break;

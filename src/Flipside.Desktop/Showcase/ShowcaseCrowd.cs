@@ -25,7 +25,11 @@ internal sealed class ShowcaseCrowd : Behaviour
 
     public int Count => _members.Length;
 
-    public void Build(int count, Color color, bool upsideDown, float surfaceY, float phase)
+    /// <summary>Where member <paramref name="index"/> stands.</summary>
+    public Vector3 MemberPosition(int index) => _members[index].Position;
+
+    /// <param name="spots">Each member gets a shadow spot of its own on the surface, as the game's members do, instead of the figure's blob shadow.</param>
+    public void Build(int count, Color color, bool upsideDown, float surfaceY, float phase, bool spots = false)
     {
         _upsideDown = upsideDown;
         _surfaceY = surfaceY;
@@ -45,6 +49,12 @@ internal sealed class ShowcaseCrowd : Behaviour
             figure.ClipId = 1;
             figure.ClipTime = i * 0.137f;
             figure.ClipSpeed = 1f + ((i % 7) * 0.03f);
+            if (spots)
+            {
+                figure.DrawsShadow = false;
+                AddSpot(member.Transform);
+            }
+
             member.Transform.Position = Centre + new Vector3(_offsets[i].X, 0f, _offsets[i].Y);
             member.Transform.Rotation = Facing(Vector3.UnitZ);
             _members[i] = member.Transform;
@@ -81,6 +91,18 @@ internal sealed class ShowcaseCrowd : Behaviour
                 m.Rotation = Facing(Vector3.Lerp(Vector3.Transform(Vector3.UnitZ, m.Rotation), dir, 0.2f));
             }
         }
+    }
+
+    /// <summary>A round dark spot lying on the member's surface, a few centimetres above it.</summary>
+    private static void AddSpot(Transform member)
+    {
+        var spot = new SceneObject("Spot", member);
+        spot.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var sprite = spot.AddComponent<SpriteRenderer>();
+        sprite.Sprite = SpriteRenderer.CircleSprite;
+        sprite.Color = new Color(0f, 0f, 0.05f, 0.35f);
+        sprite.Size = new Vector2(0.7f, 0.7f);
     }
 
     private Vector3 Target(float t) => new(

@@ -25,15 +25,20 @@ internal static class ShowcaseScene
     /// Builds the scene in the current engine with <paramref name="figures"/> figures in all: the dancing enemies,
     /// an eighth of the rest upside down under the platform, and the others on the floor (the counter shows them).
     /// </summary>
-    public static ShowcaseCrowd Build(int figures = DEFAULT_FIGURES)
+    /// <param name="gameLook">Drawn as the game draws a crowd in a fight: every member with its own shadow spot, and death bursts every frame.</param>
+    public static ShowcaseCrowd Build(int figures = DEFAULT_FIGURES, bool gameLook = false)
     {
         BuildWorld();
         int rest = Math.Max(0, figures - ENEMIES);
         int above = rest / 8;
         var crowd = new SceneObject("Crowd").AddComponent<ShowcaseCrowd>();
-        crowd.Build(rest - above, PlayerBlue, upsideDown: false, surfaceY: 0f, phase: 0f);
+        crowd.Build(rest - above, PlayerBlue, upsideDown: false, surfaceY: 0f, phase: 0f, spots: gameLook);
         var overhead = new SceneObject("Crowd above").AddComponent<ShowcaseCrowd>();
-        overhead.Build(above, PlayerBlue, upsideDown: true, surfaceY: PLATFORM_HEIGHT, phase: 2f);
+        overhead.Build(above, PlayerBlue, upsideDown: true, surfaceY: PLATFORM_HEIGHT, phase: 2f, spots: gameLook);
+        if (gameLook)
+        {
+            ShowcaseFight.Build(crowd, PlayerBlue);
+        }
 
         BuildEnemies();
         BuildSwingingBar();

@@ -401,6 +401,16 @@ public sealed class AudioMixer : IAudioSink
         }
 
         LeaveCurrent();
+
+        // A track coming in over no other layered one starts at the intensity asked for, not on its way there.
+        if (!LayeredTrackSounding())
+        {
+            for (int k = 1; k < LAYERS; k++)
+            {
+                _layers[k].Reset(_layers[k].Target);
+            }
+        }
+
         int free = FreeSlot();
         var next = _slots[free];
         next.Track = track;
@@ -433,6 +443,19 @@ public sealed class AudioMixer : IAudioSink
 
         slot.Leaving = true;
         slot.Gain.Set(0f, Synth.SampleCount(MUSIC_FADE_OUT_SECONDS * slot.Gain.Value));
+    }
+
+    private bool LayeredTrackSounding()
+    {
+        foreach (var slot in _slots)
+        {
+            if (slot.Track is { } track && track.Stems.Length > 1 && slot.Gain.Value > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // An empty slot; when every one still fades, the quietest of them gives its place.

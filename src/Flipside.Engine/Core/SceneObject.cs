@@ -111,10 +111,31 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         _components.Add(component);
+        if (component is Behaviour behaviour)
+        {
+            ComponentCallbacks |= behaviour.Callbacks;
+        }
+
         Engine.Lifecycle.OnComponentAdded(component);
     }
 
-    internal void RemoveComponentInstance(Component component) => _components.Remove(component);
+    internal void RemoveComponentInstance(Component component)
+    {
+        _components.Remove(component);
+        var callbacks = CallbackMask.None;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is Behaviour behaviour)
+            {
+                callbacks |= behaviour.Callbacks;
+            }
+        }
+
+        ComponentCallbacks = callbacks;
+    }
+
+    /// <summary>The callbacks any of the object's behaviours has: a message none of them takes is not sent round them.</summary>
+    internal CallbackMask ComponentCallbacks { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

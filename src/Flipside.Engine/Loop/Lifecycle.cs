@@ -279,6 +279,11 @@ internal sealed class Lifecycle
         }
 
         var mask = enter ? CallbackMask.TriggerEnter : CallbackMask.TriggerExit;
+        if ((target.ComponentCallbacks & mask) == 0)
+        {
+            return;
+        }
+
         var list = target.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {

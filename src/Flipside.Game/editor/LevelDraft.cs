@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Editor;
 
@@ -55,7 +56,7 @@ public sealed class LevelDraft
 {
     public string Name { get; set; } = "My level";
 
-    public string Theme { get; set; } = LevelTheme.Day.Name;
+    public string Theme { get; set; } = LevelTheme.DEFAULT;
 
     public float Length { get; set; } = 260f;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.Setup;
 using Flipside.Game.Texts;
-using static Flipside.Game.Content.EconomyUiParts;
+using static Flipside.Game.Setup.EconomyUiParts;
 
 namespace Flipside.Game.Progress;
 
@@ -116,7 +116,7 @@ public static partial class ProgressTemplates
                 if (groups[i] != group)
                 {
                     y -= 40f;
-                    Label("Theme " + groups[i], panel.Transform, new Vector2(0f, y), new Vector2(900f, 56f), groups[i].ToUpperInvariant(), 40f);
+                    Label("Theme " + groups[i], panel.Transform, new Vector2(0f, y), new Vector2(900f, 56f), GameText.Table.Get("theme." + groups[i], GameText.LanguageIndex) ?? groups[i].ToUpperInvariant(), 40f);
                     y -= 36f;
                 }
 

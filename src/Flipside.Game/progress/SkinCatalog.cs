@@ -131,7 +131,8 @@ public sealed class Skin
 
     public string Id => _id;
 
-    public string Title => _title.Length > 0 ? _title : _id.ToUpperInvariant();
+    /// <summary>The skin's name in the player's language ("skin.&lt;id&gt;" in the strings table), else the catalogue's own.</summary>
+    public string Title => Texts.GameText.Table.Get("skin." + _id, Texts.GameText.LanguageIndex) ?? (_title.Length > 0 ? _title : _id.ToUpperInvariant());
 
     public int Price => _price;
 

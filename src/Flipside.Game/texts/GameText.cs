@@ -91,9 +91,11 @@ public static class GameText
         Prefs.SetString(LANGUAGE_KEY, id);
         if (index != s_language)
         {
+            int old = s_language;
             s_language = index;
             s_missingTold = false;
             LanguageChanged?.Invoke();
+            Retranslate(old);
         }
 
         return true;
@@ -131,6 +133,33 @@ public static class GameText
 
     /// <summary>The text for <paramref name="key"/> with its "{0}" and "{1}" filled in.</summary>
     public static string Format2(string key, object arg0, object arg1) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1);
+
+    // A label that was handed a plain table text when it was built (and keeps no key) still shows the old
+    // language: every interface label that shows exactly a text of the old language gets the same text in the new.
+    private static void Retranslate(int old)
+    {
+        var table = Table;
+        var byText = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in table.Keys)
+        {
+            if (table.Get(key, old) is { } text && !text.Contains('{', StringComparison.Ordinal))
+            {
+                byText.TryAdd(text, key);
+            }
+        }
+
+        var canvases = Engine.Engine.Current.UI.ScreenCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            foreach (var label in canvases[c].SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+            {
+                if (byText.TryGetValue(label.Value, out var key))
+                {
+                    label.Value = Get(key);
+                }
+            }
+        }
+    }
 
     private static void TellMissing()
     {

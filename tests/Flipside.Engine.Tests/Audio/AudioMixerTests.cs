@@ -207,8 +207,14 @@ public sealed class AudioMixerTests
         sink.PlayMusic("low", 1f);
         Assert.Equal(0, mixer.MusicPosition);
         sink.Render(1f);
+        sink.SetMusicIntensity(0f);
         sink.PlayMusic("tune", 1f);
         Assert.Equal(tune.BarStart(3), mixer.MusicPosition);
+
+        // Coming back at a lower intensity, it starts there: no layer left over from last time fades out first.
+        sink.Render(AudioMixer.MUSIC_FADE_OUT_SECONDS + 0.1f);
+        int back = Peak(sink.Render(0.5f));
+        Assert.True(back < baseOnly * 1.1f, $"the layer played on at the track's return ({back}, the base alone {baseOnly})");
 
         // A plain loop starts again from its top.
         sink.Render(1f);

@@ -121,4 +121,36 @@ public sealed class BroadPhaseTests : EngineTest
         Assert.True(counters.Sum(c => c.Enters) > 500);
         Assert.All(counters, c => Assert.Equal(c.Enters, c.Exits));
     }
+
+    [Fact]
+    public void A_step_where_every_contact_ends_at_once_allocates_nothing()
+    {
+        // A packed row of triggers: each touches its three neighbours on either side, some six hundred contacts.
+        var counters = new List<Counter>();
+        for (int i = 0; i < 200; i++)
+        {
+            var obj = Object($"m{i}", new Vector3(i * 0.1f, 0f, 0f));
+            var capsule = obj.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.2f;
+            capsule.Height = 1f;
+            capsule.IsTrigger = true;
+            Kinematic(obj);
+            counters.Add(obj.AddComponent<Counter>());
+        }
+
+        Frames(5);
+        Assert.True(counters.Sum(c => c.Enters) > 1000);
+
+        // More contacts end in this step than ever began in one: still no allocation. (Stacked apart in height,
+        // the row keeps its grid cells.)
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < counters.Count; i++)
+        {
+            counters[i].Transform.Position = new Vector3(i * 0.1f, i * 3f, 0f);
+        }
+
+        Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(counters, c => Assert.Equal(c.Enters, c.Exits));
+    }
 }

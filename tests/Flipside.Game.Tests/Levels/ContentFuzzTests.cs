@@ -2,7 +2,8 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Tests.Levels;
 
@@ -128,6 +129,9 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
             ["a boss of 3e38 power"] = new(withBoss, Edit(n => n["boss"]!["power"] = JsonNode.Parse("3e38")), "boss.power: 3e38 is out of range for power"),
             ["100 enemy crowds of 1000"] = new("levels/level2.json", Edit(n => n["placements"] = Many(JsonNode.Parse("""{ "prefab": "EnemyCrowd", "z": 100, "fields": { "Enemy": { "_countUnitStart": 1000 } } }""")!, 100, spread: 1.2f)), "placements: the crowds start with 100010 members in all, more than a level may hold (2500)"),
             ["1000 dead zones at one spot"] = new("levels/level2.json", Edit(n => n["placements"] = Many(JsonNode.Parse($$"""{ "prefab": "{{CrowdTemplates.DEAD_ZONE}}", "z": 100 }""")!, 1000)), "placements[24] (DeadZone).z: 25 placements within 10 m of track, more than one spot may hold (24)"),
+            ["a theme list without the default"] = new("data/LevelThemes.json", Edit(n => n["_themes"]!.AsArray().RemoveAt(0)), "LevelThemes.json: _themes: no theme named \"day\""),
+            ["a theme colour that is a word"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![1]!["_floor"] = "sand"), "_themes[1]: LevelThemeEntry._floor:"),
+            ["a frost theme of other colours"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![2]!["_floor"] = new JsonArray(1, 0, 0)), null, e => Assert.Equal(new Color(1f, 0f, 0f), LevelTheme.Frost.Floor)),
             ["a cut level"] = new("levels/level3.json", Cut, "not valid JSON"),
             ["a level in Latin-1"] = new("levels/level3.json", b => [.. b.AsSpan(0, b.Length - 2), 0xE9, .. b.AsSpan(b.Length - 2)], "not UTF-8 text"),
             ["a needle sweep of 3e38 s"] = new("data/MultiplierBonus.json", Edit(n => n["_moveDuration"] = JsonNode.Parse("3e38")), "MultiplierBonusSettings._moveDuration: 3e38 is out of range"),

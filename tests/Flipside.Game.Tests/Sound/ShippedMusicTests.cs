@@ -1,5 +1,5 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
 using Flipside.Game.Sound;
 
 namespace Flipside.Game.Tests.Sound;
@@ -44,6 +44,14 @@ public sealed class ShippedMusicTests
         {
             Assert.Contains(theme, s_themes);
         }
+    }
+
+    [Fact]
+    public void The_screens_melody_comes_in_on_the_first_bar()
+    {
+        var screens = ShippedSounds.Catalog().Tracks.Single(t => t.Id == Sounds.SCREENS_MUSIC);
+        var melody = screens.Voices.Single(v => v.Name == "melody");
+        Assert.Equal(0, melody.Notes[0].Step);
     }
 
     private static MusicTrack Run(AudioCatalog catalog, string theme)

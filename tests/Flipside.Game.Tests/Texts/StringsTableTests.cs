@@ -87,8 +87,15 @@ public sealed class StringsTableTests : GameSceneTest
         Assert.Equal("LEVEL 1", GameWindow.CurrentLevelText!.Value);
         Assert.False(GameText.SetLanguage("xx"));
 
+        // A label handed a plain table text at its building, kept in a hidden panel, follows too.
+        var panel = new SceneObject("Panel", SceneUI.Transform);
+        var plain = new SceneObject("Plain", panel.Transform).AddComponent<Text>();
+        plain.Value = GameText.Get("pause.quit");
+        panel.SetActive(false);
+
         Assert.True(GameText.SetLanguage("de"));
         Assert.Equal("de", Prefs.GetString(GameText.LANGUAGE_KEY));
+        Assert.Equal("BEENDEN", plain.Value);
         var prompt = Prompt.GetComponentsInChildren<Text>().Select(t => t.Value);
         Assert.Contains(GameText.Table.Get("ready.tap_to_play", 1), prompt);
         var music = EngineObject.FindFirst<Flipside.Game.UI.VolumeButton>()!;
