@@ -55,7 +55,7 @@ internal sealed class EditorHost : IEditorHost, IDisposable
     }
 
     /// <summary>The level map's EDIT: the editor comes up over the game at the next frame, on the file given or the newest of the player's levels.</summary>
-    public void OpenFromGame(string? file) => _pendingEdit = file ?? Game.Editor.PlayerLevels.List(Path.Combine(_dataFolder, EditorSession.LEVELS_FOLDER)).FirstOrDefault()?.Path ?? EditorSession.NewLevelPath(_dataFolder);
+    public void OpenFromGame(string? file) => _pendingEdit = file ?? Game.Progress.PlayerLevels.List(Path.Combine(_dataFolder, EditorSession.LEVELS_FOLDER)).FirstOrDefault()?.Path ?? EditorSession.NewLevelPath(_dataFolder);
 
     public void Leave() => _leaving = true;
 

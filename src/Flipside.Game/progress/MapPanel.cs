@@ -41,7 +41,7 @@ public sealed class MapPanel : ProgressPanel
     internal List<string> _groups = new();
 
     private List<MapEntry> _entries = new();
-    private IReadOnlyList<Editor.PlayerLevel> _mineShown = [];
+    private IReadOnlyList<PlayerLevel> _mineShown = [];
 
     public IReadOnlyList<MapEntry> Entries => _entries;
 
@@ -61,7 +61,7 @@ public sealed class MapPanel : ProgressPanel
             _tiles[i].Show(i < _entries.Count ? _entries[i] : null);
         }
 
-        _mineShown = Editor.PlayerLevels.List(GameOptions.Current.PlayerLevelsFolder);
+        _mineShown = PlayerLevels.List(GameOptions.Current.PlayerLevelsFolder);
         for (int i = 0; i < _mine.Count; i++)
         {
             _mine[i].Show(i < _mineShown.Count ? MineEntry(_mineShown[i]) : null);
@@ -122,7 +122,7 @@ public sealed class MapPanel : ProgressPanel
     public bool PlayMine(int position)
     {
         if (position < 0 || position >= _mineShown.Count || _levelManagerController?.Current is not { } manager
-            || Editor.PlayerLevels.Choice(_mineShown[position]) is not { } choice)
+            || PlayerLevels.Choice(_mineShown[position]) is not { } choice)
         {
             return false;
         }
@@ -147,7 +147,7 @@ public sealed class MapPanel : ProgressPanel
         return true;
     }
 
-    private static MapEntry MineEntry(Editor.PlayerLevel level)
+    private static MapEntry MineEntry(PlayerLevel level)
     {
         var title = level.Name.Length > 11 ? level.Name[..10] + "." : level.Name;
         return new MapEntry(-1, level.Key, "mine", title.ToUpperInvariant(), true, false, LevelBests.Get(level.Key));

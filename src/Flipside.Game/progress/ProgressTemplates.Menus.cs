@@ -149,12 +149,12 @@ public static partial class ProgressTemplates
         y -= (tile * 0.5f) + 34f;
         Label("Mine", panel.Transform, new Vector2(0f, y), new Vector2(900f, 50f), GameText.Get(MapPanel.MINE_KEY), 40f);
         y -= 30f + 70f;
-        for (int m = 0; m <= Editor.PlayerLevels.SHOWN; m++)
+        for (int m = 0; m <= PlayerLevels.SHOWN; m++)
         {
-            var mine = Tile(panel.Transform, new Vector2((m - 2) * (tile + gap), y), new Vector2(tile, 140f), m < Editor.PlayerLevels.SHOWN ? s_modeColor : s_editColor);
+            var mine = Tile(panel.Transform, new Vector2((m - 2) * (tile + gap), y), new Vector2(tile, 140f), m < PlayerLevels.SHOWN ? s_modeColor : s_editColor);
             mine._title!.FontSize = 28f;
             mine._title.RectTransform.AnchoredPosition = new Vector2(0f, 34f);
-            if (m < Editor.PlayerLevels.SHOWN)
+            if (m < PlayerLevels.SHOWN)
             {
                 map._mine.Add(mine);
             }

@@ -1,6 +1,7 @@
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Economy;
 using Flipside.Game.Editor;
 using Flipside.Game.GameFlow;

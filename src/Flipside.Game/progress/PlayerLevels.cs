@@ -1,10 +1,11 @@
 using System.Globalization;
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Texts;
 
-namespace Flipside.Game.Editor;
+namespace Flipside.Game.Progress;
 
 /// <summary>One of the player's own levels: its file, the name it shows, and the key its best is kept under.</summary>
 public sealed record PlayerLevel(string Path, string Name, string Key);
