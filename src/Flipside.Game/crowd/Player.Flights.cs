@@ -220,6 +220,12 @@ public partial class Player
 
     private void DetectSwipes()
     {
+        // A swipe over the settings or the pause panel is meant for them, not for the crowd behind.
+        if (SettingsWindow.IsOpen || PauseMenu.IsPaused)
+        {
+            return;
+        }
+
         var touches = Input.Touches;
         for (int i = 0; i < touches.Length; i++)
         {

@@ -141,6 +141,9 @@ public sealed class AccessSettingsTests : GameSceneTest
         var restart = KeyButton(KeyAction.Restart, 1);
         Assert.Equal("-", Caption(restart));
 
+        // The host's key swipes rest while the settings are open: W here is a key to bind, not a drag.
+        Assert.Equal(new KeyPair(Flipside.Engine.Key.None, Flipside.Engine.Key.None), Engine.Input.SwipeUpKeys);
+
         restart.ClickButton();
         Assert.True(SettingsWindow.CapturesKeys);
         Key(Flipside.Engine.Key.W);
@@ -160,6 +163,7 @@ public sealed class AccessSettingsTests : GameSceneTest
         Assert.True(SettingsWindow.IsOpen);
         Key(Flipside.Engine.Key.Escape);
         Assert.False(SettingsWindow.IsOpen);
+        Assert.Equal(KeyBindings.Of(KeyAction.FlyUp), Engine.Input.SwipeUpKeys);
 
         // The new key restarts a run in play.
         int restarts = 0;
