@@ -39,8 +39,6 @@ public sealed partial class FolderOrderTests
     [
         "bosses -> track: bosses/BossBase.cs",
         "bosses -> ui: bosses/BossBase.cs",
-        "crowd -> bosses: crowd/Player.cs",
-        "crowd -> economy: crowd/Player.Flights.cs",
         "crowd -> economy: crowd/Player.cs",
         "crowd -> track: crowd/CrowdReach.cs",
         "crowd -> track: crowd/Player.Flights.cs",
