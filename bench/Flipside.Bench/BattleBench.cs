@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
+using Flipside.Game.Setup;
 
 namespace Flipside.Bench;
 

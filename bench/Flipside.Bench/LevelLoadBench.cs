@@ -1,8 +1,8 @@
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game;
-using Flipside.Game.Content;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Setup;
 
 namespace Flipside.Bench;
 

@@ -5,7 +5,7 @@ using Flipside.Game.UI;
 namespace Flipside.Game;
 
 /// <summary>
-/// What the host decides about one game, handed once to its set-up (<see cref="Content.GameScene.Install"/>)
+/// What the host decides about one game, handed once to its set-up (<see cref="Setup.GameScene.Install"/>)
 /// and fixed from then on. The options belong to the engine they were given with, so two engines in one
 /// process (the editor and its play view) each keep their own; an engine given none plays with
 /// <see cref="Default"/>: no testers' panel, no heap hold, reports to nowhere, no vibration, the recorded level.
@@ -30,6 +30,12 @@ public sealed record GameOptions
 
     /// <summary>A position in the play order (0 is the first) that the first load plays instead of the recorded level.</summary>
     public int? StartLevelIndex { get; init; }
+
+    /// <summary>The folder of the player's own levels (the editor saves there; the level map lists them); none: no such levels.</summary>
+    public string? PlayerLevelsFolder { get; init; }
+
+    /// <summary>Opens the level editor on a level file (null: a new level) from the level map; none: the map offers no editing.</summary>
+    public Action<string?>? OpenEditor { get; init; }
 
     /// <summary>The options of the current engine's game.</summary>
     public static GameOptions Current =>

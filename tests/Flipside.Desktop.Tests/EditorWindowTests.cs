@@ -1,4 +1,5 @@
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Desktop.Tests;
 

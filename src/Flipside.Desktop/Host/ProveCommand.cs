@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
-using Flipside.Game.Content;
+using Flipside.Game.Setup;
 
 namespace Flipside.Desktop;
 

@@ -63,28 +63,95 @@ public static class Sequencer
 
     /// <summary>
     /// One loop of the track as one stem per intensity layer, all of one length and scaled alike, so that all of
-    /// them together peak at the track's volume and the base alone is quieter, never louder.
+    /// them together peak at the track's volume. A stem is rendered at a time and kept as 16-bit samples at its
+    /// own full scale, then all are brought to the common scale: a long track never holds more than one stem
+    /// in floats.
     /// </summary>
     public static short[][] RenderStems(MusicTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);
         int length = Synth.SampleCount(track.LoopSeconds);
-        var mixes = new float[track.Layers + 1][];
-        for (int k = 0; k < mixes.Length; k++)
+        int count = track.Layers + 1;
+        var stems = new short[count][];
+        var scales = new float[count];
+        var mix = new float[length];
+        var scratch = track.Echo.IsOn ? new float[length] : null;
+        var noise = new RandomSource(Synth.StableSeed(track.Id));
+        for (int k = 0; k < count; k++)
         {
-            mixes[k] = new float[length];
+            if (k > 0)
+            {
+                Array.Clear(mix);
+            }
+
+            AddVoices(mix, track, k, noise);
+            if (k == 0)
+            {
+                AddDrums(mix, track, noise);
+            }
+
+            if (scratch is not null)
+            {
+                Synth.AddEcho(mix, track.Echo, wrap: true, scratch);
+            }
+
+            float peak = 0f;
+            foreach (float x in mix)
+            {
+                peak = MathF.Max(peak, MathF.Abs(x));
+            }
+
+            stems[k] = Synth.ToPcm(mix, 1f, peak);
+            scales[k] = peak > 0f ? peak / short.MaxValue : 0f;
         }
 
-        var noise = new RandomSource(Synth.StableSeed(track.Id));
+        // The level of all the stems together, in the mix's own units.
+        float sumPeak = 0f;
+        for (int i = 0; i < length; i++)
+        {
+            float sum = 0f;
+            for (int k = 0; k < count; k++)
+            {
+                sum += stems[k][i] * scales[k];
+            }
+
+            sumPeak = MathF.Max(sumPeak, MathF.Abs(sum));
+        }
+
+        if (sumPeak <= 0f)
+        {
+            return stems;
+        }
+
+        float target = Math.Clamp(track.Volume, 0f, 1f) * short.MaxValue / sumPeak;
+        for (int k = 0; k < count; k++)
+        {
+            float factor = scales[k] * target;
+            var stem = stems[k];
+            for (int i = 0; i < length; i++)
+            {
+                stem[i] = (short)Math.Clamp(MathF.Round(stem[i] * factor), -short.MaxValue, short.MaxValue);
+            }
+        }
+
+        return stems;
+    }
+
+    private static void AddVoices(float[] mix, MusicTrack track, int layer, RandomSource noise)
+    {
         float step = track.StepSeconds;
         foreach (var voice in track.Voices)
         {
+            if (voice.Layer != layer)
+            {
+                continue;
+            }
+
             var sound = voice.Sound;
-            var mix = mixes[voice.Layer];
             foreach (var note in voice.Notes)
             {
                 // The note is held for its steps, then its release rings on after them.
-                var layer = new ToneLayer
+                var tone = new ToneLayer
                 {
                     Wave = sound.Wave,
                     From = note.Frequency,
@@ -100,10 +167,14 @@ public static class Sequencer
                     Vibrato = sound.Vibrato,
                     VibratoRate = sound.VibratoRate,
                 };
-                Synth.AddLayer(mix, layer, StepStart(note.Step, step), 1f, wrap: true, noise);
+                Synth.AddLayer(mix, tone, StepStart(note.Step, step), 1f, wrap: true, noise);
             }
         }
+    }
 
+    private static void AddDrums(float[] mix, MusicTrack track, RandomSource noise)
+    {
+        float step = track.StepSeconds;
         foreach (var line in track.Drums)
         {
             foreach (int hit in line.Hits)
@@ -112,47 +183,19 @@ public static class Sequencer
                 switch (line.Kind)
                 {
                     case DrumKind.Kick:
-                        Synth.AddLayer(mixes[0], s_kick, at, line.Volume, wrap: true, noise);
-                        Synth.AddLayer(mixes[0], s_kickClick, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mix, s_kick, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mix, s_kickClick, at, line.Volume, wrap: true, noise);
                         break;
                     case DrumKind.Snare:
-                        Synth.AddLayer(mixes[0], s_snareBody, at, line.Volume, wrap: true, noise);
-                        Synth.AddLayer(mixes[0], s_snareNoise, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mix, s_snareBody, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mix, s_snareNoise, at, line.Volume, wrap: true, noise);
                         break;
                     default:
-                        Synth.AddLayer(mixes[0], s_hat, at, line.Volume, wrap: true, noise);
+                        Synth.AddLayer(mix, s_hat, at, line.Volume, wrap: true, noise);
                         break;
                 }
             }
         }
-
-        if (track.Echo.IsOn)
-        {
-            foreach (var mix in mixes)
-            {
-                Synth.AddEcho(mix, track.Echo, wrap: true);
-            }
-        }
-
-        float peak = 0f;
-        for (int i = 0; i < length; i++)
-        {
-            float sum = 0f;
-            foreach (var mix in mixes)
-            {
-                sum += mix[i];
-            }
-
-            peak = MathF.Max(peak, MathF.Abs(sum));
-        }
-
-        var stems = new short[mixes.Length][];
-        for (int k = 0; k < mixes.Length; k++)
-        {
-            stems[k] = Synth.ToPcm(mixes[k], track.Volume, peak);
-        }
-
-        return stems;
     }
 
     /// <summary>The sample bar <paramref name="bar"/> of the track starts on.</summary>

@@ -145,7 +145,10 @@ public static class Synth
     }
 
     /// <summary>A feedback delay over the mix; a looping mix feeds its end back into its start.</summary>
-    public static void AddEcho(float[] mix, Echo echo, bool wrap)
+    public static void AddEcho(float[] mix, Echo echo, bool wrap) => AddEcho(mix, echo, wrap, null);
+
+    /// <summary>As <see cref="AddEcho(float[], Echo, bool)"/>, a looping mix working in <paramref name="scratch"/> (as long as the mix) if given.</summary>
+    public static void AddEcho(float[] mix, Echo echo, bool wrap, float[]? scratch)
     {
         int delay = SampleCount(echo.Delay);
         if (delay <= 0 || delay >= mix.Length)
@@ -163,20 +166,21 @@ public static class Synth
             return;
         }
 
-        // Twice round the loop: the second pass hears the repeats the first one left at the end.
-        var dry = (float[])mix.Clone();
-        var wet = new float[mix.Length];
+        // Twice round the loop: the second pass hears the repeats the first one left at the end. The mix stays
+        // dry until the end; the repeats build up in the scratch.
         int n = mix.Length;
+        var wet = scratch is { Length: var m } && m >= n ? scratch : new float[n];
+        Array.Clear(wet, 0, n);
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < n; i++)
             {
                 int back = i - delay;
-                wet[i] = dry[i] + (echo.Feedback * wet[back < 0 ? back + n : back]);
+                wet[i] = mix[i] + (echo.Feedback * wet[back < 0 ? back + n : back]);
             }
         }
 
-        wet.CopyTo(mix, 0);
+        Array.Copy(wet, mix, n);
     }
 
     /// <summary>Scales the mix so its peak stands at <paramref name="peak"/> of full scale, and converts it to 16-bit samples.</summary>

@@ -40,12 +40,14 @@ public static class KeyBindings
     ];
 
     private static readonly KeyPair[] s_bound = (KeyPair[])s_defaults.Clone();
+    private static bool s_hostSwipesSuspended;
 
     static KeyBindings()
     {
         Engine.Engine.RegisterStaticReset(() =>
         {
             Array.Copy(s_defaults, s_bound, s_bound.Length);
+            s_hostSwipesSuspended = false;
             Changed = null;
         });
     }
@@ -179,11 +181,22 @@ public static class KeyBindings
     private static readonly string[] s_digits = [.. Enumerable.Range(0, 10).Select(i => ((char)('0' + i)).ToString())];
     private static readonly string[] s_functionKeys = [.. Enumerable.Range(1, 12).Select(i => "F" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
+    /// <summary>
+    /// While the settings are open the host's own key moves rest: a flight key then is a key to bind (or
+    /// nothing), never a drag over the settings; fullscreen keeps its key.
+    /// </summary>
+    public static void SuspendHostSwipes(bool suspended)
+    {
+        s_hostSwipesSuspended = suspended;
+        Publish(Engine.Engine.Current.Input);
+    }
+
     // The host turns the swipe and fullscreen keys into its own moves.
     private static void Publish(InputState input)
     {
-        input.SwipeUpKeys = Of(KeyAction.FlyUp);
-        input.SwipeDownKeys = Of(KeyAction.FlyDown);
+        var none = new KeyPair(Key.None, Key.None);
+        input.SwipeUpKeys = s_hostSwipesSuspended ? none : Of(KeyAction.FlyUp);
+        input.SwipeDownKeys = s_hostSwipesSuspended ? none : Of(KeyAction.FlyDown);
         input.FullscreenKeys = Of(KeyAction.Fullscreen);
     }
 

@@ -1,7 +1,8 @@
 using Flipside.Engine;
-using Flipside.Game.Track;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
+using Flipside.Game.Track;
 using Flipside.Game.Units;
 
 namespace Flipside.Game.Autoplay;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Track;
-using Flipside.Game.Content;
 using Flipside.Game.Economy;
 using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
 using Flipside.Game.Progress;
+using Flipside.Game.Setup;
+using Flipside.Game.Track;
 
 namespace Flipside.Game.Autoplay;
 

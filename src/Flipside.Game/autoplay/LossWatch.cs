@@ -1,8 +1,9 @@
 using System.Globalization;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Track;
 using Flipside.Game.Units;
 

@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.Bosses;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
-using Flipside.Game.Track;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
+using Flipside.Game.Track;
 using Flipside.Game.Units;
 
 namespace Flipside.Game.Autoplay;

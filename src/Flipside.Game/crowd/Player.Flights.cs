@@ -208,12 +208,24 @@ public partial class Player
         }
     }
 
-    private float FlyDelay => Economy.RunUpgrades.FlightCooldown(_unitData?.FlyDelay ?? 0f);
+    /// <summary>
+    /// Seconds taken off the cooldown between flights for this run (the Wings upgrade), handed over by the
+    /// economy when the run starts; the crowd reads no upgrade itself.
+    /// </summary>
+    public float FlightCooldownCut { get; set; }
+
+    private float FlyDelay => MathF.Max(0f, (_unitData?.FlyDelay ?? 0f) - FlightCooldownCut);
 
     private void EndCooldown() => IsFlyingToPlatform(false);
 
     private void DetectSwipes()
     {
+        // A swipe over the settings or the pause panel is meant for them, not for the crowd behind.
+        if (SettingsWindow.IsOpen || PauseMenu.IsPaused)
+        {
+            return;
+        }
+
         var touches = Input.Touches;
         for (int i = 0; i < touches.Length; i++)
         {

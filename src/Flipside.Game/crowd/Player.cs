@@ -1,5 +1,4 @@
 using Flipside.Engine;
-using Flipside.Game.Bosses;
 using Flipside.Game.Economy;
 using Flipside.Game.Foundation;
 using Flipside.Game.Track;
@@ -236,7 +235,6 @@ public partial class Player : BasePointsCreator
         ShowCounter();
         IsDead = false;
         _isLockFlying = false;
-        BossBase.OnBossDied += WinLevel;
         _onLookChanged ??= DressMembers;
         CrowdLook.Changed += _onLookChanged;
         Accessibility.Palettes.Changed += _onLookChanged;
@@ -259,7 +257,6 @@ public partial class Player : BasePointsCreator
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        BossBase.OnBossDied -= WinLevel;
         if (_onLookChanged is not null)
         {
             CrowdLook.Changed -= _onLookChanged;
@@ -320,7 +317,8 @@ public partial class Player : BasePointsCreator
         }
     }
 
-    private void WinLevel()
+    /// <summary>The boss is beaten: every member turns round, cheers and stops.</summary>
+    public void CelebrateWin()
     {
         var units = Units;
         for (int i = 0; i < units.Count; i++)

@@ -87,6 +87,7 @@ public sealed class RunEconomy : Behaviour
             return;
         }
 
+        player.FlightCooldownCut = RunUpgrades.FlightCooldownCut;
         var collector = player.GetComponent<MoneyCollector>() ?? player.SceneObject.AddComponent<MoneyCollector>();
         collector.Configure(_incomeData);
         int shown = player == _shownFor ? _shownBonus : 0;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Editor;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
 
 namespace Flipside.Game.Editor;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Color = Flipside.Engine.Color;
 
 namespace Flipside.Game.Editor;

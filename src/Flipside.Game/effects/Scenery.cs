@@ -1,6 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
 
 namespace Flipside.Game.Effects;
 

@@ -1,5 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Endless;
 
@@ -70,7 +71,7 @@ public sealed class MadeLevel
 /// Makes levels by the campaign's design rules from a seed, an index and a tier: a track of 200 to 450 m with one
 /// to three platform spans and 22 m gaps (a coin line on the floor in each), decision points 30 to 37 m apart
 /// (none in the first 20 m or the last 30 m), each one of the trade-off kinds, a lock zone 56 m before the
-/// finish on most levels past tier 4, a boss (the two in turn) and a theme (the four in turn, five levels
+/// finish on most levels past tier 4, a boss (the two in turn) and a theme (the content's in their order, five levels
 /// each). Every number is a whole count of tenths and every draw comes from the engine's seeded generator, so
 /// the same inputs give the same text on every machine. Each candidate of a level has its own seed; the proof
 /// moves to the next candidate when one fails.

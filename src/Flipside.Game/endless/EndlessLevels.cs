@@ -1,11 +1,11 @@
 using System.Globalization;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.Economy;
-using Flipside.Game.Texts;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Progress;
+using Flipside.Game.Setup;
+using Flipside.Game.Texts;
 using Flipside.Game.UI;
 using static Flipside.Game.Enums;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Endless;
 

@@ -129,8 +129,15 @@ public sealed class Level : Behaviour
 
     public void Subscribe()
     {
-        BossBase.OnBossDied += WinAfterDelay;
+        BossBase.OnBossDied += OnBossDied;
         Player.OnPlayerDied += LoseAfterDelay;
+    }
+
+    // The level tells its crowd of the win: the crowd knows nothing of bosses.
+    private void OnBossDied()
+    {
+        WinAfterDelay();
+        _player?.CelebrateWin();
     }
 
     public IEnumerator WaitCoroutine(float duration, Action? finished = null) => Helper.WaitCoroutine(duration, finished);
@@ -147,7 +154,7 @@ public sealed class Level : Behaviour
     protected override void OnDestroy()
     {
         PlayHeap.Release();
-        BossBase.OnBossDied -= WinAfterDelay;
+        BossBase.OnBossDied -= OnBossDied;
         Player.OnPlayerDied -= LoseAfterDelay;
     }
 }

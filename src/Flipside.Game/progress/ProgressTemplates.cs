@@ -1,8 +1,8 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.GameFlow;
-using static Flipside.Game.Content.EconomyUiParts;
+using Flipside.Game.Setup;
+using static Flipside.Game.Setup.EconomyUiParts;
 
 namespace Flipside.Game.Progress;
 

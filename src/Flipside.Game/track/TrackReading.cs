@@ -1,4 +1,4 @@
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
 
 namespace Flipside.Game.Track;
 

@@ -1,5 +1,5 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
 
 namespace Flipside.Game.Track;
 

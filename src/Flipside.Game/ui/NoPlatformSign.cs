@@ -48,8 +48,16 @@ public sealed class NoPlatformSign : Behaviour
         var t = Transform;
         Tweens.Kill(t);
         Tweens.Kill(_group);
-        t.LocalScale = new System.Numerics.Vector3(0.7f);
-        t.TweenScale(1f, 0.16f).SetEase(Ease.OutBack);
+        if (Accessibility.AccessOptions.ReducedMotion)
+        {
+            t.LocalScale = System.Numerics.Vector3.One;
+        }
+        else
+        {
+            t.LocalScale = new System.Numerics.Vector3(0.7f);
+            t.TweenScale(1f, 0.16f).SetEase(Ease.OutBack);
+        }
+
         _group.Alpha = 1f;
         _group.TweenAlpha(0f, FADE).SetDelay(HOLD);
     }

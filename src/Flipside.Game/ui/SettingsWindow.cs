@@ -55,6 +55,7 @@ public sealed class SettingsWindow : Behaviour
         }
 
         IsOpen = true;
+        KeyBindings.SuspendHostSwipes(true);
         Transform.SetAsLastSibling();
         _canvasGroup?.Set(1f, true, true);
         Say(string.Empty);
@@ -67,6 +68,11 @@ public sealed class SettingsWindow : Behaviour
         {
             Time.TimeScale = _timeScaleBeforeOpen;
             _heldTime = false;
+        }
+
+        if (IsOpen)
+        {
+            KeyBindings.SuspendHostSwipes(false);
         }
 
         IsOpen = false;

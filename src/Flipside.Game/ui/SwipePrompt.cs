@@ -38,7 +38,7 @@ public sealed class SwipePrompt : Behaviour
         bool asking = SwipeHint.Asking;
         if (asking == Shown)
         {
-            if (asking && !_slide.IsActive && _hand is not null)
+            if (asking && !_slide.IsActive && _hand is not null && !Accessibility.AccessOptions.ReducedMotion)
             {
                 Slide();
             }
@@ -66,10 +66,10 @@ public sealed class SwipePrompt : Behaviour
         }
     }
 
-    // The hand slides up and starts again, the swipe it asks for.
+    // The hand slides up and starts again, the swipe it asks for; with reduced motion it stands still.
     private void Slide()
     {
-        if (_hand is null)
+        if (_hand is null || Accessibility.AccessOptions.ReducedMotion)
         {
             return;
         }

@@ -35,7 +35,7 @@ public sealed class AccessSettingsTests : GameSceneTest
         Assert.Equal("COLOURS\nDEFAULT", Caption(Option(OptionKind.Palette)));
         Assert.Equal("TEXT SIZE\n100 %", Caption(Option(OptionKind.TextSize)));
         Assert.Equal("MOTION\nFULL", Caption(Option(OptionKind.Motion)));
-        Assert.Equal("PAUSE WHEN UNFOCUSED\nON", Caption(Option(OptionKind.FocusPause)));
+        Assert.Equal("PAUSE WHEN\nUNFOCUSED\nON", Caption(Option(OptionKind.FocusPause)));
 
         Option(OptionKind.Palette).ClickButton();
         Option(OptionKind.Palette).ClickButton();
@@ -141,6 +141,9 @@ public sealed class AccessSettingsTests : GameSceneTest
         var restart = KeyButton(KeyAction.Restart, 1);
         Assert.Equal("-", Caption(restart));
 
+        // The host's key swipes rest while the settings are open: W here is a key to bind, not a drag.
+        Assert.Equal(new KeyPair(Flipside.Engine.Key.None, Flipside.Engine.Key.None), Engine.Input.SwipeUpKeys);
+
         restart.ClickButton();
         Assert.True(SettingsWindow.CapturesKeys);
         Key(Flipside.Engine.Key.W);
@@ -160,6 +163,7 @@ public sealed class AccessSettingsTests : GameSceneTest
         Assert.True(SettingsWindow.IsOpen);
         Key(Flipside.Engine.Key.Escape);
         Assert.False(SettingsWindow.IsOpen);
+        Assert.Equal(KeyBindings.Of(KeyAction.FlyUp), Engine.Input.SwipeUpKeys);
 
         // The new key restarts a run in play.
         int restarts = 0;
@@ -176,7 +180,10 @@ public sealed class AccessSettingsTests : GameSceneTest
         Assert.Equal("W / I: FLY UP   S / DOWN: FLY DOWN", hint.Value);
         Assert.Equal(new KeyPair(Flipside.Engine.Key.W, Flipside.Engine.Key.I), Engine.Input.SwipeUpKeys);
 
-        KeyBindings.ResetDefaults();
+        Window.Open();
+        Window._resetKeysButton!.ClickButton();
+        Assert.Equal("KEYS BACK TO DEFAULTS", Window.Message!.Value);
+        Assert.Equal("-", Caption(restart));
         Assert.Equal(KeyBindings.Defaults(KeyAction.Restart), KeyBindings.Of(KeyAction.Restart));
         Assert.Equal("W / UP: FLY UP   S / DOWN: FLY DOWN", hint.Value);
         Assert.False(Prefs.HasKey(KeyBindings.KEY_PREFIX + "Restart"));

@@ -1,7 +1,7 @@
 using Flipside.Engine;
 using Flipside.Game.Accessibility;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
+using Flipside.Game.Setup;
 using Flipside.Game.Tests.Track;
 using Flipside.Game.Track;
 

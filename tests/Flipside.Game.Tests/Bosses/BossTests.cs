@@ -1,8 +1,9 @@
 using Flipside.Engine;
 using Flipside.Game.Bosses;
-using Flipside.Game.Content;
 using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Tests.Track;
 using Gameplay.Boss.Longarm;
 

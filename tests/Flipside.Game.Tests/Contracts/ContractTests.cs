@@ -22,10 +22,10 @@ public sealed class ContractTests
     public void Each_engine_keeps_the_options_its_game_was_set_up_with()
     {
         using var editor = new Engine.Engine(Engine.EngineOptions.ForTests());
-        Content.GameScene.Install(editor, new GameOptions { DevPanel = true, StartLevelIndex = 3 });
+        Setup.GameScene.Install(editor, new GameOptions { DevPanel = true, StartLevelIndex = 3 });
         using var play = new Engine.Engine(Engine.EngineOptions.ForTests());
         Assert.Same(GameOptions.Default, GameOptions.Current);
-        Content.GameScene.Install(play);
+        Setup.GameScene.Install(play);
         Assert.Same(GameOptions.Default, GameOptions.Current);
 
         editor.MakeCurrent();

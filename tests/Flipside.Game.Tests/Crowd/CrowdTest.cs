@@ -1,8 +1,8 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
+using Flipside.Game.Setup;
 using Flipside.Game.Units;
 
 namespace Flipside.Game.Tests.Crowd;

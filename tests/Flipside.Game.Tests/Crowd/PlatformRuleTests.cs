@@ -1,7 +1,8 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
 

@@ -70,7 +70,7 @@ public sealed class PlayerDeathTests : CrowdTest
     [Fact]
     public void A_dead_zone_touched_by_the_crowd_sphere_kills_the_crowd()
     {
-        var zone = EngineObject.Instantiate(Engine.Prefabs.Get(Flipside.Game.Content.CrowdTemplates.DEAD_ZONE), new System.Numerics.Vector3(0f, 0f, 6f), System.Numerics.Quaternion.Identity, null);
+        var zone = EngineObject.Instantiate(Engine.Prefabs.Get(Flipside.Game.Setup.CrowdTemplates.DEAD_ZONE), new System.Numerics.Vector3(0f, 0f, 6f), System.Numerics.Quaternion.Identity, null);
         Assert.NotNull(zone);
         Running(10);
         Engine.RunFor(2f);

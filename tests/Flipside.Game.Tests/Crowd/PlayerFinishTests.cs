@@ -52,6 +52,10 @@ public sealed class PlayerFinishTests : CrowdTest
     public void The_boss_death_turns_the_members_to_the_camera_and_they_dance_and_stop()
     {
         var player = Running();
+
+        // The level hears of the boss's death and tells its crowd.
+        var level = new SceneObject("level").AddComponent<Flipside.Game.GameFlow.Level>();
+        level._player = player;
         typeof(BossBase).GetField(nameof(BossBase.OnBossDied), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
             .GetValue(null).As<Action>()?.Invoke();
         Engine.RunFor(1f);

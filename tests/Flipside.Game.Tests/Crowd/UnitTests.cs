@@ -1,6 +1,5 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
 using Flipside.Game.Units;

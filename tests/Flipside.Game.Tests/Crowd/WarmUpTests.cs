@@ -67,7 +67,7 @@ public sealed class WarmUpTests : CrowdTest
     public void Members_outlive_their_crowd_and_serve_the_next_one()
     {
         var level = new SceneObject("level");
-        var player = EngineObject.Instantiate(Engine.Prefabs.Get(Flipside.Game.Content.CrowdTemplates.PLAYER_CROWD), level.Transform).GetComponent<Flipside.Game.Crowd.Player>()!;
+        var player = EngineObject.Instantiate(Engine.Prefabs.Get(Flipside.Game.Setup.CrowdTemplates.PLAYER_CROWD), level.Transform).GetComponent<Flipside.Game.Crowd.Player>()!;
         Frames(40);
         var members = player.Units.ToList();
         EngineObject.Destroy(level);

@@ -1,8 +1,8 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.Autoplay;
 using Flipside.Game.Economy;
 using Flipside.Game.GameFlow;
-using Flipside.Game.Autoplay;
+using Flipside.Game.Setup;
 using Flipside.Game.Track;
 using static Flipside.Game.Enums;
 

@@ -55,6 +55,8 @@ public sealed class EconomyGameTests : GameSceneTest
         Assert.Equal(10f + 15f, player.Power);
         Assert.Equal(0.2f, RunUpgrades.FlightCooldown(0.3f), 4);
         Assert.Equal(0f, RunUpgrades.FlightCooldown(0.05f));
+        Assert.Equal(RunUpgrades.FlightCooldownCut, player.FlightCooldownCut);
+        Assert.True(player.FlightCooldownCut > 0f);
         Assert.Equal(1.8f, RunUpgrades.IncomeMultiplier, 4);
         Assert.Equal(18, RunUpgrades.ApplyIncome(10));
         Assert.NotNull(player.GetComponent<MoneyCollector>());

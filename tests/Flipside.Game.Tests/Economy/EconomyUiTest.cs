@@ -1,6 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Economy;
+using Flipside.Game.Setup;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Tests.Economy;

@@ -1,5 +1,6 @@
-using Flipside.Game.Content;
 using Flipside.Game.Editor;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Tests.Editor;
 

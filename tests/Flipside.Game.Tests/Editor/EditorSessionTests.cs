@@ -1,5 +1,5 @@
-using Flipside.Game.Content;
 using Flipside.Game.Editor;
+using Flipside.Game.LevelFiles;
 
 namespace Flipside.Game.Tests.Editor;
 

@@ -1,10 +1,10 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.Effects;
 using Flipside.Game.Foundation;
-using Flipside.Game.Track;
+using Flipside.Game.Setup;
 using Flipside.Game.Tests.Track;
+using Flipside.Game.Track;
 using Flipside.Game.Units;
 
 namespace Flipside.Game.Tests.Effects;

@@ -1,6 +1,7 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Effects;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Tests.Effects;
 

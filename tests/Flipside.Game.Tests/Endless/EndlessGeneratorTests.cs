@@ -1,6 +1,7 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Endless;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Tests.Levels;
 
 namespace Flipside.Game.Tests.Endless;

@@ -8,11 +8,11 @@ public sealed class AutoplayTests
     [Fact]
     public void The_planner_reads_gates_and_traps_and_dies_on_the_lethal_ones()
     {
-        var add = new TrackReading(10f, 0.3f, Content.LevelSurface.Floor, TrackThreat.Gate, GatesType.Add, 5f);
-        var divide = new TrackReading(10f, 0.3f, Content.LevelSurface.Floor, TrackThreat.Gate, GatesType.Divide, 3f);
-        var subtract = new TrackReading(10f, 0.3f, Content.LevelSurface.Floor, TrackThreat.Gate, GatesType.Subtract, 9f);
-        var enemy = new TrackReading(10f, 5f, Content.LevelSurface.Top, TrackThreat.Enemy, GatesType.Power, 12f);
-        var block = new TrackReading(10f, 0.6f, Content.LevelSurface.Top, TrackThreat.Lethal, GatesType.Power, 0f);
+        var add = new TrackReading(10f, 0.3f, LevelFiles.LevelSurface.Floor, TrackThreat.Gate, GatesType.Add, 5f);
+        var divide = new TrackReading(10f, 0.3f, LevelFiles.LevelSurface.Floor, TrackThreat.Gate, GatesType.Divide, 3f);
+        var subtract = new TrackReading(10f, 0.3f, LevelFiles.LevelSurface.Floor, TrackThreat.Gate, GatesType.Subtract, 9f);
+        var enemy = new TrackReading(10f, 5f, LevelFiles.LevelSurface.Top, TrackThreat.Enemy, GatesType.Power, 12f);
+        var block = new TrackReading(10f, 0.6f, LevelFiles.LevelSurface.Top, TrackThreat.Lethal, GatesType.Power, 0f);
         Assert.Equal(15f, AutoplayPlanner.Apply(10f, add));
         Assert.Equal(4f, AutoplayPlanner.Apply(10f, divide));
         Assert.Equal(float.NegativeInfinity, AutoplayPlanner.Apply(10f, subtract));

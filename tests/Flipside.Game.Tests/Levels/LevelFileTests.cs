@@ -1,6 +1,7 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Tests.Track;
 
 namespace Flipside.Game.Tests.Levels;

@@ -1,7 +1,8 @@
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
-using Flipside.Game.Content;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Track;
 
 namespace Flipside.Game.Tests.Levels;

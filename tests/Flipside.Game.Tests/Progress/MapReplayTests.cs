@@ -1,9 +1,9 @@
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
-using Flipside.Game.Content;
 using Flipside.Game.Economy;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Progress;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Tests.Progress;
 

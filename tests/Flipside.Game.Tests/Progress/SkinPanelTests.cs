@@ -1,8 +1,8 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Economy;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Progress;
+using Flipside.Game.Setup;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Tests.Progress;

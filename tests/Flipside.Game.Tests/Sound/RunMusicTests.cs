@@ -1,5 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
 using Flipside.Game.Sound;
 using Flipside.Game.Tests.UI;
 

@@ -1,5 +1,5 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.LevelFiles;
 using Flipside.Game.Sound;
 
 namespace Flipside.Game.Tests.Sound;

@@ -1,5 +1,5 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.Setup;
 using Flipside.Game.Sound;
 using Flipside.Game.Tests.Track;
 using Flipside.Game.Track;

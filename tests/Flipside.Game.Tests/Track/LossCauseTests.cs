@@ -1,6 +1,7 @@
 using System.Text.Json;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Track;
 
 namespace Flipside.Game.Tests.Track;

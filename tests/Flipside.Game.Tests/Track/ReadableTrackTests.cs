@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
 

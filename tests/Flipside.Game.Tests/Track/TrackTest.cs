@@ -1,8 +1,9 @@
 using Flipside.Engine;
-using Flipside.Game.Content;
+using Flipside.Game.Autoplay;
 using Flipside.Game.Crowd;
 using Flipside.Game.GameFlow;
-using Flipside.Game.Autoplay;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Track;
 
 namespace Flipside.Game.Tests.Track;

@@ -1,8 +1,8 @@
 using Flipside.Engine;
 using Flipside.Game.Bosses;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Setup;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
 

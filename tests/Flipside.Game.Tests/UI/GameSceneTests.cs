@@ -1,8 +1,8 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Setup;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.Tests.UI;

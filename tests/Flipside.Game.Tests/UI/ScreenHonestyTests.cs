@@ -1,10 +1,11 @@
 using Flipside.Engine;
 using Flipside.Game.Bosses;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
 using Flipside.Game.DevPanel;
 using Flipside.Game.Economy;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
+using Flipside.Game.Setup;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Content;
 using Flipside.Game.Crowd;
+using Flipside.Game.Setup;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.Tests.UI;
