@@ -4,11 +4,24 @@ using Flipside.Game.Texts;
 
 namespace Flipside.Game.UI;
 
-/// <summary>The line under the tap-to-play prompt that names the flight keys bound now; it follows a rebinding and a change of language.</summary>
+/// <summary>
+/// A line that names the keys bound now for two actions (under the tap-to-play prompt: the flights; on the
+/// pause panel: resuming); it follows a rebinding and a change of language.
+/// </summary>
 public sealed class KeyHint : Behaviour
 {
     [Designer]
     internal Text? _text;
+
+    /// <summary>The strings table's text, with "{0}" and "{1}" for the two actions' keys.</summary>
+    [Designer]
+    internal string _formatKey = "ready.keys_hint";
+
+    [Designer]
+    internal KeyAction _first = KeyAction.FlyUp;
+
+    [Designer]
+    internal KeyAction _second = KeyAction.FlyDown;
 
     private Action? _onChange;
 
@@ -16,7 +29,7 @@ public sealed class KeyHint : Behaviour
     {
         if (_text is not null)
         {
-            _text.Value = GameText.Format2("ready.keys_hint", KeyBindings.Names(KeyAction.FlyUp), KeyBindings.Names(KeyAction.FlyDown));
+            _text.Value = GameText.Format2(_formatKey, KeyBindings.Names(_first), KeyBindings.Names(_second));
         }
     }
 

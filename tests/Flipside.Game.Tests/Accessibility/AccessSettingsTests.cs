@@ -180,7 +180,10 @@ public sealed class AccessSettingsTests : GameSceneTest
         Assert.Equal("W / I: FLY UP   S / DOWN: FLY DOWN", hint.Value);
         Assert.Equal(new KeyPair(Flipside.Engine.Key.W, Flipside.Engine.Key.I), Engine.Input.SwipeUpKeys);
 
-        KeyBindings.ResetDefaults();
+        Window.Open();
+        Window._resetKeysButton!.ClickButton();
+        Assert.Equal("KEYS BACK TO DEFAULTS", Window.Message!.Value);
+        Assert.Equal("-", Caption(restart));
         Assert.Equal(KeyBindings.Defaults(KeyAction.Restart), KeyBindings.Of(KeyAction.Restart));
         Assert.Equal("W / UP: FLY UP   S / DOWN: FLY DOWN", hint.Value);
         Assert.False(Prefs.HasKey(KeyBindings.KEY_PREFIX + "Restart"));
