@@ -31,6 +31,12 @@ public sealed record GameOptions
     /// <summary>A position in the play order (0 is the first) that the first load plays instead of the recorded level.</summary>
     public int? StartLevelIndex { get; init; }
 
+    /// <summary>The folder of the player's own levels (the editor saves there; the level map lists them); none: no such levels.</summary>
+    public string? PlayerLevelsFolder { get; init; }
+
+    /// <summary>Opens the level editor on a level file (null: a new level) from the level map; none: the map offers no editing.</summary>
+    public Action<string?>? OpenEditor { get; init; }
+
     /// <summary>The options of the current engine's game.</summary>
     public static GameOptions Current =>
         Engine.Engine.HasCurrent && s_byEngine.TryGetValue(Engine.Engine.Current, out var options) ? options : Default;

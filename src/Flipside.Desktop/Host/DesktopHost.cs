@@ -142,7 +142,11 @@ internal sealed class DesktopHost
             // The content is read and checked on a worker while the window opens out of sight: it is shown
             // only once the content is good, and broken content still ends the start with no window seen.
             var game = engine;
-            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, folders.State, out var error), error));
+            // The editor: the window's own in editor mode, opened from the level map in the game.
+            _editor = new EditorHost(engine, _options, Content, folders.Data);
+            var levels = Path.Combine(folders.Data, Game.Editor.EditorSession.LEVELS_FOLDER);
+            Action<string?>? openEditor = _options.Editor ? null : _editor.OpenFromGame;
+            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, folders.State, levels, openEditor, out var error), error));
             var opening = OpenHidden(window);
             _startup.Mark("window");
             if (!Prepared(preparing, engine, window, out var startError))
@@ -192,8 +196,7 @@ internal sealed class DesktopHost
             _startup.Mark("renderer");
             if (_options.Editor)
             {
-                _editor = new EditorHost(engine, _options, Content);
-                _editor.Start(folders.Data);
+                _editor.Start();
             }
             else
             {
@@ -270,7 +273,7 @@ internal sealed class DesktopHost
             {
                 // A play-test's engine takes the window until Esc; the editor's comes back as it was.
                 engine = _editor.Active(_audio);
-                feed.KeySwipes = _editor.Playing;
+                feed.KeySwipes = !_editor.ShowsEditor;
                 engine.MakeCurrent();
             }
 

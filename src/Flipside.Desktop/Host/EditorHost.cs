@@ -9,24 +9,31 @@ using Flipside.Game.Setup;
 namespace Flipside.Desktop;
 
 /// <summary>
-/// Runs the level editor in the window. PLAY starts a second engine with the game on the edited level alone and a
-/// store of its own (a play-test spends and earns nothing of the player's); the window shows it until Esc, then
-/// the editor again, just as it was. PROVE plays the level in a child process (the game's own program with
-/// <c>--prove-level</c>), so the proof costs the editor no frame and shares none of its state.
+/// Runs the level editor in the window: as the window's own with --editor, or opened from the game's level map
+/// (EDIT) over the game, which waits as it was until BACK. PLAY starts one more engine with the game on the edited
+/// level alone and a store of its own (a play-test spends and earns nothing of the player's); the window shows it
+/// until Esc, then the editor again, just as it was. PROVE plays the level in a child process (the game's own
+/// program with <c>--prove-level</c>), so the proof costs the editor no frame and shares none of its state.
 /// </summary>
 internal sealed class EditorHost : IEditorHost, IDisposable
 {
-    private readonly Engine.Engine _editor;
+    /// <summary>The window's first engine: the editor's with --editor, else the game's.</summary>
+    private readonly Engine.Engine _first;
     private readonly HostOptions _options;
     private readonly string _content;
+    private readonly string _dataFolder;
+    private Engine.Engine? _editor;
     private Engine.Engine? _play;
     private LevelFile? _pendingPlay;
+    private string? _pendingEdit;
+    private bool _leaving;
 
-    public EditorHost(Engine.Engine editor, HostOptions options, string content)
+    public EditorHost(Engine.Engine first, HostOptions options, string content, string dataFolder)
     {
-        _editor = editor;
+        _first = first;
         _options = options;
         _content = content;
+        _dataFolder = dataFolder;
     }
 
     public EditorScreen? Screen { get; private set; }
@@ -34,25 +41,35 @@ internal sealed class EditorHost : IEditorHost, IDisposable
     /// <summary>Whether a play-test is on; the window shows its engine.</summary>
     public bool Playing => _play is not null;
 
-    /// <summary>Opens the editor on the file of the command line, or on a new level in the player's levels folder.</summary>
-    public void Start(string dataFolder)
-    {
-        _editor.MakeCurrent();
-        var path = _options.EditorFile ?? EditorSession.NewLevelPath(dataFolder);
-        var session = EditorSession.Open(path, _editor.Prefabs.Contains, out var note, EditorChecks.TrialBuild);
-        if (note is not null)
-        {
-            _editor.Log.Warning(note);
-        }
+    /// <summary>Whether the window shows the editor (not the game, nor a play-test).</summary>
+    public bool ShowsEditor => _play is null && _editor is not null;
 
-        Screen = EditorScreen.Build(session, this, note);
+    /// <summary>Opened from the game, the editor goes back to it.</summary>
+    public bool CanLeave => !_options.Editor;
+
+    /// <summary>Opens the editor as the window's own, on the file of the command line or on a new level in the player's levels folder.</summary>
+    public void Start()
+    {
+        _editor = _first;
+        Screen = Open(_first, _options.EditorFile);
     }
+
+    /// <summary>The level map's EDIT: the editor comes up over the game at the next frame, on the file given or the newest of the player's levels.</summary>
+    public void OpenFromGame(string? file) => _pendingEdit = file ?? Game.Progress.PlayerLevels.List(Path.Combine(_dataFolder, EditorSession.LEVELS_FOLDER)).FirstOrDefault()?.Path ?? EditorSession.NewLevelPath(_dataFolder);
+
+    public void Leave() => _leaving = true;
 
     public void PlayTest(LevelFile level) => _pendingPlay = level;
 
-    /// <summary>The engine the window steps and shows this frame; a play-test starts or ends here, between frames.</summary>
+    /// <summary>The engine the window steps and shows this frame; the editor or a play-test comes or goes here, between frames.</summary>
     public Engine.Engine Active(IAudioSink? audio)
     {
+        if (_pendingEdit is { } file)
+        {
+            _pendingEdit = null;
+            OpenOverGame(file, audio);
+        }
+
         if (_pendingPlay is { } level)
         {
             _pendingPlay = null;
@@ -64,14 +81,76 @@ internal sealed class EditorHost : IEditorHost, IDisposable
             EndPlay(audio);
         }
 
-        return _play ?? _editor;
+        if (_leaving && _play is null)
+        {
+            _leaving = false;
+            LeaveToGame(audio);
+        }
+
+        return _play ?? _editor ?? _first;
     }
+
+    private EditorScreen Open(Engine.Engine engine, string? file)
+    {
+        engine.MakeCurrent();
+        var path = file ?? EditorSession.NewLevelPath(_dataFolder);
+        var session = EditorSession.Open(path, engine.Prefabs.Contains, out var note, EditorChecks.TrialBuild);
+        if (note is not null)
+        {
+            engine.Log.Warning(note);
+        }
+
+        return EditorScreen.Build(session, this, note);
+    }
+
+    private void OpenOverGame(string file, IAudioSink? audio)
+    {
+        if (_editor is not null)
+        {
+            return;
+        }
+
+        var editor = NewEngine();
+        GameContent.Register(editor);
+        _first.Audio.Sink = null;
+        editor.Audio.Sink = audio;
+        _editor = editor;
+        Screen = Open(editor, file);
+        _first.Log.Info($"The editor opened on {file}; BACK returns to the game");
+    }
+
+    private void LeaveToGame(IAudioSink? audio)
+    {
+        if (_editor is null || _editor == _first)
+        {
+            return;
+        }
+
+        var editor = _editor;
+        _editor = null;
+        Screen = null;
+        editor.Audio.Sink = null;
+        editor.Dispose();
+        _first.MakeCurrent();
+        _first.Audio.Sink = audio;
+        _first.Log.Info("Back from the editor to the game");
+    }
+
+    private Engine.Engine NewEngine() => new(new EngineOptions
+    {
+        Log = _first.Log,
+        CaptureLog = false,
+        ContentRoot = _content,
+        Seed = Environment.TickCount,
+        ScreenWidth = _first.Screen.Width,
+        ScreenHeight = _first.Screen.Height,
+    });
 
     public void Prove(string levelJson, Action<IReadOnlyList<ProofRun>?, string?> done)
     {
         var file = Path.Combine(Path.GetTempPath(), "flipside-prove-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, levelJson);
-        var dispatcher = _editor.Dispatcher;
+        var dispatcher = (_editor ?? _first).Dispatcher;
         _ = Task.Run(() =>
         {
             IReadOnlyList<ProofRun>? runs = null;
@@ -132,15 +211,8 @@ internal sealed class EditorHost : IEditorHost, IDisposable
 
     private void StartPlay(LevelFile level, IAudioSink? audio)
     {
-        var play = new Engine.Engine(new EngineOptions
-        {
-            Log = _editor.Log,
-            CaptureLog = false,
-            ContentRoot = _content,
-            Seed = Environment.TickCount,
-            ScreenWidth = _editor.Screen.Width,
-            ScreenHeight = _editor.Screen.Height,
-        });
+        var editor = _editor ?? _first;
+        var play = NewEngine();
         GameContent.Register(play);
         var container = new PrefabsContainer();
         container._levels.Add(LevelTemplates.RegisterLevel(play, level, "Play test"));
@@ -148,10 +220,10 @@ internal sealed class EditorHost : IEditorHost, IDisposable
         GameScene.Install(play);
         SceneManager.LoadScene(GameScene.BOOT_SCENE_INDEX);
         HostScenes.StepToReadyScreen(play, _options);
-        _editor.Audio.Sink = null;
+        editor.Audio.Sink = null;
         play.Audio.Sink = audio;
         _play = play;
-        _editor.Log.Info($"Play-test of {level.Name} started; Esc returns to the editor");
+        editor.Log.Info($"Play-test of {level.Name} started; Esc returns to the editor");
     }
 
     private void EndPlay(IAudioSink? audio)
@@ -160,15 +232,22 @@ internal sealed class EditorHost : IEditorHost, IDisposable
         _play = null;
         play.Audio.Sink = null;
         play.Dispose();
-        _editor.MakeCurrent();
-        _editor.Audio.Sink = audio;
-        _editor.Log.Info("Play-test ended; back in the editor");
+        var editor = _editor ?? _first;
+        editor.MakeCurrent();
+        editor.Audio.Sink = audio;
+        editor.Log.Info("Play-test ended; back in the editor");
     }
 
     public void Dispose()
     {
         _play?.Dispose();
         _play = null;
+        if (_editor is not null && _editor != _first)
+        {
+            _editor.Dispose();
+        }
+
+        _editor = null;
     }
 }
 

@@ -14,7 +14,10 @@ internal static class HostScenes
     /// Registers the game's content and checks the start options against it, before the window opens. Broken
     /// content throws a <see cref="ContentException"/>; a start level past the list comes back as an error.
     /// </summary>
-    public static bool TryPrepare(Engine.Engine engine, HostOptions options, string dataFolder, out string error)
+    /// <param name="stateFolder">Where the reports go.</param>
+    /// <param name="levelsFolder">The player's own levels, for the level map.</param>
+    /// <param name="openEditor">Opens the editor from the level map; none offers no editing.</param>
+    public static bool TryPrepare(Engine.Engine engine, HostOptions options, string stateFolder, string levelsFolder, Action<string?>? openEditor, out string error)
     {
         error = string.Empty;
         engine.MakeCurrent();
@@ -39,9 +42,11 @@ internal static class HostScenes
         {
             DevPanel = options.DevPanel,
             HoldHeapDuringPlay = true,
-            Integration = new DesktopIntegrationLayer(dataFolder, engine.Log),
+            Integration = new DesktopIntegrationLayer(stateFolder, engine.Log),
             Vibration = new GamepadHaptics(),
             StartLevelIndex = options.Level - 1,
+            PlayerLevelsFolder = levelsFolder,
+            OpenEditor = openEditor,
         });
         return true;
     }

@@ -79,6 +79,18 @@ public sealed class EditorScreen : Behaviour
     {
         _title = UiTemplates.Label(Box(root, "Title", 30f, 1845f, 1020f, 64f), string.Empty, 36f, UiTemplates.Ink, TextAlignment.MiddleLeft);
         _title.OutlineColor = null;
+        if (_host is { CanLeave: true } host)
+        {
+            CaptionButton(root, "BACK", 864f, 1845f, 196f, 64f, ButtonColour, () =>
+            {
+                if (Session.Dirty)
+                {
+                    Save();
+                }
+
+                host.Leave();
+            });
+        }
         string[] top = ["UNDO", "REDO", "SAVE", "PLAY", "PROVE"];
         Action[] calls = [() => Undo(), () => Redo(), Save, Play, Prove];
         for (int i = 0; i < top.Length; i++)

@@ -12,7 +12,13 @@ public readonly record struct ProofRun(string Player, bool Won, float Margin, fl
 /// </summary>
 public interface IEditorHost
 {
+    /// <summary>Whether the editor was opened from the game and can go back to it.</summary>
+    bool CanLeave { get; }
+
     void PlayTest(LevelFile level);
+
+    /// <summary>Back to the game the editor was opened from.</summary>
+    void Leave();
 
     void Prove(string levelJson, Action<IReadOnlyList<ProofRun>?, string?> done);
 }

@@ -40,6 +40,12 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>Where made levels come from; without it only the campaign is played.</summary>
     public IMadeLevels? MadeLevels { get; set; }
 
+    /// <summary>
+    /// A level from outside the play order (one the player made) chosen from the level map: played again after a
+    /// loss or restart until it is won or another level is chosen, paid as an old level, moving no record.
+    /// </summary>
+    public MadeLevelChoice? OneOff { get; private set; }
+
     /// <summary>Position in the play order of the level loaded last (a jump's level too).</summary>
     public int LoadedLevelIndex => _currentLevelIndex;
 
@@ -91,9 +97,25 @@ public abstract class LevelManagerBase : Behaviour
         return true;
     }
 
+    /// <summary>Plays <paramref name="choice"/> now, and again after a loss or restart, until it is won (see <see cref="OneOff"/>).</summary>
+    public void PlayOneOff(MadeLevelChoice choice)
+    {
+        OneOff = choice;
+        LoadLevel();
+    }
+
+    /// <summary>Forgets the one-off level, so the next load plays what the record names.</summary>
+    public void ClearOneOff() => OneOff = null;
+
     /// <summary>Loads the level in play again: after a jump the jumped level, otherwise the one the record names.</summary>
     public void ReplayLevel()
     {
+        if (OneOff is not null)
+        {
+            LoadLevel();
+            return;
+        }
+
         if (PlaysOldLevel && HasLevel(_currentLevelIndex))
         {
             PlayOldLevel(_currentLevelIndex);
@@ -138,6 +160,14 @@ public abstract class LevelManagerBase : Behaviour
         }
 
         PlayingLevelNumber = PlaysJumpedLevel ? _shownAfterJump : Math.Max(1, Statistics.PlayerLevel);
+    }
+
+    /// <summary>Notes the one-off level chosen to play: its label, and an old level's pay.</summary>
+    protected void NoteOneOffChosen(MadeLevelChoice choice)
+    {
+        PlaysOldLevel = true;
+        PlayingLabel = choice.Label;
+        PlayingLevelNumber = choice.RewardNumber;
     }
 
     /// <summary>Notes a made level chosen to play: its label and the number its rewards count for.</summary>
@@ -253,7 +283,11 @@ public abstract class LevelManagerBase : Behaviour
         }
 
         // A made level moves its own record on, and an old one none; the campaign's order stays where it was.
-        if (PlayingLabel is not null && MadeLevels is { } made)
+        if (OneOff is not null)
+        {
+            OneOff = null;
+        }
+        else if (PlayingLabel is not null && MadeLevels is { } made)
         {
             made.Won();
         }

@@ -23,6 +23,13 @@ public sealed class PrefabBasedLevelManager : LevelManagerBase
             return;
         }
 
+        if (OneOff is { } oneOff)
+        {
+            NoteOneOffChosen(oneOff);
+            Spawn(oneOff.Template);
+            return;
+        }
+
         if (!_prefabsContainer!.IsDebug && MadeLevels?.Choose() is { } made)
         {
             NoteMadeLevelChosen(made);

@@ -93,20 +93,20 @@ public static partial class ProgressTemplates
 
     private static MapPanel BuildMapPanel(Transform parent, GameSceneParts parts, List<string> keys, List<string> groups)
     {
-        var panel = Panel("Level Map", parent, GameText.Get("map.title"), 40f, 1640f, s_dim, out var close);
+        var panel = Panel("Level Map", parent, GameText.Get("map.title"), 0f, 1860f, s_dim, out var close);
         var root = panel.Transform.Parent!.SceneObject;
         var map = root.AddComponent<MapPanel>();
         map._levelManagerController = parts.Managers;
         map._closeButton = close;
         map._keys = keys;
         map._groups = groups;
-        map._totalText = Label("Total", panel.Transform, new Vector2(0f, 650f), new Vector2(700f, 70f), "", 52f);
+        map._totalText = Label("Total", panel.Transform, new Vector2(0f, 760f), new Vector2(700f, 70f), "", 52f);
         map._totalText.Color = VictoryStars.EarnedColor;
 
         // Five tiles a row; a new row (under its theme's name) where the theme changes.
         const float tile = 176f;
         const float gap = 14f;
-        float y = 560f;
+        float y = 680f;
         string? group = null;
         int column = 0;
         for (int i = 0; i < keys.Count; i++)
@@ -145,9 +145,30 @@ public static partial class ProgressTemplates
             map._tiles.Add(Tile(panel.Transform, new Vector2((m - 0.5f) * 440f, y), new Vector2(420f, tile), s_modeColor));
         }
 
-        Label("Note", panel.Transform, new Vector2(0f, -735f), new Vector2(900f, 50f), GameText.Get("map.replay"), 34f);
+        // The player's own levels, newest first, and EDIT, which opens the editor (where the host offers one).
+        y -= (tile * 0.5f) + 34f;
+        Label("Mine", panel.Transform, new Vector2(0f, y), new Vector2(900f, 50f), GameText.Get(MapPanel.MINE_KEY), 40f);
+        y -= 30f + 70f;
+        for (int m = 0; m <= PlayerLevels.SHOWN; m++)
+        {
+            var mine = Tile(panel.Transform, new Vector2((m - 2) * (tile + gap), y), new Vector2(tile, 140f), m < PlayerLevels.SHOWN ? s_modeColor : s_editColor);
+            mine._title!.FontSize = 28f;
+            mine._title.RectTransform.AnchoredPosition = new Vector2(0f, 34f);
+            if (m < PlayerLevels.SHOWN)
+            {
+                map._mine.Add(mine);
+            }
+            else
+            {
+                map._edit = mine;
+            }
+        }
+
+        Label("Note", panel.Transform, new Vector2(0f, -880f), new Vector2(900f, 40f), GameText.Get("map.replay"), 30f);
         return map;
     }
+
+    private static readonly Color s_editColor = new(0.3f, 0.62f, 0.42f, 1f);
 
     private static MapTile Tile(Transform parent, Vector2 at, Vector2 size, Color color)
     {
