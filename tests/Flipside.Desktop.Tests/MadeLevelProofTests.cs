@@ -51,6 +51,7 @@ public sealed class MadeLevelProofTests
             // The export plays as a content folder, and its file on its own.
             var file = Path.Combine(folder, "levels", "endless-1.json");
             Assert.True(File.Exists(file));
+            Assert.StartsWith($"// Flipside Crowd {Game.GameInfo.Version}, generator ", File.ReadLines(file).First(), StringComparison.Ordinal);
             var (listCode, listOut, listErr) = AutoplayToolTests.Run("--content", folder, "--level", "1");
             Assert.True(listCode == 0, listErr);
             Assert.StartsWith("level=1 result=", listOut, StringComparison.Ordinal);

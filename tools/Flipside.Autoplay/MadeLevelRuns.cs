@@ -77,7 +77,9 @@ internal static class MadeLevelRuns
             var levels = Path.Combine(folder, LevelTemplates.LEVELS_FOLDER);
             Directory.CreateDirectory(levels);
             var name = level.Name.ToLowerInvariant().Replace(' ', '-') + ".json";
-            System.IO.File.WriteAllText(Path.Combine(levels, name), level.Json);
+            // Stamped with the versions that made it: the same seed makes the same level only on the same ones.
+            var stamp = string.Create(CultureInfo.InvariantCulture, $"// {Flipside.Game.GameInfo.TITLE} {Flipside.Game.GameInfo.Version}, generator {EndlessGenerator.VERSION}: {label}\n");
+            System.IO.File.WriteAllText(Path.Combine(levels, name), stamp + level.Json);
             exported.Add(name);
         }
 

@@ -8,14 +8,15 @@ public readonly record struct GhostSample(float Distance, bool OnTop, int Count)
 
 /// <summary>
 /// A run's path at <see cref="SAMPLES_PER_SECOND"/> samples a second from the tap, and its small file form:
-/// "FGHO", the format's version, the level's key, the samples, and a checksum over all of it. A file that is
-/// short, of another version or level, out of range or whose checksum does not match is refused.
+/// "FGHO", the format's version, the level's key, the game's version that recorded it, the samples, and a
+/// checksum over all of it. A file that is short, of another format version or level, out of range or whose
+/// checksum does not match is refused.
 /// </summary>
 public sealed class GhostRun
 {
     public const int SAMPLES_PER_SECOND = 10;
     public const float SAMPLE_SECONDS = 1f / SAMPLES_PER_SECOND;
-    public const ushort VERSION = 1;
+    public const ushort VERSION = 2;
 
     /// <summary>Half an hour of samples; far longer than any level.</summary>
     public const int MAX_SAMPLES = 18_000;
@@ -32,6 +33,9 @@ public sealed class GhostRun
     }
 
     public string Level { get; }
+
+    /// <summary>The game's version that recorded the run (<see cref="GameInfo.Version"/> for a new one).</summary>
+    public string GameVersion { get; private set; } = GameInfo.Version;
 
     public int Count { get; private set; }
 
@@ -78,7 +82,8 @@ public sealed class GhostRun
     public byte[] ToBytes()
     {
         var key = Encoding.UTF8.GetBytes(Level);
-        int length = 4 + 2 + 2 + key.Length + 4 + (Count * SAMPLE_BYTES) + 4;
+        var stamp = Encoding.UTF8.GetBytes(GameVersion);
+        int length = 4 + 2 + 2 + key.Length + 2 + stamp.Length + 4 + (Count * SAMPLE_BYTES) + 4;
         var bytes = new byte[length];
         var span = bytes.AsSpan();
         Magic.CopyTo(span);
@@ -86,6 +91,9 @@ public sealed class GhostRun
         BinaryPrimitives.WriteUInt16LittleEndian(span[6..], (ushort)key.Length);
         key.CopyTo(span[8..]);
         int at = 8 + key.Length;
+        BinaryPrimitives.WriteUInt16LittleEndian(span[at..], (ushort)stamp.Length);
+        stamp.CopyTo(span[(at + 2)..]);
+        at += 2 + stamp.Length;
         BinaryPrimitives.WriteInt32LittleEndian(span[at..], Count);
         at += 4;
         for (int i = 0; i < Count; i++)
@@ -127,6 +135,15 @@ public sealed class GhostRun
 
         string key = Encoding.UTF8.GetString(bytes.Slice(8, keyLength));
         int at = 8 + keyLength;
+        int stampLength = BinaryPrimitives.ReadUInt16LittleEndian(bytes[at..]);
+        if (bytes.Length < at + 2 + stampLength + 8)
+        {
+            problem = "it is cut short";
+            return null;
+        }
+
+        string stamp = Encoding.UTF8.GetString(bytes.Slice(at + 2, stampLength));
+        at += 2 + stampLength;
         int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[at..]);
         at += 4;
         if (count < 0 || count > MAX_SAMPLES || bytes.Length != at + (count * SAMPLE_BYTES) + 4)
@@ -148,7 +165,7 @@ public sealed class GhostRun
             return null;
         }
 
-        var run = new GhostRun(level, Math.Max(1, count));
+        var run = new GhostRun(level, Math.Max(1, count)) { GameVersion = stamp };
         for (int i = 0; i < count; i++, at += SAMPLE_BYTES)
         {
             float distance = BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]);

@@ -70,6 +70,10 @@ public static partial class UiTemplates
 
         var close = At("CloseButton", p, s_topCentre, new Vector2(0f, y - 210f), new Vector2(ROW_HEIGHT, ROW_HEIGHT));
         window._closeButton = IconButton<MyButton>(close, Sprites.Close, Ink, 0.6f);
+
+        // Which game this is, for a player's bug report.
+        var version = Label(At("Version", p, s_topCentre, new Vector2(340f, y - 230f), new Vector2(240f, 50f)), "v" + GameInfo.Version, 28f, s_section, TextAlignment.MiddleRight);
+        version.OutlineColor = null;
         return window;
     }
 

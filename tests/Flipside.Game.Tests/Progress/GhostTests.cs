@@ -40,7 +40,8 @@ public sealed class GhostTests : IDisposable
         var back = GhostRun.FromBytes(run.ToBytes(), "level2", out var problem);
 
         Assert.Null(problem);
-        Assert.Equal(3, back!.Count);
+        Assert.Equal(Flipside.Game.GameInfo.Version, back!.GameVersion);
+        Assert.Equal(3, back.Count);
         Assert.Equal(new GhostSample(4f, true, 30), back[2]);
         Assert.Equal(0.2f, back.Duration, 4);
         Assert.Equal(new GhostSample(1f, false, 10), back.At(0.05f));
@@ -50,7 +51,7 @@ public sealed class GhostTests : IDisposable
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
-        { "another version", b => { b[4] = 2; return b; }, "version 2" },
+        { "another version", b => { b[4] = 1; return b; }, "version 1" },
         { "another game's file", b => { b[0] = (byte)'X'; return b; }, "not a ghost file" },
         { "cut short", b => b[..^6], "length" },
         { "a changed byte", b => { b[^8] ^= 0x40; return b; }, "checksum" },
