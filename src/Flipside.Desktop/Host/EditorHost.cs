@@ -252,8 +252,9 @@ internal sealed class EditorHost : IEditorHost, IDisposable
 }
 
 /// <summary>
-/// The proof of one level file, as the child process runs it: the bot, idle play and three careless players, each on
-/// a copy of the content holding only that level, one line each (<c>run=bot won=1 margin=1.32 seconds=48.2</c>).
+/// The proof of one level file, as the child process runs it: the bot, idle play, three careless players and the
+/// screen-reading player, each on the level as the file has it (no upgrades bought), one line each
+/// (<c>run=bot won=1 margin=1.32 seconds=48.2</c>).
 /// </summary>
 internal static class LevelProof
 {
@@ -261,22 +262,27 @@ internal static class LevelProof
 
     public static int Run(string levelFile, string content, TextWriter output, TextWriter errors)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "flipside-proof-" + Guid.NewGuid().ToString("N"));
         try
         {
-            OneLevelContent(levelFile, content, folder);
+            var json = File.ReadAllText(levelFile);
+            var name = Path.GetFileName(levelFile);
             var log = new Logger(new StandardErrorSink(LogLevel.Error));
-            var runs = new List<(string Name, Game.Autoplay.AutoplayStyle Style, int Seed)> { ("bot", Game.Autoplay.AutoplayStyle.Planned, 1), ("idle", Game.Autoplay.AutoplayStyle.Idle, 1) };
+            var runs = new List<(string Name, Game.Autoplay.AutoplayStyle Style, int Seed)>
+            {
+                ("bot", Game.Autoplay.AutoplayStyle.Planned, 1),
+                ("idle", Game.Autoplay.AutoplayStyle.Idle, 1),
+            };
             for (int i = 1; i <= CARELESS_PLAYERS; i++)
             {
                 runs.Add(($"careless{i}", Game.Autoplay.AutoplayStyle.Random, i));
             }
 
-            foreach (var (name, style, seed) in runs)
+            runs.Add(("player", Game.Autoplay.AutoplayStyle.Player, 1));
+            foreach (var (player, style, seed) in runs)
             {
-                var result = Game.Autoplay.AutoplaySession.Play(folder, 1, seed, style, log: log);
+                var result = Game.Autoplay.AutoplaySession.PlayText(content, name, json, 1, seed, style, buy: false, log: log);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"run={name} won={(result.Won ? 1 : 0)} margin={result.Margin:0.00} seconds={result.Seconds:0.0}"));
+                    $"run={player} won={(result.Won ? 1 : 0)} margin={result.Margin:0.00} seconds={result.Seconds:0.0}"));
                 output.Flush();
             }
 
@@ -287,12 +293,10 @@ internal static class LevelProof
             errors.WriteLine($"error: {e.Message}");
             return 1;
         }
-        finally
+        catch (IOException e)
         {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
+            errors.WriteLine($"error: {levelFile}: {e.Message}");
+            return 1;
         }
     }
 
@@ -308,26 +312,5 @@ internal static class LevelProof
         }
 
         return new ProofRun(name.StartsWith("careless", StringComparison.Ordinal) ? "careless " + name["careless".Length..] : name, won == "1", margin, seconds);
-    }
-
-    /// <summary>The shipped content's data and font, with a level list that names only the level to prove.</summary>
-    private static void OneLevelContent(string levelFile, string content, string folder)
-    {
-        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(content, file);
-            if (relative.StartsWith(LevelTemplates.LEVELS_FOLDER + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var target = Path.Combine(folder, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        Directory.CreateDirectory(Path.Combine(folder, LevelTemplates.LEVELS_FOLDER));
-        File.Copy(levelFile, Path.Combine(folder, LevelTemplates.LEVELS_FOLDER, "level.json"));
-        File.WriteAllText(Path.Combine(folder, "data", LevelTemplates.LIST + ".json"), "{ \"_files\": [\"level.json\"] }\n");
     }
 }

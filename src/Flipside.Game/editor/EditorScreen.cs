@@ -128,7 +128,7 @@ public sealed class EditorScreen : Behaviour
             _actionCalls.Add(() => { });
         }
 
-        _proof = UiTemplates.Label(Box(root, "Proof", 30f, 225f, WIDTH - 60f, 48f), "PROVE: not run yet", 26f, UiTemplates.Ink, TextAlignment.MiddleLeft);
+        _proof = UiTemplates.Label(Box(root, "Proof", 30f, 225f, WIDTH - 60f, 48f), "PROVE: not run yet", 22f, UiTemplates.Ink, TextAlignment.MiddleLeft);
         _proof.OutlineColor = null;
         _issueHeader = UiTemplates.Label(Box(root, "Issues", 30f, 180f, WIDTH - 60f, 44f), string.Empty, 28f, UiTemplates.Ink, TextAlignment.MiddleLeft);
         _issueHeader.OutlineColor = null;
@@ -494,7 +494,7 @@ public sealed class EditorScreen : Behaviour
         }
 
         _proving = true;
-        _proof.Value = "PROVE: the bot, idle play and three careless players are playing the level...";
+        _proof.Value = "PROVE: the bot, idle play, three careless players and one who reads only the screen are playing...";
         _host.Prove(Session.Draft.ToJson(), (runs, error) =>
         {
             _proving = false;
@@ -507,10 +507,11 @@ public sealed class EditorScreen : Behaviour
     {
         var bot = runs.FirstOrDefault(r => r.Player == "bot");
         var idle = runs.FirstOrDefault(r => r.Player == "idle");
+        var player = runs.FirstOrDefault(r => r.Player == "player");
         int careless = runs.Count(r => r.Player.StartsWith("careless", StringComparison.Ordinal));
         int carelessLost = runs.Count(r => r.Player.StartsWith("careless", StringComparison.Ordinal) && !r.Won);
         return string.Create(CultureInfo.InvariantCulture,
-            $"PROVE: bot {(bot.Won ? "won" : "lost")} (margin {bot.Margin:0.00}, {bot.Seconds:0.0} s), idle {(idle.Won ? "won" : "lost")}, careless lost {carelessLost} of {careless}");
+            $"PROVE: bot {(bot.Won ? "won" : "lost")} (margin {bot.Margin:0.00}, {bot.Seconds:0.0} s), idle {(idle.Won ? "won" : "lost")}, careless lost {carelessLost} of {careless}, screen player {(player.Won ? "won" : "lost")}");
     }
 
     private bool Ready(string what)

@@ -81,19 +81,20 @@ public sealed class LevelThemes : DataAsset
         var list = new List<LevelTheme>(_themes.Count);
         for (int i = 0; i < _themes.Count; i++)
         {
-            var e = _themes[i];
+            var e = _themes[i] ?? throw new ContentException($"{file}: _themes[{i}]: expected an object, got null");
             var where = $"{file}: _themes[{i}]._name";
-            if (e._name.Length == 0 || !e._name.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c)))
+            var name = e._name ?? string.Empty;
+            if (name.Length == 0 || !name.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c)))
             {
-                throw new ContentException($"{where}: {ContentText.Quote(e._name)} is not a lower-case name");
+                throw new ContentException($"{where}: {ContentText.Quote(name)} is not a lower-case name");
             }
 
-            if (list.Any(t => t.Name == e._name))
+            if (list.Any(t => t.Name == name))
             {
-                throw new ContentException($"{where}: a second theme named \"{e._name}\"");
+                throw new ContentException($"{where}: a second theme named \"{name}\"");
             }
 
-            list.Add(new LevelTheme(e._name, e._skyTop, e._skyBottom, e._floor, e._stripe, e._rail, e._platform));
+            list.Add(new LevelTheme(name, e._skyTop, e._skyBottom, e._floor, e._stripe, e._rail, e._platform));
         }
 
         return list.Any(t => t.Name == LevelTheme.DEFAULT)
@@ -106,7 +107,7 @@ public sealed class LevelThemes : DataAsset
 public sealed class LevelThemeEntry
 {
     [Designer]
-    internal string _name = string.Empty;
+    internal string? _name = string.Empty;
 
     [Designer]
     internal Color _skyTop;

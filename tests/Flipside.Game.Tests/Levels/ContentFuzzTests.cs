@@ -130,6 +130,8 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
             ["100 enemy crowds of 1000"] = new("levels/level2.json", Edit(n => n["placements"] = Many(JsonNode.Parse("""{ "prefab": "EnemyCrowd", "z": 100, "fields": { "Enemy": { "_countUnitStart": 1000 } } }""")!, 100, spread: 1.2f)), "placements: the crowds start with 100010 members in all, more than a level may hold (2500)"),
             ["1000 dead zones at one spot"] = new("levels/level2.json", Edit(n => n["placements"] = Many(JsonNode.Parse($$"""{ "prefab": "{{CrowdTemplates.DEAD_ZONE}}", "z": 100 }""")!, 1000)), "placements[24] (DeadZone).z: 25 placements within 10 m of track, more than one spot may hold (24)"),
             ["a theme list without the default"] = new("data/LevelThemes.json", Edit(n => n["_themes"]!.AsArray().RemoveAt(0)), "LevelThemes.json: _themes: no theme named \"day\""),
+            ["a theme without a name"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![1]!["_name"] = null), "LevelThemes.json: _themes[1]._name: \"\" is not a lower-case name"),
+            ["a theme that is nothing"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![1] = null), "LevelThemes.json: LevelThemes._themes[1]:"),
             ["a theme colour that is a word"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![1]!["_floor"] = "sand"), "_themes[1]: LevelThemeEntry._floor:"),
             ["a frost theme of other colours"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![2]!["_floor"] = new JsonArray(1, 0, 0)), null, e => Assert.Equal(new Color(1f, 0f, 0f), LevelTheme.Frost.Floor)),
             ["a cut level"] = new("levels/level3.json", Cut, "not valid JSON"),
