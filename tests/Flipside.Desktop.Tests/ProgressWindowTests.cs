@@ -80,7 +80,7 @@ public sealed class ProgressWindowTests
         Assert.True(third < 20, $"the third star should stay dark ({third} px)");
 
         // The map: the first tile carries its gold star.
-        int tileStars = shots[1].Count(40, 255, 125, 290, StarGold).Hits;
+        int tileStars = shots[1].Count(40, 218, 125, 254, StarGold).Hits;
         Assert.True(tileStars > 30, $"the won level's tile should show its star ({tileStars} px)");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.True(doc.RootElement.GetProperty("ints").GetProperty("Best_level1_Stars").GetInt32() >= 1);
