@@ -31,7 +31,8 @@ internal static class Publisher
         if (rid.StartsWith("win", StringComparison.Ordinal))
         {
             // A double click on Windows opens no console window beside the game's.
-            start.ArgumentList.Add("-p:OutputType=WinExe");
+            // (A project's own switch: a global OutputType would turn the libraries into programs too.)
+            start.ArgumentList.Add("-p:WindowsGui=true");
         }
 
         log.WriteLine($"publishing {rid} ...");
