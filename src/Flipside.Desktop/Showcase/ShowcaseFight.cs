@@ -49,23 +49,8 @@ internal sealed class ShowcaseFight : Behaviour
 
     private static ParticleSystem Burst(SceneObject obj, Color color, int perDeath, float speed)
     {
-        var p = obj.AddComponent<ParticleSystem>();
-        p.Looping = false;
-        p.RateOverTime = 0f;
+        var p = Game.Setup.CrowdTemplates.DeathBurstLook(obj, color, speed);
         p.MaxParticles = perDeath * DeathEffectBudget.PER_FRAME * 40;
-        p.StartLifetimeMin = 0.3f;
-        p.StartLifetimeMax = 0.6f;
-        p.StartSpeedMin = speed * 0.5f;
-        p.StartSpeedMax = speed;
-        p.StartSizeMin = 0.12f;
-        p.StartSizeMax = 0.22f;
-        p.EndSizeFactor = 0.2f;
-        p.StartColor = color;
-        p.EndColor = new Color(color.R, color.G, color.B, 0f);
-        p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = 0.2f;
-        p.GravityModifier = 0.5f;
-        p.SimulationSpace = ParticleSpace.World;
         p.Play();
         return p;
     }

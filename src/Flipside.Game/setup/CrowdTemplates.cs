@@ -169,12 +169,18 @@ public static class CrowdTemplates
 
     private static void Burst(SceneObject obj, Color color, int count, float speed)
     {
-        var p = obj.AddComponent<ParticleSystem>();
-        p.Looping = false;
+        var p = DeathBurstLook(obj, color, speed);
         p.Duration = 0.5f;
         p.MaxParticles = count;
-        p.RateOverTime = 0f;
         p.Bursts.Add(new ParticleBurst(0f, count));
+    }
+
+    /// <summary>The look of a member's death burst (its colour fading out, flung a little and falling), for the game and the showcase alike.</summary>
+    internal static ParticleSystem DeathBurstLook(SceneObject obj, Color color, float speed)
+    {
+        var p = obj.AddComponent<ParticleSystem>();
+        p.Looping = false;
+        p.RateOverTime = 0f;
         p.StartLifetimeMin = 0.3f;
         p.StartLifetimeMax = 0.6f;
         p.StartSpeedMin = speed * 0.5f;
@@ -188,6 +194,7 @@ public static class CrowdTemplates
         p.ShapeRadius = 0.2f;
         p.GravityModifier = 0.5f;
         p.SimulationSpace = ParticleSpace.World;
+        return p;
     }
 
     private static SceneObject BuildPlayerCrowd(Prefab unit, UnitData data)
