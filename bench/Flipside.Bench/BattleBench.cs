@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
 using Flipside.Game.Setup;

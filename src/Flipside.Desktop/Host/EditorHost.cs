@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Flipside.Engine;
+using Flipside.Game;
 using Flipside.Game.Editor;
 using Flipside.Game.GameFlow;
 using Flipside.Game.LevelFiles;

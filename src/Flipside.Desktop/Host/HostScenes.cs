@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game;
 using Flipside.Game.DevPanel;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Integration;

@@ -51,8 +51,6 @@ public sealed partial class FolderOrderTests
         "economy -> ui: economy/RunEconomy.cs",
         "game_flow -> dev_panel: game_flow/SavedRanges.cs",
         "level_files -> setup: level_files/LevelFileReader.cs",
-        "setup -> endless: setup/GameContent.cs",
-        "setup -> progress: setup/GameContent.cs",
         "sound -> game_flow: sound/SoundSettings.cs",
         "track -> game_flow: track/Finish.cs",
         "track -> game_flow: track/LevelProgressTracker.cs",

@@ -1,6 +1,11 @@
-namespace Flipside.Game.Setup;
+using Flipside.Game.Setup;
 
-/// <summary>Registers every template and data asset of the game with an engine.</summary>
+namespace Flipside.Game;
+
+/// <summary>
+/// Registers every template and data asset of the game with an engine: the host's one call into the game's
+/// set-up, so it stands above every folder (it names them all).
+/// </summary>
 public static class GameContent
 {
     public static void Register(Engine.Engine engine)
