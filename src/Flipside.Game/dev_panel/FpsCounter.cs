@@ -5,7 +5,7 @@ namespace Flipside.Game.DevPanel;
 /// <summary>The switch of the frame-rate display; the tester's last choice is written to the store.</summary>
 public sealed class FpsCounter : Behaviour
 {
-    public const string ShowFpsCounterKey = "showFpsCounterKey";
+    public const string ShowFpsCounterKey = GameFlow.Settings.FpsCounter;
 
     [Designer]
     internal SceneObject? _fpsCounter;

@@ -29,7 +29,7 @@ public static class SavedRanges
         yield return (Constants.ALL_LEVELS_COMPLETED, 0, 1);
         yield return (Settings.Vibration, 0, 1);
         yield return (Settings.Ghost, 0, 1);
-        yield return (DevPanel.FpsCounter.ShowFpsCounterKey, 0, 1);
+        yield return (Settings.FpsCounter, 0, 1);
         foreach (var type in Enum.GetValues<ResourceType>())
         {
             yield return (Constants.SavableValuePrefix.INT_DATA_VALUE + type, 0, MAX_MONEY);

@@ -10,6 +10,9 @@ public static class Settings
     public const string Effects = "EffectsVolume";
     public const string Muted = "SoundMuted";
     public const string Ghost = "GhostShown";
+
+    /// <summary>The testers' frame-rate label (the developer panel's switch), kept with the other stored switches.</summary>
+    public const string FpsCounter = "showFpsCounterKey";
     public const float DEFAULT_MUSIC_VOLUME = 0.75f;
     public const float DEFAULT_EFFECTS_VOLUME = 1f;
 
