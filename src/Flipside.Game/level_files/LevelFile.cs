@@ -2,6 +2,16 @@ using System.Text.Json;
 
 namespace Flipside.Game.LevelFiles;
 
+/// <summary>What the level format itself knows of the templates a placement names.</summary>
+public static class PlacementKinds
+{
+    /// <summary>The enemy crowd's template: it stands in a zone of its own along the track.</summary>
+    public const string ENEMY_CROWD = "EnemyCrowd";
+
+    /// <summary>How deep an enemy crowd's zone is along the track; all of it must fit its surface.</summary>
+    public const float ENEMY_ZONE_DEPTH = 10f;
+}
+
 /// <summary>The surface a placement stands on.</summary>
 public enum LevelSurface
 {

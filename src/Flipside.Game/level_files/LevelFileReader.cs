@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Flipside.Engine;
-using Flipside.Game.Setup;
 
 namespace Flipside.Game.LevelFiles;
 
@@ -260,7 +259,7 @@ public static class LevelFileReader
     // Something on top hangs from the platform over its whole depth: all of it lies under one span.
     private static void CheckUnderOneSpan(List<PlatformSpan> spans, string prefab, float z, string at)
     {
-        float half = prefab == CrowdTemplates.ENEMY_CROWD ? CrowdTemplates.ENEMY_ZONE_DEPTH * 0.5f : 0f;
+        float half = prefab == PlacementKinds.ENEMY_CROWD ? PlacementKinds.ENEMY_ZONE_DEPTH * 0.5f : 0f;
         for (int i = 0; i < spans.Count; i++)
         {
             var span = spans[i];

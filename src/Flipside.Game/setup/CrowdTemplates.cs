@@ -13,7 +13,7 @@ namespace Flipside.Game.Setup;
 public static class CrowdTemplates
 {
     public const string PLAYER_CROWD = "PlayerCrowd";
-    public const string ENEMY_CROWD = "EnemyCrowd";
+    public const string ENEMY_CROWD = LevelFiles.PlacementKinds.ENEMY_CROWD;
     public const string PLAYER_UNIT = "PlayerUnit";
     public const string ENEMY_UNIT = "EnemyUnit";
     public const string PLAYER_DEATH_EFFECT = "PlayerDeathEffect";
@@ -24,7 +24,7 @@ public static class CrowdTemplates
     public const float DEAD_ZONE_DEPTH = 3f;
 
     /// <summary>Depth along the track of an enemy crowd's zone.</summary>
-    public const float ENEMY_ZONE_DEPTH = 10f;
+    public const float ENEMY_ZONE_DEPTH = LevelFiles.PlacementKinds.ENEMY_ZONE_DEPTH;
     public const string PLAYER_UNIT_DATA = "PlayerUnitData";
     public const string ENEMY_UNIT_DATA = "EnemyUnitData";
 

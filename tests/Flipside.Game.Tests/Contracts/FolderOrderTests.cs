@@ -49,7 +49,6 @@ public sealed partial class FolderOrderTests
         "economy -> game_flow: economy/RunEconomy.cs",
         "economy -> ui: economy/BoostersUI.cs",
         "economy -> ui: economy/RunEconomy.cs",
-        "level_files -> setup: level_files/LevelFileReader.cs",
         "sound -> game_flow: sound/SoundSettings.cs",
         "track -> game_flow: track/Finish.cs",
         "track -> game_flow: track/LevelProgressTracker.cs",
