@@ -1,3 +1,4 @@
+using Flipside.Game.Foundation;
 using Flipside.Engine;
 
 namespace Flipside.Game.DevPanel;
@@ -5,7 +6,7 @@ namespace Flipside.Game.DevPanel;
 /// <summary>The switch of the frame-rate display; the tester's last choice is written to the store.</summary>
 public sealed class FpsCounter : Behaviour
 {
-    public const string ShowFpsCounterKey = GameFlow.Settings.FpsCounter;
+    public const string ShowFpsCounterKey = Foundation.Settings.FpsCounter;
 
     [Designer]
     internal SceneObject? _fpsCounter;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flipside.Game.Foundation;
 using Flipside.Engine;
 using Flipside.Game.Texts;
 
@@ -36,7 +37,7 @@ public sealed class GhostMarker : Behaviour
     /// <summary>Places the marker for <paramref name="run"/> <paramref name="seconds"/> after the tap, over a level whose track starts at <paramref name="origin"/>.</summary>
     public void Place(GhostRun? run, float seconds, Vector3 origin, float topHeight)
     {
-        bool show = run is { Count: > 1 } && GameFlow.Settings.GhostShown && seconds <= run.Duration;
+        bool show = run is { Count: > 1 } && Foundation.Settings.GhostShown && seconds <= run.Duration;
         if (SceneObject.ActiveSelf != show)
         {
             SceneObject.SetActive(show);

@@ -1,5 +1,5 @@
+using Flipside.Game.Foundation;
 using Flipside.Engine;
-using Flipside.Game.GameFlow;
 using Flipside.Game.Texts;
 
 namespace Flipside.Game.UI;

@@ -1,5 +1,5 @@
+using Flipside.Game.Foundation;
 using Flipside.Engine;
-using Flipside.Game.GameFlow;
 
 namespace Flipside.Game.UI;
 

@@ -1,3 +1,4 @@
+using Flipside.Game.Foundation;
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
 using Flipside.Game.Progress;
@@ -101,7 +102,7 @@ public sealed class GhostTests : IDisposable
         marker.Place(run, 0.5f, origin, 12f);
         Assert.False(marker.IsShown);
 
-        Flipside.Game.GameFlow.Settings.GhostShown = false;
+        Flipside.Game.Foundation.Settings.GhostShown = false;
         marker.Place(run, 0.05f, origin, 12f);
         Assert.False(marker.IsShown);
     }

@@ -1,3 +1,4 @@
+using Flipside.Game.Foundation;
 using Flipside.Engine;
 using Flipside.Game.GameFlow;
 using Flipside.Game.UI;

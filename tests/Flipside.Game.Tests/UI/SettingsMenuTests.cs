@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flipside.Game.Foundation;
 using Flipside.Engine;
 using Flipside.Game.GameFlow;
 using Flipside.Game.UI;
@@ -98,21 +99,21 @@ public sealed class SettingsMenuTests : GameSceneTest
         Vibro.ClickButton();
         Frames(1);
         Assert.Equal(Sprites.VibrationOff, picture.Sprite);
-        Assert.Equal(0, Prefs.GetInt(Flipside.Game.GameFlow.Settings.Vibration, -1));
-        Assert.False(Flipside.Game.GameFlow.Settings.VibrationEnabled);
+        Assert.Equal(0, Prefs.GetInt(Flipside.Game.Foundation.Settings.Vibration, -1));
+        Assert.False(Flipside.Game.Foundation.Settings.VibrationEnabled);
         Assert.Single(Haptics.Played);
 
         Vibro.ClickButton();
         Frames(1);
         Assert.Equal(Sprites.VibrationOn, picture.Sprite);
-        Assert.Equal(1, Prefs.GetInt(Flipside.Game.GameFlow.Settings.Vibration, -1));
+        Assert.Equal(1, Prefs.GetInt(Flipside.Game.Foundation.Settings.Vibration, -1));
         Assert.Equal(2, Haptics.Played.Count);
     }
 
     [Fact]
     public void A_stored_off_setting_shows_the_off_picture_from_the_first_frame()
     {
-        Engine.Prefs.SetInt(Flipside.Game.GameFlow.Settings.Vibration, 0);
+        Engine.Prefs.SetInt(Flipside.Game.Foundation.Settings.Vibration, 0);
         StartGame();
         Assert.Equal(Sprites.VibrationOff, Vibro._targetImage!.Sprite);
     }

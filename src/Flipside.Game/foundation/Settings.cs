@@ -1,6 +1,6 @@
 using Flipside.Engine;
 
-namespace Flipside.Game.GameFlow;
+namespace Flipside.Game.Foundation;
 
 /// <summary>The player's settings, read from the store on every access.</summary>
 public static class Settings
