@@ -37,8 +37,6 @@ internal sealed class EditorHost : IEditorHost, IDisposable
         _dataFolder = dataFolder;
     }
 
-    public EditorScreen? Screen { get; private set; }
-
     /// <summary>Whether a play-test is on; the window shows its engine.</summary>
     public bool Playing => _play is not null;
 
@@ -52,7 +50,7 @@ internal sealed class EditorHost : IEditorHost, IDisposable
     public void Start()
     {
         _editor = _first;
-        Screen = Open(_first, _options.EditorFile);
+        Open(_first, _options.EditorFile);
     }
 
     /// <summary>The level map's EDIT: the editor comes up over the game at the next frame, on the file given or the newest of the player's levels.</summary>
@@ -91,7 +89,7 @@ internal sealed class EditorHost : IEditorHost, IDisposable
         return _play ?? _editor ?? _first;
     }
 
-    private EditorScreen Open(Engine.Engine engine, string? file)
+    private void Open(Engine.Engine engine, string? file)
     {
         engine.MakeCurrent();
         var path = file ?? EditorSession.NewLevelPath(_dataFolder);
@@ -101,7 +99,7 @@ internal sealed class EditorHost : IEditorHost, IDisposable
             engine.Log.Warning(note);
         }
 
-        return EditorScreen.Build(session, this, note);
+        EditorScreen.Build(session, this, note);
     }
 
     private void OpenOverGame(string file, IAudioSink? audio)
@@ -116,7 +114,7 @@ internal sealed class EditorHost : IEditorHost, IDisposable
         _first.Audio.Sink = null;
         editor.Audio.Sink = audio;
         _editor = editor;
-        Screen = Open(editor, file);
+        Open(editor, file);
         _first.Log.Info($"The editor opened on {file}; BACK returns to the game");
     }
 
@@ -129,7 +127,6 @@ internal sealed class EditorHost : IEditorHost, IDisposable
 
         var editor = _editor;
         _editor = null;
-        Screen = null;
         editor.Audio.Sink = null;
         editor.Dispose();
         _first.MakeCurrent();

@@ -45,17 +45,6 @@ public sealed class EditorScreen : Behaviour
 
     public EditorSession Session { get; private set; } = null!;
 
-    /// <summary>The palette entry the next press on the plan places, or null.</summary>
-    public string? ArmedEntry => _armed;
-
-    public PlanView Plan => _plan;
-
-    public string Status => _status.Value;
-
-    public string ProofText => _proof.Value;
-
-    public int SelectedSpan => _selectedSpan;
-
     /// <summary>Builds the editor's screen under a new canvas for <paramref name="session"/>.</summary>
     public static EditorScreen Build(EditorSession session, IEditorHost? host, string? note = null)
     {
@@ -262,7 +251,7 @@ public sealed class EditorScreen : Behaviour
     protected override void Update()
     {
         // The canvas lays the plan out after the first frame's build: show the level once its size is known.
-        if (!_laidOut && _plan.VisibleMetres > 0f && Plan.HasSize)
+        if (!_laidOut && _plan.HasSize)
         {
             _laidOut = true;
             Refresh();
