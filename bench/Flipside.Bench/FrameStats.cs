@@ -47,5 +47,12 @@ internal sealed class FrameStats
         return max;
     }
 
+    /// <summary>The frame's time in milliseconds.</summary>
+    public double this[int frame] => _frameMs[frame];
+
+    /// <summary>The <paramref name="count"/> slowest frames from frame <paramref name="first"/> on, slowest first.</summary>
+    public int[] Slowest(int first, int count) =>
+        Enumerable.Range(first, Math.Max(0, _count - first)).OrderByDescending(i => _frameMs[i]).Take(count).ToArray();
+
     public long BytesPerFrame => _count == 0 ? 0 : (_endBytes - _startBytes) / _count;
 }

@@ -66,7 +66,7 @@ internal static class GameStressBench
             upgrades.WriteTo(data);
             int frames = IntOption(args, "--frames") ?? MAX_FRAMES;
             string scene = levelFile is null ? "scene=game-stress" : "scene=level file=" + Path.GetFileName(levelFile);
-            var recorder = new Recorder(frames, scene, cap);
+            var recorder = new Recorder(frames, scene, cap) { Slowest = IntOption(args, "--slowest") ?? 0 };
             var watch = new FrameWatch { OnFrame = recorder.Frame };
             var options = new HostOptions
             {
@@ -167,6 +167,9 @@ internal static class GameStressBench
         private Level? _level;
         private bool _playing;
         private bool _ended;
+
+        /// <summary>How many of the slowest frames after the first second to list with their phases.</summary>
+        public int Slowest { get; init; }
 
         public Recorder(int capacity, string scene, int? cap)
         {
@@ -271,6 +274,12 @@ internal static class GameStressBench
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
                     $"phase={PhaseName((FramePhase)p)} ms_median={median:0.00} share_median={median * 100.0 / frameMedian:0.0}% ms_p95={p95:0.00}"));
+            }
+
+            foreach (int frame in _frames.Slowest(FIRST_SECOND, Slowest))
+            {
+                var phases = string.Join(' ', Enumerable.Range(0, _phases.Length).Select(p => string.Create(CultureInfo.InvariantCulture, $"{PhaseName((FramePhase)p)}={_phases[p][frame]:0.00}")));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow frame={frame} ms={_frames[frame]:0.00} {phases}"));
             }
 
             return 0;

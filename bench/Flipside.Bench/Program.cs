@@ -22,7 +22,7 @@ internal static class Program
 
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
-            Console.WriteLine("usage: Flipside.Bench [--members N | --battle | --load | --render [--screenshots DIR] | --game [--level-file PATH] [--upgrades power:P,wings:W,income:I] [--cap N] [--frames N] [--screenshot PATH] [--smooth-edges]]");
+            Console.WriteLine("usage: Flipside.Bench [--members N | --battle | --load | --render [--screenshots DIR] | --game [--level-file PATH] [--upgrades power:P,wings:W,income:I] [--cap N] [--frames N] [--slowest N] [--screenshot PATH] [--smooth-edges]]");
             return 0;
         }
 

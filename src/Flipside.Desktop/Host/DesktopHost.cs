@@ -323,6 +323,7 @@ internal sealed class DesktopHost
             {
                 _startup.Mark("present");
                 log.Info(_startup.Describe());
+                renderer.AfterFirstFrame();
             }
 
             if (frames == 1 && _options.Frames is not null)

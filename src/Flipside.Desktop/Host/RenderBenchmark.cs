@@ -81,6 +81,7 @@ internal sealed class RenderBenchmark : IDisposable
         _renderer.Draw(engine, _window.View);
         _window.EndView();
         _window.Present();
+        _renderer.AfterFirstFrame();
         Watch.Mark(FramePhase.Present);
     }
 }

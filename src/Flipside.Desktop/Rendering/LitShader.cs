@@ -27,6 +27,12 @@ internal enum ShaderItems
 
     /// <summary>Flat spots and particles from a <see cref="SpotBatch"/>'s item texture.</summary>
     Spots,
+
+    /// <summary>Far figures as pictures from a <see cref="FigureImpostors"/> atlas, placed by an <see cref="ImpostorBatch"/>.</summary>
+    Impostors,
+
+    /// <summary>Posed figures drawn into the impostor atlas: each figure's matrix maps it into its cell, and the colour is its normal.</summary>
+    FigureNormals,
 }
 
 /// <summary>
@@ -61,6 +67,13 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef SPOTS
         out vec2 vSpot;
         #endif
+        #ifdef IMPOSTOR
+        uniform vec3 uImpostorCell;
+        out vec2 vAtlas;
+        flat out vec3 vLightTowards;
+        flat out vec3 vEmission;
+        flat out float vFog;
+        #endif
 
         vec3 rotX(vec3 v, float a) { float c = cos(a); float s = sin(a); return vec3(v.x, c * v.y - s * v.z, s * v.y + c * v.z); }
         vec3 rotZ(vec3 v, float a) { float c = cos(a); float s = sin(a); return vec3(c * v.x - s * v.y, s * v.x + c * v.y, v.z); }
@@ -93,7 +106,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         #endif
 
-        #if defined(POSED) || defined(SPOTS)
+        #if defined(POSED) || defined(SPOTS) || defined(IMPOSTOR)
         uniform sampler2D uItems;
         uniform int uItemBase;
 
@@ -108,8 +121,51 @@ internal sealed unsafe class LitShader : IDisposable
         }
         #endif
 
+        #ifdef IMPOSTOR
+        // A far figure is one square turned to the view, showing the atlas cell baked for the nearest of its
+        // views and the phase of its clip. The atlas holds normals, so the picture is lit like the figure.
+        void impostor()
+        {
+            int row = uItemBase + int(aPart + 0.5);
+            mat4 model = itemModel(row);
+            vec4 color = texelFetch(uItems, ivec2(3, row), 0);
+            vec4 emission = texelFetch(uItems, ivec2(4, row), 0);
+            vec4 frame = texelFetch(uItems, ivec2(5, row), 0);
+            mat3 turn = mat3(model);
+            vec3 centre = vec3(0.0, IMPOSTOR_CENTRE + frame.y, 0.0);
+            vec3 world = (model * vec4(centre, 1.0)).xyz;
+
+            // The view in the figure's own space (where the cells were baked), from its middle towards the camera.
+            vec3 d = normalize(inverse(turn) * (uCameraPosition - world));
+            float level = length(d.xz);
+            vec3 h = level > 0.001 ? vec3(d.x, 0.0, d.z) / level : vec3(0.0, 0.0, 1.0);
+            vec3 up = vec3(-d.y * h.x, level, -d.y * h.z);
+            vec3 right = cross(up, d);
+            float yaw = atan(h.x, h.z) / (2.0 * 3.14159265) * float(IMPOSTOR_YAWS);
+            int yawCell = int(mod(floor(yaw + 0.5), float(IMPOSTOR_YAWS)));
+            float pitch = asin(clamp(d.y, -1.0, 1.0));
+            int pitchCell = clamp(int(floor((pitch - IMPOSTOR_PITCH0) / IMPOSTOR_PITCH_STEP + 0.5)), 0, IMPOSTOR_PITCHES - 1);
+            int cell = ((int(frame.x + 0.5) * IMPOSTOR_PITCHES) + pitchCell) * IMPOSTOR_YAWS + yawCell;
+            int columns = int(uImpostorCell.z + 0.5);
+            vec2 corner = aPosition.xy * 2.0;
+            vAtlas = (vec2(float(cell % columns), float(cell / columns)) + (corner * 0.5 + 0.5)) * uImpostorCell.xy;
+
+            vec3 local = centre + right * (corner.x * IMPOSTOR_HALF_WIDTH) + up * (corner.y * IMPOSTOR_HALF_HEIGHT);
+            vec4 placed = model * vec4(local, 1.0);
+            vLightTowards = normalize(transpose(turn) * -uLightDirection);
+            vColor = color;
+            vEmission = emission.rgb;
+            float distance = length(world - uCameraPosition);
+            vFog = clamp((distance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) * uFog.z;
+            gl_Position = uViewProjection * placed;
+        }
+        #endif
+
         void main()
         {
+        #ifdef IMPOSTOR
+            impostor();
+        #else
             vec3 position = aPosition;
             vec3 normal = aNormal;
         #if defined(POSED) || defined(SPOTS)
@@ -145,6 +201,11 @@ internal sealed unsafe class LitShader : IDisposable
             // step of the view's depth range towards the view.
             gl_Position.z -= emission.w * gl_Position.w;
         #endif
+        #ifdef BAKE
+            // Baking the atlas: the matrix took the figure into its cell; the colour keeps the posed normal.
+            vColor = vec4(normalize(normal) * 0.5 + 0.5, 1.0);
+        #endif
+        #endif
         }
         """;
 
@@ -156,9 +217,29 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 vSpot;
         uniform float uSpotCore;
         #endif
+        #ifdef IMPOSTOR
+        in vec2 vAtlas;
+        flat in vec3 vLightTowards;
+        flat in vec3 vEmission;
+        flat in float vFog;
+        uniform sampler2D uAtlas;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uFogColor;
+        #endif
         void main()
         {
-        #ifdef SPOTS
+        #ifdef IMPOSTOR
+            vec4 texel = texture(uAtlas, vAtlas);
+            if (texel.a < 0.5)
+            {
+                discard;
+            }
+            vec3 n = normalize(texel.rgb * 2.0 - 1.0);
+            float diffuse = max(dot(n, vLightTowards), 0.0);
+            vec3 rgb = vColor.rgb * (uAmbient + uLightColor * diffuse) + vEmission;
+            fragColor = vec4(mix(rgb, uFogColor, vFog), vColor.a);
+        #elif defined(SPOTS)
             // A round spot drawn on a square (two triangles where a disc takes a dozen): solid to the core,
             // then fading with its colour to nothing at the rim. A negative core draws the shape as it is.
             float fade = uSpotCore < 0.0 ? 1.0 : clamp((1.0 - length(vSpot)) / (1.0 - uSpotCore), 0.0, 1.0);
@@ -180,11 +261,19 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _figures;
     private readonly int _figureBase;
     private readonly int _spotCore;
+    private readonly int _atlas;
+    private readonly int _impostorCell;
 
     /// <summary>The shader for plain instanced meshes, or one that reads its items from an item texture (see <see cref="ShaderItems"/>).</summary>
     public LitShader(ShaderItems items = ShaderItems.Instanced)
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource(items), WithDefines(FRAGMENT, items == ShaderItems.Spots ? "#define SPOTS\n" : string.Empty));
+        string fragmentDefines = items switch
+        {
+            ShaderItems.Spots => "#define SPOTS\n",
+            ShaderItems.Impostors => "#define IMPOSTOR\n",
+            _ => string.Empty,
+        };
+        _shader = Raylib.LoadShaderFromMemory(VertexSource(items), WithDefines(FRAGMENT, fragmentDefines));
         if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("the scene shader did not compile (an OpenGL 3.3 driver is needed)");
@@ -200,6 +289,8 @@ internal sealed unsafe class LitShader : IDisposable
         _figures = Raylib.GetShaderLocation(_shader, "uItems");
         _figureBase = Raylib.GetShaderLocation(_shader, "uItemBase");
         _spotCore = Raylib.GetShaderLocation(_shader, "uSpotCore");
+        _atlas = Raylib.GetShaderLocation(_shader, "uAtlas");
+        _impostorCell = Raylib.GetShaderLocation(_shader, "uImpostorCell");
     }
 
     /// <summary>Enables the shader with this frame's camera and lighting.</summary>
@@ -232,6 +323,23 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
+    public static void UnbindAtlas()
+    {
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Impostor shader only: the atlas (on texture unit 2) and its cell size, as a fraction of the atlas, and its columns.</summary>
+    public void BindAtlas(uint texture, Vector2 cell, int columns)
+    {
+        int unit = 2;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(texture);
+        Rlgl.SetUniform(_atlas, &unit, (int)ShaderUniformDataType.Int, 1);
+        SetVec3(_impostorCell, new Vector3(cell.X, cell.Y, columns));
+    }
+
     /// <summary>Item shaders only: the first item row of the next draw.</summary>
     public void SetFigureBase(int first) => Rlgl.SetUniform(_figureBase, &first, (int)ShaderUniformDataType.Int, 1);
 
@@ -246,14 +354,21 @@ internal sealed unsafe class LitShader : IDisposable
         var defines = new System.Text.StringBuilder();
         void Define(string name, float value) => defines.Append(CultureInfo.InvariantCulture, $"#define {name} {value:0.0####}\n");
         void DefineInt(string name, int value) => defines.Append(CultureInfo.InvariantCulture, $"#define {name} {value}\n");
-        if (items == ShaderItems.Figures)
+        defines.Append(items switch
         {
-            defines.Append("#define POSED\n");
-        }
-        else if (items == ShaderItems.Spots)
-        {
-            defines.Append("#define SPOTS\n");
-        }
+            ShaderItems.Figures => "#define POSED\n",
+            ShaderItems.FigureNormals => "#define POSED\n#define BAKE\n",
+            ShaderItems.Spots => "#define SPOTS\n",
+            ShaderItems.Impostors => "#define IMPOSTOR\n",
+            _ => string.Empty,
+        });
+        Define("IMPOSTOR_CENTRE", FigureImpostors.CENTRE);
+        Define("IMPOSTOR_HALF_WIDTH", FigureImpostors.HALF_WIDTH);
+        Define("IMPOSTOR_HALF_HEIGHT", FigureImpostors.HALF_HEIGHT);
+        Define("IMPOSTOR_PITCH0", FigureImpostors.FIRST_PITCH);
+        Define("IMPOSTOR_PITCH_STEP", FigureImpostors.PITCH_STEP);
+        DefineInt("IMPOSTOR_YAWS", FigureImpostors.YAWS);
+        DefineInt("IMPOSTOR_PITCHES", FigureImpostors.PITCHES);
 
         Define("HIP_HEIGHT", StickFigure.HIP_HEIGHT);
         Define("HIP_SPREAD", StickFigure.HIP_SPREAD);
@@ -263,7 +378,7 @@ internal sealed unsafe class LitShader : IDisposable
         DefineInt("RIGHT_ARM", FigureMesh.RIGHT_ARM);
         DefineInt("LEFT_LEG", FigureMesh.LEFT_LEG);
         DefineInt("RIGHT_LEG", FigureMesh.RIGHT_LEG);
-        DefineInt("PART_CODES", items == ShaderItems.Figures ? FigureMesh.PART_CODES : 1);
+        DefineInt("PART_CODES", items is ShaderItems.Figures or ShaderItems.FigureNormals ? FigureMesh.PART_CODES : 1);
 
         return WithDefines(VERTEX, defines.ToString());
     }

@@ -34,6 +34,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private const float LARGE_FIGURE_PIXELS = 64f;
 
+    /// <summary>Figures shown shorter than this (pixels for their metre of height) are drawn as pictures (see <see cref="FigureImpostors"/>).</summary>
+    private const float IMPOSTOR_PIXELS = 64f;
+
     /// <summary>The most particles drawn in a frame; past it the last emitted are left out.</summary>
     private const int MAX_PARTICLES = 8192;
 
@@ -49,6 +52,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _opaqueOrder = new();
     private readonly FigureBatch _figures = new();
+    private readonly LitShader _impostorShader = new(ShaderItems.Impostors);
+    private readonly ImpostorBatch _impostors = new();
+    private FigureImpostors? _impostorAtlas;
 
     /// <summary>What figures wear, one batch per kind, made the first time a kind is in view.</summary>
     private readonly FigureBatch?[] _accessories = new FigureBatch?[Enum.GetValues<FigureAccessory>().Length];
@@ -70,6 +76,22 @@ internal sealed class SceneRenderer : IDisposable
     {
         _log = log;
         _meshes = new MeshLibrary(log);
+    }
+
+    /// <summary>
+    /// Bakes the pictures far figures are drawn as, once, outside a frame (it draws into a texture of its own).
+    /// The host calls it after the first frame is shown, so the window opens without waiting for it; until
+    /// then every figure is a mesh.
+    /// </summary>
+    public void BakeImpostors()
+    {
+        if (_impostorAtlas is not null)
+        {
+            return;
+        }
+
+        using var normals = new LitShader(ShaderItems.FigureNormals);
+        _impostorAtlas = FigureImpostors.Bake(_figures, normals);
     }
 
     /// <summary>The camera of the last drawn frame (world canvases are placed with it).</summary>
@@ -149,7 +171,16 @@ internal sealed class SceneRenderer : IDisposable
         _figures.DrawBodies(_figureShader, _detailedFigures);
         DrawAccessories();
         _figureShader.End();
-        drawn += _figures.Count;
+        drawn += _figures.Count + _impostors.Count;
+        if (_impostorAtlas is not null)
+        {
+            // A square may face either way after the view's mirroring.
+            Rlgl.DisableBackfaceCulling();
+            _impostorShader.Begin(camera.ViewProjection, camera.Position, lighting);
+            _impostors.Draw(_impostorShader, _impostorAtlas);
+            _impostorShader.End();
+            Rlgl.EnableBackfaceCulling();
+        }
         Watch?.Mark(FramePhase.Figures);
 
         // The spots lie on the ground: blended over what stands there, behind the bodies that stand in front.
@@ -186,6 +217,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         _shader.Dispose();
         _figureShader.Dispose();
+        _impostorShader.Dispose();
+        _impostors.Dispose();
+        _impostorAtlas?.Dispose();
         _spotShader.Dispose();
         _figureShadows.Dispose();
         _spots.Dispose();
@@ -346,6 +380,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        int detailedMeshes = 0;
         for (int k = 0; k < visible; k++)
         {
             var figure = _figureList[_figureOrder[k]]!;
@@ -354,10 +389,27 @@ internal sealed class SceneRenderer : IDisposable
             var emission = material.EmissionColor.ToVector4();
             var model = figure.Transform.WorldMatrix;
             var pose = StickPose.FromClip(figure.CurrentClip, figure.CurrentTime);
-            _figures.Add(model, color, emission, pose);
+            bool detailed = k < _detailedFigures;
+
+            // A small figure in a crowd clip is a picture of its body; what it wears stays a mesh.
+            if (_impostorAtlas is not null
+                && camera.PixelsPerUnit(_figureDepths[k]) < IMPOSTOR_PIXELS
+                && FigureImpostors.Frame(figure.CurrentClip, figure.CurrentTime, lowDetail: !detailed) is >= 0 and var frame)
+            {
+                _impostors.Add(model, color, emission, frame, pose.Bounce);
+            }
+            else
+            {
+                _figures.Add(model, color, emission, pose);
+                if (detailed)
+                {
+                    detailedMeshes++;
+                }
+            }
+
             if (figure.Accessory != FigureAccessory.None && Accessories(figure.Accessory) is { } worn)
             {
-                if (k < _detailedFigures)
+                if (detailed)
                 {
                     _detailedAccessories[(int)figure.Accessory]++;
                 }
@@ -366,12 +418,14 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             // Far figures are too small to show their blob shadow; a figure with a spot of its own needs none.
-            if (k < _detailedFigures && figure.DrawsShadow)
+            if (detailed && figure.DrawsShadow)
             {
                 _figureShadows.Add(model, Vector4.One, Vector4.Zero, FigureMesh.SHADOW_DEPTH_BIAS);
             }
         }
 
+        // The meshes drawn are the figures not shown as pictures, still nearest first.
+        _detailedFigures = detailedMeshes;
         Array.Clear(_figureList, 0, visible);
     }
 
