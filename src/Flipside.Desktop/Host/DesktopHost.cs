@@ -323,7 +323,6 @@ internal sealed class DesktopHost
             {
                 _startup.Mark("present");
                 log.Info(_startup.Describe());
-                renderer.AfterFirstFrame();
             }
 
             if (frames == 1 && _options.Frames is not null)
@@ -338,6 +337,11 @@ internal sealed class DesktopHost
                 // After the first frame is up: nothing sounds before it, and the device takes its time to open.
                 _audio = RaylibAudioPlayer.Open(_sounds, log);
                 engine.Audio.Sink = _audio;
+            }
+
+            if (frames == 1)
+            {
+                renderer.AfterFirstFrame();
             }
 
             if (frames >= _options.Frames || (_watch?.EndFrame() ?? false))
