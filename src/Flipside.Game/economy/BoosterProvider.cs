@@ -1,6 +1,5 @@
 using Flipside.Engine;
 using Flipside.Game.Foundation;
-using Flipside.Game.GameFlow;
 using Flipside.Game.Sound;
 using static Flipside.Game.Enums;
 

@@ -1,5 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Crowd;
+using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
 using Flipside.Game.UI;
 

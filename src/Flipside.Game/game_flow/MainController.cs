@@ -1,6 +1,8 @@
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Economy;
+using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
 using Flipside.Game.Integration;
 using Flipside.Game.Sound;
 using Flipside.Game.UI;

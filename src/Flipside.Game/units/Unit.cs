@@ -3,6 +3,7 @@ using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
