@@ -1,5 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.UI;
 
@@ -36,7 +37,6 @@ public class SceneUI : Behaviour
     {
         Engine.Engine.RegisterStaticReset(() =>
         {
-            OnRestartOnClicked = null;
             HidesWorldLabels = false;
             ResultWindowUp = false;
         });
@@ -52,8 +52,12 @@ public class SceneUI : Behaviour
     /// <summary>Whether the victory or the losing window is up (as of the last frame): the upgrade cards stay away meanwhile.</summary>
     public static bool ResultWindowUp { get; private set; }
 
-    /// <summary>A restart is about to happen (from the in-game or the losing window).</summary>
-    public static event Action? OnRestartOnClicked;
+    /// <summary>A restart is about to happen (from the in-game or the losing window); kept with the members, who hear it.</summary>
+    public static event Action? OnRestartOnClicked
+    {
+        add => MemberBroadcasts.OnRestartOnClicked += value;
+        remove => MemberBroadcasts.OnRestartOnClicked -= value;
+    }
 
     /// <summary>The level in place has reported loaded and its ready screen is up: nothing of it is still to come.</summary>
     public bool ShowsLoadedLevel => _loadedLevel is not null && _manager?.CurrentLevel == _loadedLevel;
@@ -155,13 +159,13 @@ public class SceneUI : Behaviour
             return;
         }
 
-        OnRestartOnClicked?.Invoke();
+        MemberBroadcasts.RaiseRestartOnClicked();
         OnRestartInGameClicked?.Invoke();
     }
 
     public void ProcessRestartOnLoseClicked()
     {
-        OnRestartOnClicked?.Invoke();
+        MemberBroadcasts.RaiseRestartOnClicked();
         OnRestartOnLoseClicked?.Invoke();
     }
 
