@@ -1,7 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
-using Flipside.Game.Track;
 
 namespace Flipside.Game.Bosses;
 

@@ -1,6 +1,7 @@
 using Flipside.Engine;
 using Flipside.Game.Foundation;
 using Flipside.Game.LevelPlay;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.UI;
 
@@ -37,7 +38,6 @@ public class SceneUI : Behaviour, ILevelScreens
     {
         Engine.Engine.RegisterStaticReset(() =>
         {
-            OnRestartOnClicked = null;
             HidesWorldLabels = false;
         });
     }
@@ -49,9 +49,12 @@ public class SceneUI : Behaviour, ILevelScreens
     /// </summary>
     public static bool HidesWorldLabels { get; private set; }
 
-
-    /// <summary>A restart is about to happen (from the in-game or the losing window).</summary>
-    public static event Action? OnRestartOnClicked;
+    /// <summary>A restart is about to happen (from the in-game or the losing window); kept with the members, who hear it.</summary>
+    public static event Action? OnRestartOnClicked
+    {
+        add => MemberBroadcasts.OnRestartOnClicked += value;
+        remove => MemberBroadcasts.OnRestartOnClicked -= value;
+    }
 
     /// <summary>The level in place has reported loaded and its ready screen is up: nothing of it is still to come.</summary>
     public bool ShowsLoadedLevel => _loadedLevel is not null && _manager?.CurrentLevel == _loadedLevel;
@@ -156,13 +159,13 @@ public class SceneUI : Behaviour, ILevelScreens
             return;
         }
 
-        OnRestartOnClicked?.Invoke();
+        MemberBroadcasts.RaiseRestartOnClicked();
         OnRestartInGameClicked?.Invoke();
     }
 
     public void ProcessRestartOnLoseClicked()
     {
-        OnRestartOnClicked?.Invoke();
+        MemberBroadcasts.RaiseRestartOnClicked();
         OnRestartOnLoseClicked?.Invoke();
     }
 

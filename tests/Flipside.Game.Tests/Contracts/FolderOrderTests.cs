@@ -39,7 +39,6 @@ public sealed partial class FolderOrderTests
     /// <summary>Uses that still go up, as "from -> to: file"; each one is to be taken out, never one added.</summary>
     private static readonly string[] s_knownUpward =
     [
-        "bosses -> track: bosses/BossBase.cs",
         "crowd -> economy: crowd/Player.cs",
         "crowd -> track: crowd/CrowdReach.cs",
         "crowd -> track: crowd/Player.Flights.cs",
@@ -52,7 +51,6 @@ public sealed partial class FolderOrderTests
         "units -> crowd: units/Unit.cs",
         "units -> track: units/Unit.cs",
         "units -> track: units/UnitContacts.cs",
-        "units -> ui: units/Unit.cs",
     ];
 
     private static string GameSource
