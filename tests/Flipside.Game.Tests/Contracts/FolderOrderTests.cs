@@ -51,13 +51,6 @@ public sealed partial class FolderOrderTests
         "track -> game_flow: track/SwipeHint.cs",
         "ui -> game_flow: ui/GameWindow.cs",
         "ui -> game_flow: ui/SceneUI.cs",
-        "units -> bosses: units/Unit.cs",
-        "units -> bosses: units/UnitContacts.cs",
-        "units -> crowd: units/DeadZone.cs",
-        "units -> crowd: units/InteractionHandler.cs",
-        "units -> crowd: units/Unit.cs",
-        "units -> track: units/Unit.cs",
-        "units -> track: units/UnitContacts.cs",
     ];
 
     private static string GameSource
