@@ -185,7 +185,7 @@ public sealed class MainController : Behaviour
         current.OnLevelLoaded += LevelManager_OnLevelLoaded;
         current.OnLevelCompleted += LevelManager_OnLevelCompleted;
         current.OnLevelNotPassed += LevelManager_OnLevelNotPassed;
-        _sceneUI.Init(_levelManagerController);
+        _sceneUI.Init(current);
         _sceneUI.OnTapToPlayClicked += StartLevel;
         _sceneUI.OnRestartInGameClicked += RestartGameInGame;
         _sceneUI.OnContinueClicked += NextLevel;

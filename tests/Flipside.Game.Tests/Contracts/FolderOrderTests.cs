@@ -22,6 +22,7 @@ public sealed partial class FolderOrderTests
         "units",
         "crowd",
         "bosses",
+        "level_play",
         "track",
         "economy",
         "effects",
@@ -43,14 +44,6 @@ public sealed partial class FolderOrderTests
         "crowd -> track: crowd/Player.Flights.cs",
         "crowd -> track: crowd/Player.cs",
         "crowd -> ui: crowd/Player.Flights.cs",
-        "economy -> game_flow: economy/RunEconomy.cs",
-        "economy -> ui: economy/BoostersUI.cs",
-        "economy -> ui: economy/RunEconomy.cs",
-        "track -> game_flow: track/Finish.cs",
-        "track -> game_flow: track/LevelProgressTracker.cs",
-        "track -> game_flow: track/SwipeHint.cs",
-        "ui -> game_flow: ui/GameWindow.cs",
-        "ui -> game_flow: ui/SceneUI.cs",
     ];
 
     private static string GameSource
