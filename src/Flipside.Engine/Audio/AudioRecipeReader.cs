@@ -92,7 +92,7 @@ public static class AudioRecipeReader
             int i = 0;
             foreach (var item in List(entry, "voices", where).EnumerateArray())
             {
-                var voiceWhere = $"{where}: voices[{i++}]";
+                var voiceWhere = ContentEntry.Name($"{where}: voices", i++, item, "name");
                 RequireObject(item, voiceWhere);
                 CheckKeys(item, s_voiceKeys, voiceWhere);
                 var sound = Layer(Required(item, "sound", voiceWhere), s_soundKeys, voiceWhere + ".sound", timed: false);
@@ -117,7 +117,7 @@ public static class AudioRecipeReader
             {
                 foreach (var item in List(entry, "drums", where).EnumerateArray())
                 {
-                    var drumWhere = $"{where}: drums[{i++}]";
+                    var drumWhere = ContentEntry.Name($"{where}: drums", i++, item, "kind");
                     RequireObject(item, drumWhere);
                     CheckKeys(item, s_drumKeys, drumWhere);
                     var kind = Choice<DrumKind>(item, "kind", drumWhere);

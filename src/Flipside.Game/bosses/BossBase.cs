@@ -1,7 +1,6 @@
 using Flipside.Engine;
+using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
-using Flipside.Game.Track;
-using Flipside.Game.UI;
 
 namespace Flipside.Game.Bosses;
 

@@ -1,6 +1,5 @@
 using Flipside.Engine;
 using Flipside.Game.Foundation;
-using Flipside.Game.GameFlow;
 using Flipside.Game.Sound;
 using static Flipside.Game.Enums;
 
@@ -129,13 +128,13 @@ public sealed class BoosterProvider : Singleton<BoosterProvider>
             var entry = entries[i];
             if (entry?.BoosterData is null)
             {
-                Log.Warning($"Booster table '{_boostersData.Name}': entry {i} has no booster rules; it is left out");
+                Log.Warning($"{BoostersData.ASSET_NAME}.json: {ContentEntry.Name("_boostersData", i, entry?.BoosterType.ToString())}: no booster rules (_boosterData); it is left out");
                 continue;
             }
 
             if (entry.BoosterData.Problem() is { } problem)
             {
-                Log.Warning($"Booster table '{_boostersData.Name}': booster '{entry.BoosterType}' has {problem}; it is left out");
+                Log.Warning($"{BoostersData.ASSET_NAME}.json: {ContentEntry.Name("_boostersData", i, entry.BoosterType.ToString())}: the booster has {problem}; it is left out");
                 continue;
             }
 

@@ -77,7 +77,7 @@ public sealed class StarRules : DataAsset
 public sealed class LevelStarRule
 {
     /// <summary>The level file's name without its extension ("level4").</summary>
-    [Designer]
+    [Designer(NamesEntry = true)]
     internal string _level = "";
 
     [Designer]

@@ -3,9 +3,9 @@ using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
 using Flipside.Game.Track;
-using Flipside.Game.UI;
 
 namespace Flipside.Game.Units;
 
@@ -370,10 +370,10 @@ public partial class Unit : Behaviour
             item.OnRelease += _onReleased;
         }
 
-        Player.OnFlyingToPlatform += _playerFlying;
-        Player.OnMakeJump += _makeJumpAnimator;
-        Player.OnPlayRun += _makeRunAnimator;
-        SceneUI.OnRestartOnClicked += _restartStickman;
+        MemberBroadcasts.OnFlyingToPlatform += _playerFlying;
+        MemberBroadcasts.OnMakeJump += _makeJumpAnimator;
+        MemberBroadcasts.OnPlayRun += _makeRunAnimator;
+        MemberBroadcasts.OnRestartOnClicked += _restartStickman;
     }
 
     protected override void OnDestroy()
@@ -384,10 +384,10 @@ public partial class Unit : Behaviour
             _poolItem.OnRelease -= _onReleased;
         }
 
-        Player.OnFlyingToPlatform -= _playerFlying;
-        Player.OnMakeJump -= _makeJumpAnimator;
-        Player.OnPlayRun -= _makeRunAnimator;
-        SceneUI.OnRestartOnClicked -= _restartStickman;
+        MemberBroadcasts.OnFlyingToPlatform -= _playerFlying;
+        MemberBroadcasts.OnMakeJump -= _makeJumpAnimator;
+        MemberBroadcasts.OnPlayRun -= _makeRunAnimator;
+        MemberBroadcasts.OnRestartOnClicked -= _restartStickman;
     }
 
 

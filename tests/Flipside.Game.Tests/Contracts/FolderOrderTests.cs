@@ -17,10 +17,12 @@ public sealed partial class FolderOrderTests
         "integration",
         "accessibility",
         "sound",
+        "haptics",
         "level_files",
         "units",
         "crowd",
         "bosses",
+        "level_play",
         "track",
         "economy",
         "effects",
@@ -37,24 +39,11 @@ public sealed partial class FolderOrderTests
     /// <summary>Uses that still go up, as "from -> to: file"; each one is to be taken out, never one added.</summary>
     private static readonly string[] s_knownUpward =
     [
-        "bosses -> track: bosses/BossBase.cs",
-        "bosses -> ui: bosses/BossBase.cs",
         "crowd -> economy: crowd/Player.cs",
         "crowd -> track: crowd/CrowdReach.cs",
         "crowd -> track: crowd/Player.Flights.cs",
         "crowd -> track: crowd/Player.cs",
         "crowd -> ui: crowd/Player.Flights.cs",
-        "economy -> game_flow: economy/BoosterProvider.cs",
-        "economy -> game_flow: economy/ResourceHandler.cs",
-        "economy -> game_flow: economy/RunEconomy.cs",
-        "economy -> ui: economy/BoostersUI.cs",
-        "economy -> ui: economy/RunEconomy.cs",
-        "track -> game_flow: track/Finish.cs",
-        "track -> game_flow: track/LevelProgressTracker.cs",
-        "track -> game_flow: track/SwipeHint.cs",
-        "track -> ui: track/Gates.cs",
-        "ui -> game_flow: ui/GameWindow.cs",
-        "ui -> game_flow: ui/SceneUI.cs",
         "units -> bosses: units/Unit.cs",
         "units -> bosses: units/UnitContacts.cs",
         "units -> crowd: units/DeadZone.cs",
@@ -62,7 +51,6 @@ public sealed partial class FolderOrderTests
         "units -> crowd: units/Unit.cs",
         "units -> track: units/Unit.cs",
         "units -> track: units/UnitContacts.cs",
-        "units -> ui: units/Unit.cs",
     ];
 
     private static string GameSource

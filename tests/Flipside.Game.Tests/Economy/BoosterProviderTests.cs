@@ -113,7 +113,7 @@ public sealed class BoosterProviderTests : GameTest
         Start(Power(100, 1.5f), BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(-5, 1f, 0f, 0f, 3)));
         Assert.Equal(0, BoosterProvider.GetBoosterLevel(UpgradeType.Power));
         Assert.False(BoosterProvider.IsDescribed(UpgradeType.Wings));
-        Assert.Contains(Engine.Capture.Entries, e => e.Message.Contains("negative base price", StringComparison.Ordinal));
+        Assert.Contains(Engine.Capture.Entries, e => e.Message.StartsWith("BoostersData.json: _boostersData[1] (Wings): the booster has a negative base price", StringComparison.Ordinal));
         Assert.Contains(Engine.Capture.Entries, e => e.Message.Contains("counts as 0", StringComparison.Ordinal));
         Assert.False(BoosterProvider.TryGetBoosterValue(UpgradeType.Wings, 0f, out _));
     }
