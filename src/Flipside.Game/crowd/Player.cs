@@ -109,7 +109,7 @@ public partial class Player : BasePointsCreator
     /// Records what is taking members now. A crowd divided down to one member keeps that cause, since whatever
     /// takes its last member, the divide doomed it.
     /// </summary>
-    public void NoteLoss(LossCause cause)
+    public override void NoteLoss(LossCause cause)
     {
         if (LastLoss.Kind == LossKind.DividedToOne && Power <= 1f)
         {

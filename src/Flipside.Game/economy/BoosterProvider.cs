@@ -123,18 +123,17 @@ public sealed class BoosterProvider : Singleton<BoosterProvider>
         }
 
         var entries = _boostersData.Data;
+        var described = new HashSet<UpgradeType>();
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            if (entry?.BoosterData is null)
+            string? why = entry?.BoosterData is null ? "no booster rules (_boosterData)"
+                : entry.BoosterData.Problem() is { } problem ? "the booster has " + problem
+                : !described.Add(entry.BoosterType) ? "an earlier entry describes the same booster"
+                : null;
+            if (entry?.BoosterData is null || why is not null)
             {
-                Log.Warning($"{BoostersData.ASSET_NAME}.json: {ContentEntry.Name("_boostersData", i, entry?.BoosterType.ToString())}: no booster rules (_boosterData); it is left out");
-                continue;
-            }
-
-            if (entry.BoosterData.Problem() is { } problem)
-            {
-                Log.Warning($"{BoostersData.ASSET_NAME}.json: {ContentEntry.Name("_boostersData", i, entry.BoosterType.ToString())}: the booster has {problem}; it is left out");
+                Log.Warning($"{BoostersData.ASSET_NAME}.json: {ContentEntry.Name("_boostersData", i, entry?.BoosterType.ToString())}: {why}; it is left out");
                 continue;
             }
 

@@ -44,13 +44,6 @@ public sealed partial class FolderOrderTests
         "crowd -> track: crowd/Player.Flights.cs",
         "crowd -> track: crowd/Player.cs",
         "crowd -> ui: crowd/Player.Flights.cs",
-        "units -> bosses: units/Unit.cs",
-        "units -> bosses: units/UnitContacts.cs",
-        "units -> crowd: units/DeadZone.cs",
-        "units -> crowd: units/InteractionHandler.cs",
-        "units -> crowd: units/Unit.cs",
-        "units -> track: units/Unit.cs",
-        "units -> track: units/UnitContacts.cs",
     ];
 
     private static string GameSource

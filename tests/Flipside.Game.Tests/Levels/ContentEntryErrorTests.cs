@@ -25,7 +25,8 @@ public sealed class ContentEntryErrorTests : IClassFixture<ContentFuzzTests.Ship
         ["a skin's id that is a number"] = new("data/Skins.json", n => n["_skins"]![3]!["_id"] = 7, "Skins.json: SkinCatalog._skins[3]: Skin._id: expected a string, got a number 7"),
         ["a multiplier range of a null"] = new("data/MultiplierBonus.json", n => n["_multiplierBonusDatas"]![3] = null, "MultiplierBonus.json: MultiplierBonusSettings._multiplierBonusDatas[3]: expected an object of MultiplierBonusData fields, got null"),
 
-        // Skins the shop leaves out, with a warning.
+        // Entries the game leaves out, with a warning.
+        ["a level's rule given twice"] = new("data/StarRules.json", n => n["_levels"]![4]!["_level"] = "level2", "StarRules.json: _levels[4] (level2): the rule is left out: an earlier rule is for the same level"),
         ["a skin without an id"] = new("data/Skins.json", n => n["_skins"]![3]!.AsObject().Remove("_id"), "Skins.json: _skins[3]: the skin is left out: it has no id"),
         ["a skin's id used twice"] = new("data/Skins.json", n => n["_skins"]![3]!["_id"] = "mint", "Skins.json: _skins[3] (mint): the skin is left out: its id is used twice"),
 
@@ -66,6 +67,7 @@ public sealed class ContentEntryErrorTests : IClassFixture<ContentFuzzTests.Ship
             failure = ContentFuzzTests.Register(_content.Root, engine =>
             {
                 _ = ProgressTemplates.LoadSkins(engine).Skins;
+                _ = ProgressTemplates.LoadRules(engine).For(null);
                 warnings.AddRange(engine.Capture.Messages);
             });
         }

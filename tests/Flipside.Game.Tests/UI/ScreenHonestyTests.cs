@@ -8,6 +8,7 @@ using Flipside.Game.LevelPlay;
 using Flipside.Game.Setup;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.Tests.UI;
 
