@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
+using Flipside.Game.Haptics;
 using Flipside.Game.Integration;
-using Flipside.Game.UI;
 
 namespace Flipside.Game;
 

@@ -1,3 +1,5 @@
+using Flipside.Game.Haptics;
+
 namespace Flipside.Desktop.Tests;
 
 /// <summary>The platform services the host hands the game: reports land in the data folder, rumble presets.</summary>
@@ -35,7 +37,7 @@ public sealed class GameServicesWindowTests
     [Fact]
     public void Every_preset_rumbles_briefly_and_heavier_presets_rumble_harder()
     {
-        foreach (var preset in Enum.GetValues<Game.UI.HapticPreset>())
+        foreach (var preset in Enum.GetValues<HapticPreset>())
         {
             var (left, right, seconds) = GamepadHaptics.Rumble(preset);
             Assert.InRange(seconds, 0.01f, 0.5f);
@@ -43,7 +45,7 @@ public sealed class GameServicesWindowTests
             Assert.InRange(right, 0f, 1f);
         }
 
-        Assert.True(GamepadHaptics.Rumble(Game.UI.HapticPreset.HeavyImpact).Left > GamepadHaptics.Rumble(Game.UI.HapticPreset.LightImpact).Left);
-        Assert.True(GamepadHaptics.Rumble(Game.UI.HapticPreset.Selection).Seconds < GamepadHaptics.Rumble(Game.UI.HapticPreset.Failure).Seconds);
+        Assert.True(GamepadHaptics.Rumble(HapticPreset.HeavyImpact).Left > GamepadHaptics.Rumble(HapticPreset.LightImpact).Left);
+        Assert.True(GamepadHaptics.Rumble(HapticPreset.Selection).Seconds < GamepadHaptics.Rumble(HapticPreset.Failure).Seconds);
     }
 }

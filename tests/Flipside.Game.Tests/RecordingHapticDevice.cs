@@ -1,4 +1,4 @@
-using Flipside.Game.UI;
+using Flipside.Game.Haptics;
 
 namespace Flipside.Game.Tests;
 

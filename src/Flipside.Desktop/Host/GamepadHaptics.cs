@@ -1,4 +1,4 @@
-using Flipside.Game.UI;
+using Flipside.Game.Haptics;
 using Raylib_cs;
 
 namespace Flipside.Desktop;

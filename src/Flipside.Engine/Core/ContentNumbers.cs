@@ -95,7 +95,7 @@ public static class ContentNumbers
     }
 
     /// <summary>A value as messages show it: its kind and its text, shortened.</summary>
-    internal static string Got(JsonElement value) => KindOf(value.ValueKind) + " " + Raw(value);
+    internal static string Got(JsonElement value) => value.ValueKind == JsonValueKind.Null ? "null" : KindOf(value.ValueKind) + " " + Raw(value);
 
     internal static string KindOf(JsonValueKind kind) => kind switch
     {

@@ -20,7 +20,10 @@ public static class ContentText
     public const int MAX_QUOTED = 40;
 
     /// <summary>A value as a message shows it: in double quotes, escaped and shortened.</summary>
-    public static string Quote(string value) => "\"" + Clean(value, MAX_QUOTED) + "\"";
+    public static string Quote(string value) => "\"" + Shorten(value) + "\"";
+
+    /// <summary>A value as a message names it without quotes (an entry's id): escaped and shortened.</summary>
+    public static string Shorten(string value) => Clean(value, MAX_QUOTED);
 
     /// <summary>A whole error line: every run shortened, control characters escaped, the line itself bounded.</summary>
     public static string Line(string message)

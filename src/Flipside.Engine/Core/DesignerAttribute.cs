@@ -15,4 +15,10 @@ public sealed class DesignerAttribute : Attribute
 
     /// <summary>The kind of number the field holds (each number of a vector or list alike).</summary>
     public Limit Limit { get; }
+
+    /// <summary>
+    /// The field holds the name of its object when that is an entry of a content list (an id, a level's
+    /// name): error lines about the entry give it beside the entry's place.
+    /// </summary>
+    public bool NamesEntry { get; set; }
 }

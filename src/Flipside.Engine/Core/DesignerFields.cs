@@ -15,6 +15,7 @@ public static class DesignerFields
     private const BindingFlags FIELD_FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, string?> s_entryNames = new();
 
     public static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -86,6 +87,10 @@ public static class DesignerFields
 
         return result;
     }
+
+    /// <summary>The designer field that names an object of <paramref name="type"/> as an entry of a list, or null.</summary>
+    public static string? EntryNameOf(Type type) => s_entryNames.GetOrAdd(type, static t =>
+        Of(t).Values.FirstOrDefault(f => f.GetCustomAttribute<DesignerAttribute>(inherit: true)?.NamesEntry == true)?.Name);
 
     /// <summary>The kind of number a designer field holds.</summary>
     public static Limit LimitOf(FieldInfo field) => field.GetCustomAttribute<DesignerAttribute>(inherit: true)?.Limit ?? Limit.Any;
@@ -256,10 +261,12 @@ public static class DesignerFields
         ContentNumbers.CheckLength(value, where);
 
         var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        var nameField = EntryNameOf(Nullable.GetUnderlyingType(elementType) ?? elementType);
         int i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            list.Add(Convert(item, elementType, $"{where}[{i}]", limit));
+            var entry = nameField is null ? ContentEntry.Name(where, i) : ContentEntry.Name(where, i, item, nameField);
+            list.Add(Convert(item, elementType, entry, limit));
             i++;
         }
 

@@ -3,7 +3,6 @@ using Flipside.Game.Crowd;
 using Flipside.Game.LevelFiles;
 using Flipside.Game.Setup;
 using Flipside.Game.Track;
-using Flipside.Game.Units;
 
 namespace Flipside.Game.Autoplay;
 

@@ -7,6 +7,7 @@ using Flipside.Game.LevelFiles;
 using Flipside.Game.Progress;
 using Flipside.Game.Setup;
 using Flipside.Game.Track;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.Autoplay;
 

@@ -5,7 +5,6 @@ using Flipside.Game.GameFlow;
 using Flipside.Game.LevelFiles;
 using Flipside.Game.Setup;
 using Flipside.Game.Track;
-using Flipside.Game.Units;
 
 namespace Flipside.Game.Autoplay;
 

@@ -1,7 +1,7 @@
 using Flipside.Engine;
+using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
-using Flipside.Game.Track;
-using Flipside.Game.UI;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.Bosses;
 
@@ -10,7 +10,7 @@ namespace Flipside.Game.Bosses;
 /// the death sequence with its notices. The kinds of boss decide when the boss dies and what it shows. A boss
 /// dies once: hits that arrive after the killing one, even in the same physics step, change nothing.
 /// </summary>
-public class BossBase : Behaviour
+public class BossBase : Behaviour, IDamageable
 {
     [Designer]
     internal BossData? _bossData;

@@ -11,7 +11,7 @@ namespace Flipside.Game.Crowd;
 /// the crowd's power with its change notice, the pool warm-up while a level starts and the give-back of the
 /// members when the crowd goes away.
 /// </summary>
-public class BasePointsCreator : Behaviour
+public class BasePointsCreator : Behaviour, IMemberCrowd
 {
     private const int WARM_UP_TARGET = 150;
     private const int WARM_UP_BATCH = 5;
@@ -75,6 +75,13 @@ public class BasePointsCreator : Behaviour
     public List<Unit> Units => _units;
 
     public SceneObject? PointsParent => _pointsParent;
+
+    int IMemberCrowd.StartCount => _countUnitStart;
+
+    /// <summary>Records what is taking members now; only the player's crowd keeps the record, for its losing window.</summary>
+    public virtual void NoteLoss(LossCause cause)
+    {
+    }
 
     public bool IsOnTop { get; set; }
 

@@ -45,9 +45,6 @@ public partial class Player : BasePointsCreator
         {
             OnPlayerDied = null;
             OnPlayerHit = null;
-            OnFlyingToPlatform = null;
-            OnMakeJump = null;
-            OnPlayRun = null;
             OnNoPlatform = null;
         });
     }
@@ -66,14 +63,26 @@ public partial class Player : BasePointsCreator
     /// <summary>A member of the player's crowd has died.</summary>
     public static event Action? OnPlayerHit;
 
-    /// <summary>Platform flights were blocked (true) or allowed again (false).</summary>
-    public static event Action<bool>? OnFlyingToPlatform;
+    /// <summary>Platform flights were blocked (true) or allowed again (false); heard by the members, where it is kept.</summary>
+    public static event Action<bool>? OnFlyingToPlatform
+    {
+        add => MemberBroadcasts.OnFlyingToPlatform += value;
+        remove => MemberBroadcasts.OnFlyingToPlatform -= value;
+    }
 
-    /// <summary>A flight starts; true when the crowd flies to the upper platform.</summary>
-    public static event Action<bool>? OnMakeJump;
+    /// <summary>A flight starts; true when the crowd flies to the upper platform. Heard by the members, where it is kept.</summary>
+    public static event Action<bool>? OnMakeJump
+    {
+        add => MemberBroadcasts.OnMakeJump += value;
+        remove => MemberBroadcasts.OnMakeJump -= value;
+    }
 
     /// <summary>The members start (true) or stop (false) their run animation.</summary>
-    public static event Action<bool>? OnPlayRun;
+    public static event Action<bool>? OnPlayRun
+    {
+        add => MemberBroadcasts.OnPlayRun += value;
+        remove => MemberBroadcasts.OnPlayRun -= value;
+    }
 
     /// <summary>
     /// A swipe up was refused because no span of the upper platform is overhead (or it ends too soon); raised
@@ -100,7 +109,7 @@ public partial class Player : BasePointsCreator
     /// Records what is taking members now. A crowd divided down to one member keeps that cause, since whatever
     /// takes its last member, the divide doomed it.
     /// </summary>
-    public void NoteLoss(LossCause cause)
+    public override void NoteLoss(LossCause cause)
     {
         if (LastLoss.Kind == LossKind.DividedToOne && Power <= 1f)
         {
@@ -117,7 +126,7 @@ public partial class Player : BasePointsCreator
         LastLoss = default;
         _isFinish = false;
         _runnerMovement?.StartMovement();
-        OnPlayRun?.Invoke(true);
+        MemberBroadcasts.RaisePlayRun(true);
         Invoke(_endFly, 0.5f);
     }
 
@@ -244,7 +253,7 @@ public partial class Player : BasePointsCreator
     {
         base.Start();
         IsLevelStarted = false;
-        OnPlayRun?.Invoke(false);
+        MemberBroadcasts.RaisePlayRun(false);
     }
 
     protected override void Update()
@@ -405,9 +414,9 @@ public partial class Player : BasePointsCreator
         return CrowdReach.Of(FindAll<Gates>(), Math.Max(Power, _countUnitStart) + Math.Max(0f, bonus), _maxLiveUnits);
     }
 
-    private static void RaiseFlying(bool active) => OnFlyingToPlatform?.Invoke(active);
+    private static void RaiseFlying(bool active) => MemberBroadcasts.RaiseFlyingToPlatform(active);
 
-    private static void RaiseMakeJump(bool isOnTop) => OnMakeJump?.Invoke(isOnTop);
+    private static void RaiseMakeJump(bool isOnTop) => MemberBroadcasts.RaiseMakeJump(isOnTop);
 
     private void RaiseEndFly() => OnEndFlyOnFinish?.Invoke(this);
 }

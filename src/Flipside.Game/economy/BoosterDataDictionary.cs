@@ -6,7 +6,7 @@ namespace Flipside.Game.Economy;
 /// <summary>One entry of the booster table: which booster, and its rules.</summary>
 public sealed class BoosterDataDictionary
 {
-    [Designer]
+    [Designer(NamesEntry = true)]
     internal UpgradeType _boosterType;
 
     [Designer]

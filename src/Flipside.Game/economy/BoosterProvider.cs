@@ -1,6 +1,5 @@
 using Flipside.Engine;
 using Flipside.Game.Foundation;
-using Flipside.Game.GameFlow;
 using Flipside.Game.Sound;
 using static Flipside.Game.Enums;
 
@@ -124,18 +123,17 @@ public sealed class BoosterProvider : Singleton<BoosterProvider>
         }
 
         var entries = _boostersData.Data;
+        var described = new HashSet<UpgradeType>();
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            if (entry?.BoosterData is null)
+            string? why = entry?.BoosterData is null ? "no booster rules (_boosterData)"
+                : entry.BoosterData.Problem() is { } problem ? "the booster has " + problem
+                : !described.Add(entry.BoosterType) ? "an earlier entry describes the same booster"
+                : null;
+            if (entry?.BoosterData is null || why is not null)
             {
-                Log.Warning($"Booster table '{_boostersData.Name}': entry {i} has no booster rules; it is left out");
-                continue;
-            }
-
-            if (entry.BoosterData.Problem() is { } problem)
-            {
-                Log.Warning($"Booster table '{_boostersData.Name}': booster '{entry.BoosterType}' has {problem}; it is left out");
+                Log.Warning($"{BoostersData.ASSET_NAME}.json: {ContentEntry.Name(nameof(BoostersData._boostersData), i, entry?.BoosterType.ToString())}: {why}; it is left out");
                 continue;
             }
 

@@ -1,5 +1,7 @@
 using Flipside.Engine;
-using Flipside.Game.UI;
+using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
+using Flipside.Game.LevelPlay;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Economy;
@@ -22,6 +24,10 @@ public sealed class BoostersUI : Behaviour
     /// <summary>The cards' own group: they step aside (faded, deaf to touches) while a result window is up.</summary>
     [Designer]
     internal CanvasGroup? _asideGroup;
+
+    /// <summary>The level screens whose result windows the cards step aside for; without them they never do.</summary>
+    [Designer]
+    internal ILevelScreens? _screens;
 
     private static readonly List<BoostersUI> s_live = new();
 
@@ -173,7 +179,7 @@ public sealed class BoostersUI : Behaviour
         }
 
         // Never through a result window: a restart offers the cards again while the losing window is still going.
-        bool aside = SceneUI.ResultWindowUp;
+        bool aside = _screens is { ShowsResultWindow: true };
         float alpha = aside ? 0f : 1f;
         if (_asideGroup.Alpha != alpha)
         {

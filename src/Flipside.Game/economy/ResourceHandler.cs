@@ -1,6 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.GameFlow;
+using Flipside.Game.Foundation;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Economy;

@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using Flipside.Engine;
 using Flipside.Game.Crowd;
-using Flipside.Game.GameFlow;
-using Flipside.Game.UI;
+using Flipside.Game.Foundation;
+using Flipside.Game.LevelPlay;
 
 namespace Flipside.Game.Economy;
 
@@ -21,15 +22,17 @@ public sealed class RunEconomy : Behaviour
     [Designer]
     internal ResourceIncomeData? _incomeData;
 
+    /// <summary>The level screens whose tap to play and way on the economy follows.</summary>
     [Designer]
-    internal SceneUI? _sceneUI;
+    internal ILevelScreens? _screens;
 
+    /// <summary>The level manager in use, whose current level the economy follows.</summary>
     [Designer]
-    internal LevelManagerController? _levelManagerController;
+    internal ILevelSequence? _levels;
 
     /// <summary>A level played on its own, without level managers (headless runs).</summary>
     [Designer]
-    internal Level? _level;
+    internal IPlayedLevel? _level;
 
     /// <summary>The shown number of <see cref="_level"/>; 0 takes it from the progress record when the run starts.</summary>
     [Designer]
@@ -39,14 +42,14 @@ public sealed class RunEconomy : Behaviour
     [Designer]
     internal float _autoClaimDelay = -1f;
 
-    private Level? _seenLevel;
-    private Level? _startedLevel;
+    private IPlayedLevel? _seenLevel;
+    private IPlayedLevel? _startedLevel;
 
     // The Power bonus already added to the ready screen's crowd, so the run's start adds only what is left.
     private Player? _shownFor;
     private int _shownBonus;
     private Action? _onLevelCompleted;
-    private SceneUI? _subscribedUI;
+    private ILevelScreens? _subscribedScreens;
     private RoutineHandle _autoClaim;
     private int _runLevelNumber = 1;
     private bool _runIsOldLevel;
@@ -65,7 +68,7 @@ public sealed class RunEconomy : Behaviour
     /// <summary>The reward the current level pays when won; an old level played again from the map pays its share of it.</summary>
     public int CurrentLevelReward => _incomeData is null ? 0 : _runIsOldLevel ? _incomeData.OldLevelReward(_runLevelNumber) : _incomeData.LevelReward(_runLevelNumber);
 
-    private Level? CurrentLevel => _level.Exists() ? _level : _levelManagerController?.Current?.CurrentLevel;
+    private IPlayedLevel? CurrentLevel => Alive(_level) ? _level : _levels?.CurrentLevel;
 
     /// <summary>Applies the boosters to the level that has just started its run; once per level.</summary>
     public void OnRunStarted()
@@ -77,8 +80,8 @@ public sealed class RunEconomy : Behaviour
         }
 
         _startedLevel = level;
-        _runLevelNumber = _levelNumber > 0 ? _levelNumber : _levelManagerController?.Current?.PlayingLevelNumber ?? Statistics.PlayerLevel;
-        _runIsOldLevel = _level is null && _levelManagerController?.Current is { PlaysOldLevel: true };
+        _runLevelNumber = _levelNumber > 0 ? _levelNumber : _levels?.PlayingLevelNumber ?? Statistics.PlayerLevel;
+        _runIsOldLevel = _level is null && _levels is { PlaysOldLevel: true };
         RunUpgrades.ReadForRunStart();
         _boostersUI?.Hide();
         var player = level.Player;
@@ -101,9 +104,9 @@ public sealed class RunEconomy : Behaviour
     }
 
     // On the ready screen the crowd already stands at the size it will start with, and grows the moment Power is bought.
-    private void ShowStartPower(Level level)
+    private void ShowStartPower(IPlayedLevel level)
     {
-        if (level._player is not { IsFormed: true, IsDead: false } player)
+        if (level.Player is not { IsFormed: true, IsDead: false } player)
         {
             return;
         }
@@ -142,16 +145,16 @@ public sealed class RunEconomy : Behaviour
 
     protected override void Start()
     {
-        _sceneUI ??= EngineObject.FindFirst<SceneUI>();
-        _levelManagerController ??= EngineObject.FindFirst<LevelManagerController>();
-        if (_sceneUI is not null)
+        _screens ??= EngineObject.FindFirst<ILevelScreens>();
+        _levels ??= EngineObject.FindFirst<ILevelSequence>();
+        if (_screens is not null)
         {
             // The controller hears the tap first (it subscribed on its own first frame), so the run has started here.
-            _sceneUI.OnTapToPlayClicked += OnRunStarted;
-            _sceneUI.OnContinueClicked += OnContinue;
-            _subscribedUI = _sceneUI;
+            _screens.OnTapToPlayClicked += OnRunStarted;
+            _screens.OnContinueClicked += OnContinue;
+            _subscribedScreens = _screens;
         }
-        else if (_level is null && _levelManagerController is null)
+        else if (_level is null && _levels is null)
         {
             Log.Warning("The economy found no level to follow; boosters and rewards are not tied to the game");
         }
@@ -178,16 +181,16 @@ public sealed class RunEconomy : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_subscribedUI.Exists())
+        if (Alive(_subscribedScreens))
         {
-            _subscribedUI.OnTapToPlayClicked -= OnRunStarted;
-            _subscribedUI.OnContinueClicked -= OnContinue;
+            _subscribedScreens.OnTapToPlayClicked -= OnRunStarted;
+            _subscribedScreens.OnContinueClicked -= OnContinue;
         }
 
         Unsubscribe();
     }
 
-    private void OnNewLevel(Level? level)
+    private void OnNewLevel(IPlayedLevel? level)
     {
         Unsubscribe();
 
@@ -208,11 +211,15 @@ public sealed class RunEconomy : Behaviour
 
     private void Unsubscribe()
     {
-        if (_seenLevel.Exists() && _onLevelCompleted is not null)
+        if (Alive(_seenLevel) && _onLevelCompleted is not null)
         {
             _seenLevel.OnLevelCompleted -= _onLevelCompleted;
         }
     }
 
     private void AutoClaim() => _victoryReward?.TryClaim();
+
+    // The level and the screens are scene objects behind their interfaces: one destroyed counts as gone.
+    private static bool Alive<T>([NotNullWhen(true)] T? piece)
+        where T : class => piece is EngineObject obj ? obj.Exists() : piece is not null;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Crowd;
 using Flipside.Game.Economy;
+using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Progress;
 using Flipside.Game.Setup;

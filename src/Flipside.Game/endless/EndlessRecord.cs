@@ -1,6 +1,6 @@
 using System.Globalization;
 using Flipside.Engine;
-using Flipside.Game.GameFlow;
+using Flipside.Game.Foundation;
 
 namespace Flipside.Game.Endless;
 

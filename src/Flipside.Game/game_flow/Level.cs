@@ -3,6 +3,7 @@ using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
+using Flipside.Game.LevelPlay;
 using Flipside.Game.Track;
 
 namespace Flipside.Game.GameFlow;
@@ -11,7 +12,7 @@ namespace Flipside.Game.GameFlow;
 /// The root of one playable level: starts the run on the tap, declares the level won a while after a boss dies
 /// and lost a shorter while after the crowd dies, and wires the finish to the level's boss.
 /// </summary>
-public sealed class Level : Behaviour
+public sealed class Level : Behaviour, IPlayedLevel
 {
     [Designer]
     internal Player? _player;

@@ -1,5 +1,7 @@
 using Flipside.Engine;
+using Flipside.Game.Foundation;
 using Flipside.Game.Integration;
+using Flipside.Game.LevelPlay;
 
 namespace Flipside.Game.GameFlow;
 
@@ -7,7 +9,7 @@ namespace Flipside.Game.GameFlow;
 /// Loads, unloads and advances levels and tells the game loop what became of the current one. The two kinds
 /// differ only in how a level is made; choosing the next level and forwarding results are shared here.
 /// </summary>
-public abstract class LevelManagerBase : Behaviour
+public abstract class LevelManagerBase : Behaviour, ILevelSequence
 {
     [Designer]
     internal bool _levelRandomizerAfterAllLevelsCompleted;
@@ -25,6 +27,8 @@ public abstract class LevelManagerBase : Behaviour
     public event Action? OnLevelLoaded;
 
     public Level? CurrentLevel { get; set; }
+
+    IPlayedLevel? ILevelSequence.CurrentLevel => CurrentLevel;
 
     /// <summary>
     /// The number the player sees for the level loaded last ("LEVEL N", "LEVEL N COMPLETED", its reward). After

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Economy;
+using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
 using Flipside.Game.Integration;
 using Flipside.Game.Sound;
 using Flipside.Game.UI;
@@ -183,7 +185,7 @@ public sealed class MainController : Behaviour
         current.OnLevelLoaded += LevelManager_OnLevelLoaded;
         current.OnLevelCompleted += LevelManager_OnLevelCompleted;
         current.OnLevelNotPassed += LevelManager_OnLevelNotPassed;
-        _sceneUI.Init(_levelManagerController);
+        _sceneUI.Init(current);
         _sceneUI.OnTapToPlayClicked += StartLevel;
         _sceneUI.OnRestartInGameClicked += RestartGameInGame;
         _sceneUI.OnContinueClicked += NextLevel;

@@ -1,5 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.LevelFiles;
+using Flipside.Game.LevelPlay;
 using Flipside.Game.Sound;
 using Flipside.Game.Track;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Flipside.Engine;
+using Flipside.Game.Foundation;
 
 namespace Flipside.Game.GameFlow;
 

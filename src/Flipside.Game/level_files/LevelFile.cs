@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Flipside.Engine;
 
 namespace Flipside.Game.LevelFiles;
 
@@ -67,7 +68,7 @@ public sealed class LevelPlacement
     public JsonElement? Fields { get; }
 
     /// <summary>Where this entry is, for messages: the file and the entry.</summary>
-    public string Where(string fileName) => $"{fileName}: placements[{Index}] ({Prefab})";
+    public string Where(string fileName) => ContentEntry.Name($"{fileName}: placements", Index, Prefab);
 }
 
 /// <summary>A level as its content file describes it, checked for shape and range.</summary>

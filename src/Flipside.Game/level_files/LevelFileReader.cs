@@ -114,7 +114,7 @@ public static class LevelFileReader
         int i = 0;
         foreach (var span in list.EnumerateArray())
         {
-            var at = $"{where}.upperPlatform[{i}]";
+            var at = ContentEntry.Name($"{where}.upperPlatform", i);
             if (span.ValueKind != JsonValueKind.Object)
             {
                 throw new ContentException($"{at}: expected an object with from and to");
@@ -187,20 +187,20 @@ public static class LevelFileReader
         int i = 0;
         foreach (var item in list.EnumerateArray())
         {
-            var at = $"{fileName}: placements[{i}]";
+            var at = ContentEntry.Name($"{fileName}: placements", i);
             if (item.ValueKind != JsonValueKind.Object)
             {
                 throw new ContentException($"{at}: expected an object");
             }
 
-            CheckKeys(item, s_placementKeys, at);
+            CheckKeys(item, s_placementKeys, ContentEntry.Name($"{fileName}: placements", i, item, "prefab"));
             var prefab = Text(Required(item, "prefab", at), at + ".prefab");
             if (!prefabExists(prefab))
             {
                 throw new ContentException($"{at}.prefab: no template named '{prefab}'");
             }
 
-            at = $"{at} ({prefab})";
+            at = ContentEntry.Name($"{fileName}: placements", i, prefab);
             var surface = LevelSurface.Floor;
             if (item.TryGetProperty("surface", out var s))
             {

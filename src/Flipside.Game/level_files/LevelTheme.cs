@@ -106,7 +106,7 @@ public sealed class LevelThemes : DataAsset
 /// <summary>One theme as the content file writes it.</summary>
 public sealed class LevelThemeEntry
 {
-    [Designer]
+    [Designer(NamesEntry = true)]
     internal string? _name = string.Empty;
 
     [Designer]

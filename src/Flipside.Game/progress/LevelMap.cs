@@ -1,4 +1,4 @@
-using Flipside.Game.GameFlow;
+using Flipside.Game.Foundation;
 
 namespace Flipside.Game.Progress;
 

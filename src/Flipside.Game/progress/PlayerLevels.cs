@@ -1,8 +1,9 @@
 using System.Globalization;
 using Flipside.Engine;
+using Flipside.Game.Foundation;
+using Flipside.Game.GameFlow;
 using Flipside.Game.LevelFiles;
 using Flipside.Game.Setup;
-using Flipside.Game.GameFlow;
 using Flipside.Game.Texts;
 
 namespace Flipside.Game.Progress;

@@ -75,8 +75,9 @@ public sealed class SkinCatalog : DataAsset
     {
         var valid = new List<Skin>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var skin in _skins)
+        for (int i = 0; i < _skins.Count; i++)
         {
+            var skin = _skins[i];
             string why = string.IsNullOrWhiteSpace(skin._id) ? "it has no id"
                 : !ids.Add(skin._id) ? "its id is used twice"
                 : skin._accessory == FigureAccessory.Horns || LooksLikeEnemy(skin._color) || (skin._accessory != FigureAccessory.None && LooksLikeEnemy(skin._accessoryColor)) ? "it could pass for an enemy crowd"
@@ -84,7 +85,7 @@ public sealed class SkinCatalog : DataAsset
                 : "";
             if (why.Length > 0)
             {
-                Log.Warning($"{ASSET_NAME}.json: the skin '{skin._id}' is left out: {why}");
+                Log.Warning($"{ASSET_NAME}.json: {ContentEntry.Name(nameof(_skins), i, skin._id)}: the skin is left out: {why}");
                 continue;
             }
 
@@ -107,7 +108,7 @@ public sealed class SkinCatalog : DataAsset
 /// <summary>One look: a body colour and something worn in its own colour, its price and the stars it needs.</summary>
 public sealed class Skin
 {
-    [Designer]
+    [Designer(NamesEntry = true)]
     internal string _id = "";
 
     [Designer]

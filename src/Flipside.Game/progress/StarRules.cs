@@ -35,11 +35,15 @@ public sealed class StarRules : DataAsset
         if (_byLevel is null)
         {
             _byLevel = new(StringComparer.Ordinal);
-            foreach (var rule in _levels)
+            for (int i = 0; i < _levels.Count; i++)
             {
-                if (!string.IsNullOrEmpty(rule._level))
+                var rule = _levels[i];
+                string? why = string.IsNullOrEmpty(rule._level) ? "it names no level"
+                    : !_byLevel.TryAdd(rule._level, rule) ? "an earlier rule is for the same level"
+                    : null;
+                if (why is not null)
                 {
-                    _byLevel[rule._level] = rule;
+                    Log.Warning($"{ASSET_NAME}.json: {ContentEntry.Name(nameof(_levels), i, rule._level)}: the rule is left out: {why}");
                 }
             }
         }
@@ -77,7 +81,7 @@ public sealed class StarRules : DataAsset
 public sealed class LevelStarRule
 {
     /// <summary>The level file's name without its extension ("level4").</summary>
-    [Designer]
+    [Designer(NamesEntry = true)]
     internal string _level = "";
 
     [Designer]

@@ -175,9 +175,14 @@ public static class EconomyTemplates
             cards.Transform.SetSiblingIndex(gameWindow.Transform.GetSiblingIndex());
         }
 
+        if (economy.BoostersUI is { } offer)
+        {
+            offer._screens = parts.Interface;
+        }
+
         var run = economy.Run!;
-        run._sceneUI = parts.Interface;
-        run._levelManagerController = parts.Managers;
+        run._screens = parts.Interface;
+        run._levels = parts.LevelManager;
         if (parts.Interface.VictoryWindow is { } victory)
         {
             var reward = BuildVictoryReward(victory.Transform, economy);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.Crowd;
 using Flipside.Game.Track;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.Setup;
 

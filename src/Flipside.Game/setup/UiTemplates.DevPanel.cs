@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.DevPanel;
+using Flipside.Game.Foundation;
 using Flipside.Game.UI;
 using Color = Flipside.Engine.Color;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Foundation;
 using Flipside.Game.UI;
 using Color = Flipside.Engine.Color;
 

@@ -1,6 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Crowd;
-using Flipside.Game.GameFlow;
+using Flipside.Game.LevelPlay;
 
 namespace Flipside.Game.Track;
 
@@ -53,7 +53,7 @@ public class Finish : Behaviour
             if (!_winStarted)
             {
                 _winStarted = true;
-                GetComponentInParent<Level>()?.WinAfterDelay();
+                GetComponentInParent<IPlayedLevel>()?.WinAfterDelay();
             }
 
             return;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Flipside.Engine;
 using Flipside.Game.Crowd;
+using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
-using Flipside.Game.UI;
 
 namespace Flipside.Game.Track;
 

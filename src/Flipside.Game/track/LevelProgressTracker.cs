@@ -1,6 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Crowd;
-using Flipside.Game.GameFlow;
+using Flipside.Game.LevelPlay;
 
 namespace Flipside.Game.Track;
 
@@ -13,7 +13,7 @@ public sealed class LevelProgressTracker : Behaviour
     private const float MIN_STEP = 0.1f;
 
     [Designer]
-    internal Level? _level;
+    internal IPlayedLevel? _level;
 
     [Designer]
     internal Player? _player;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.Track;
 
@@ -7,7 +8,7 @@ namespace Flipside.Game.Track;
 /// Marks the colliders of its own object as deadly for crowd members (the members check for it) and, when
 /// animated, swings its part about the local Z axis and back, forever, with a pause after each swing.
 /// </summary>
-public sealed class Obstacle : Behaviour
+public sealed class Obstacle : Behaviour, IMemberHazard
 {
     [Designer]
     internal bool _isAnimate;
@@ -42,7 +43,7 @@ public sealed class Obstacle : Behaviour
 
     /// <summary>What the losing window calls this part when it takes the crowd's last member.</summary>
     [Designer]
-    internal Crowd.LossKind _cause = Crowd.LossKind.Block;
+    internal LossKind _cause = LossKind.Block;
 
     private Sequence _sequence;
     private bool _flipApplied;
@@ -63,14 +64,14 @@ public sealed class Obstacle : Behaviour
 
     public float MaxShare => _maxShare;
 
-    public Crowd.LossKind Cause => _cause;
+    public LossKind Cause => _cause;
 
     /// <summary>
     /// Whether a member of <paramref name="crowd"/> that touches this part dies. A part with a share takes at most
     /// that share of the crowd's power (at least one member) in one pass, so a bar met at a bad moment leaves a
     /// crowd most of itself, and one met at the right moment takes less or nothing.
     /// </summary>
-    public bool Takes(Crowd.BasePointsCreator? crowd)
+    public bool Takes(IMemberCrowd? crowd)
     {
         if (_maxShare <= 0f || crowd is null)
         {

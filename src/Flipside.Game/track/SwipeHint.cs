@@ -1,6 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Crowd;
-using Flipside.Game.GameFlow;
+using Flipside.Game.LevelPlay;
 
 namespace Flipside.Game.Track;
 
@@ -25,7 +25,7 @@ public sealed class SwipeHint : Behaviour
         Engine.Engine.RegisterStaticReset(() => Asking = false);
     }
 
-    protected override void Start() => _player = GetComponentInParent<Level>()?.Player;
+    protected override void Start() => _player = GetComponentInParent<IPlayedLevel>()?.Player;
 
     protected override void Update()
     {

@@ -1,4 +1,6 @@
 using Flipside.Engine;
+using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
 
 namespace Flipside.Game.UI;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Flipside.Engine;
-using Flipside.Game.GameFlow;
+using Flipside.Game.LevelPlay;
 using Color = Flipside.Engine.Color;
 
 namespace Flipside.Game.UI;

@@ -20,7 +20,7 @@ public sealed class LosingWindow : CanvasBasedWindow
     public string Cause => _causeText?.Value ?? string.Empty;
 
     /// <summary>Names what took the crowd; nothing for a loss without a known cause.</summary>
-    public void ShowCause(Crowd.LossCause cause)
+    public void ShowCause(Units.LossCause cause)
     {
         if (_causeText is null)
         {

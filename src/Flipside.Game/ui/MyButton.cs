@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
 using Color = Flipside.Engine.Color;
 

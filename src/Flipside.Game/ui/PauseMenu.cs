@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Foundation;
 
 namespace Flipside.Game.UI;
 

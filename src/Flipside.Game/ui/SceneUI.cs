@@ -1,5 +1,7 @@
 using Flipside.Engine;
-using Flipside.Game.GameFlow;
+using Flipside.Game.Foundation;
+using Flipside.Game.LevelPlay;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.UI;
 
@@ -8,7 +10,7 @@ namespace Flipside.Game.UI;
 /// four player actions the game controller acts on. One window is seen at a time: the moment one shows, the
 /// others are gone at once, so two windows never fade over each other.
 /// </summary>
-public class SceneUI : Behaviour
+public class SceneUI : Behaviour, ILevelScreens
 {
     [Designer]
     internal GameWindow? _gameWindow;
@@ -22,23 +24,21 @@ public class SceneUI : Behaviour
     [Designer]
     internal CanvasGroup? _interfaceGroup;
 
-    private LevelManagerController? _levelManagerController;
-    private LevelManagerBase? _manager;
-    private Level? _progressLevel;
+    private ILevelSequence? _manager;
+    private IPlayedLevel? _progressLevel;
     private Action<LevelProgress>? _onProgressUpdated;
     private Action<bool>? _onGameShown;
     private Action<bool>? _onVictoryShown;
     private Action<bool>? _onLosingShown;
     private bool _shownOnce;
-    private Level? _loadedLevel;
+    private IPlayedLevel? _loadedLevel;
+    private bool _showsResultWindow;
 
     static SceneUI()
     {
         Engine.Engine.RegisterStaticReset(() =>
         {
-            OnRestartOnClicked = null;
             HidesWorldLabels = false;
-            ResultWindowUp = false;
         });
     }
 
@@ -49,11 +49,12 @@ public class SceneUI : Behaviour
     /// </summary>
     public static bool HidesWorldLabels { get; private set; }
 
-    /// <summary>Whether the victory or the losing window is up (as of the last frame): the upgrade cards stay away meanwhile.</summary>
-    public static bool ResultWindowUp { get; private set; }
-
-    /// <summary>A restart is about to happen (from the in-game or the losing window).</summary>
-    public static event Action? OnRestartOnClicked;
+    /// <summary>A restart is about to happen (from the in-game or the losing window); kept with the members, who hear it.</summary>
+    public static event Action? OnRestartOnClicked
+    {
+        add => MemberBroadcasts.OnRestartOnClicked += value;
+        remove => MemberBroadcasts.OnRestartOnClicked -= value;
+    }
 
     /// <summary>The level in place has reported loaded and its ready screen is up: nothing of it is still to come.</summary>
     public bool ShowsLoadedLevel => _loadedLevel is not null && _manager?.CurrentLevel == _loadedLevel;
@@ -72,10 +73,14 @@ public class SceneUI : Behaviour
 
     public LosingWindow? LosingWindow => _losingWindow;
 
-    internal LevelManagerController? LevelManagerController => _levelManagerController;
+    /// <summary>Whether the victory or the losing window is up (as of the last frame): the upgrade cards stay away meanwhile.</summary>
+    public bool ShowsResultWindow => _showsResultWindow;
 
-    /// <summary>Called by the game controller after its own subscriptions, so it hears every level event first.</summary>
-    public void Init(LevelManagerController levelManagerController)
+    /// <summary>
+    /// Called by the game controller with the level manager in use, after its own subscriptions, so it hears
+    /// every level event first.
+    /// </summary>
+    public void Init(ILevelSequence? levelManager)
     {
         var prompt = _gameWindow?.ActionToPlay;
         if (prompt is not null)
@@ -98,8 +103,7 @@ public class SceneUI : Behaviour
             continueButton.OnClick += ProcessContinueClicked;
         }
 
-        _levelManagerController = levelManagerController;
-        _manager = levelManagerController.Current;
+        _manager = levelManager;
         if (_manager is not null)
         {
             _manager.OnLevelLoaded += ProcessLevelLoaded;
@@ -155,13 +159,13 @@ public class SceneUI : Behaviour
             return;
         }
 
-        OnRestartOnClicked?.Invoke();
+        MemberBroadcasts.RaiseRestartOnClicked();
         OnRestartInGameClicked?.Invoke();
     }
 
     public void ProcessRestartOnLoseClicked()
     {
-        OnRestartOnClicked?.Invoke();
+        MemberBroadcasts.RaiseRestartOnClicked();
         OnRestartOnLoseClicked?.Invoke();
     }
 
@@ -218,19 +222,19 @@ public class SceneUI : Behaviour
     protected override void LateUpdate()
     {
         bool loading = _manager is not null && _manager.CurrentLevel != _loadedLevel;
-        ResultWindowUp = Visible(_victoryWindow) || Visible(_losingWindow);
-        HidesWorldLabels = loading || ResultWindowUp || PauseMenu.IsPaused || SettingsWindow.IsOpen;
+        _showsResultWindow = Visible(_victoryWindow) || Visible(_losingWindow);
+        HidesWorldLabels = loading || _showsResultWindow || PauseMenu.IsPaused || SettingsWindow.IsOpen;
     }
 
     protected override void OnDestroy()
     {
         HidesWorldLabels = false;
-        ResultWindowUp = false;
+        _showsResultWindow = false;
         Listen(_gameWindow, _onGameShown, false);
         Listen(_victoryWindow, _onVictoryShown, false);
         Listen(_losingWindow, _onLosingShown, false);
         DetachProgress();
-        if (_manager.Exists())
+        if (_manager is EngineObject manager && manager.Exists())
         {
             _manager.OnLevelLoaded -= ProcessLevelLoaded;
             _manager.OnLevelCompleted -= ProcessLevelCompleted;

@@ -1,5 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Accessibility;
+using Flipside.Game.Foundation;
 using Flipside.Game.Texts;
 
 namespace Flipside.Game.UI;

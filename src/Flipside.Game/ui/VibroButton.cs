@@ -1,5 +1,6 @@
-using Flipside.Game.Foundation;
 using Flipside.Engine;
+using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
 
 namespace Flipside.Game.UI;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.Bosses;
-using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
-using Flipside.Game.Track;
-using Flipside.Game.UI;
 
 namespace Flipside.Game.Units;
 
@@ -69,7 +66,7 @@ public partial class Unit : Behaviour
     private bool _isDying;
 
     /// <summary>The crowd this member belongs to now, or null while it is in the pool.</summary>
-    public BasePointsCreator? Crowd { get; internal set; }
+    public IMemberCrowd? Crowd { get; internal set; }
 
     public Unit()
     {
@@ -266,12 +263,12 @@ public partial class Unit : Behaviour
         }
 
         var obj = other.SceneObject;
-        var obstacle = obj.GetComponent<Obstacle>();
-        if (obstacle is not null)
+        var hazard = obj.GetComponent<IMemberHazard>();
+        if (hazard is not null)
         {
-            if (obstacle.Takes(Crowd))
+            if (hazard.Takes(Crowd))
             {
-                (Crowd as Player)?.NoteLoss(new LossCause(obstacle.Cause));
+                Crowd?.NoteLoss(new LossCause(hazard.Cause));
                 Die();
             }
 
@@ -295,10 +292,10 @@ public partial class Unit : Behaviour
             return;
         }
 
-        var boss = obj.GetComponent<BossBase>();
+        var boss = obj.GetComponent<IDamageable>();
         if (boss is not null)
         {
-            (Crowd as Player)?.NoteLoss(new LossCause(LossKind.Boss, (int)MathF.Ceiling(boss.FullPower)));
+            Crowd?.NoteLoss(new LossCause(LossKind.Boss, (int)MathF.Ceiling(boss.FullPower)));
             DamageBoss(boss);
             Die(pop: false);
         }
@@ -370,10 +367,10 @@ public partial class Unit : Behaviour
             item.OnRelease += _onReleased;
         }
 
-        Player.OnFlyingToPlatform += _playerFlying;
-        Player.OnMakeJump += _makeJumpAnimator;
-        Player.OnPlayRun += _makeRunAnimator;
-        SceneUI.OnRestartOnClicked += _restartStickman;
+        MemberBroadcasts.OnFlyingToPlatform += _playerFlying;
+        MemberBroadcasts.OnMakeJump += _makeJumpAnimator;
+        MemberBroadcasts.OnPlayRun += _makeRunAnimator;
+        MemberBroadcasts.OnRestartOnClicked += _restartStickman;
     }
 
     protected override void OnDestroy()
@@ -384,23 +381,18 @@ public partial class Unit : Behaviour
             _poolItem.OnRelease -= _onReleased;
         }
 
-        Player.OnFlyingToPlatform -= _playerFlying;
-        Player.OnMakeJump -= _makeJumpAnimator;
-        Player.OnPlayRun -= _makeRunAnimator;
-        SceneUI.OnRestartOnClicked -= _restartStickman;
+        MemberBroadcasts.OnFlyingToPlatform -= _playerFlying;
+        MemberBroadcasts.OnMakeJump -= _makeJumpAnimator;
+        MemberBroadcasts.OnPlayRun -= _makeRunAnimator;
+        MemberBroadcasts.OnRestartOnClicked -= _restartStickman;
     }
 
 
-    // A member of the player's crowd lost in a clash names the enemy crowd by the size it started with.
-    private static void NoteClash(Unit member, Unit enemy)
-    {
-        if (member.Crowd is Player player)
-        {
-            player.NoteLoss(new LossCause(LossKind.Enemies, enemy.Crowd?._countUnitStart ?? 0));
-        }
-    }
+    // A member lost in a clash names the enemy crowd by the size it started with.
+    private static void NoteClash(Unit member, Unit enemy) =>
+        member.Crowd?.NoteLoss(new LossCause(LossKind.Enemies, enemy.Crowd?.StartCount ?? 0));
 
-    private void DamageBoss(BossBase boss) => UnitContacts.DamageBoss(boss, _unitData?.Damage ?? 1f);
+    private void DamageBoss(IDamageable boss) => UnitContacts.DamageBoss(boss, _unitData?.Damage ?? 1f);
 
     private void PlayerFlying(bool fly) => _isPlayerFly = fly;
 

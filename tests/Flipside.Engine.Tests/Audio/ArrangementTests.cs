@@ -61,7 +61,7 @@ public sealed class ArrangementTests
     [InlineData("{ \"id\": \"rest\", \"drums\": { \"snare\": \"..x.\" } }", "{ \"id\": \"rest\", \"drums\": { \"snare\": \"..x...\" } }", "MusicTracks.json: song: sections: rest: 6 steps is not a whole number of bars of 4 steps")]
     [InlineData("\"sparkle\": \"C6 . C6 . | . . . .\"", "\"glitter\": \"C6 . C6 . | . . . .\"", "MusicTracks.json: song: sections: b: notes: glitter: no voice of the track has this name")]
     [InlineData("\"every\": 2, \"drums\": { \"snare\": \"xxxx\" }", "\"every\": 2, \"drums\": { \"snare\": \"xx\" }", "MusicTracks.json: song: fills[0]: drums: a fill is one bar of 4 steps, got 2")]
-    [InlineData("{ \"name\": \"lead\", \"sound\": { \"wave\": \"square\" } }", "{ \"name\": \"lead\", \"sound\": { \"wave\": \"square\" }, \"notes\": \"C4\" }", "MusicTracks.json: song: voices[0]: notes: an arranged track gives its notes in its sections")]
+    [InlineData("{ \"name\": \"lead\", \"sound\": { \"wave\": \"square\" } }", "{ \"name\": \"lead\", \"sound\": { \"wave\": \"square\" }, \"notes\": \"C4\" }", "MusicTracks.json: song: voices[0] (lead): notes: an arranged track gives its notes in its sections")]
     [InlineData("{ \"id\": \"rest\", \"drums\": { \"snare\": \"..x.\" } }", "{ \"id\": \"rest\", \"drums\": { \"hat\": \"..x.\" } }", "MusicTracks.json: song: sections: rest: drums: hat: not one of the track's drums (kick, snare)")]
     public void A_broken_arrangement_is_refused_naming_the_section_or_the_field(string from, string to, string expected)
     {

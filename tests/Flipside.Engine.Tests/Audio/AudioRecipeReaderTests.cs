@@ -51,8 +51,8 @@ public sealed class AudioRecipeReaderTests
     [Theory]
     [InlineData("\"C4 - H4 .\"", "\"x...\"", "MusicTracks.json: t: voices[0].notes: step 3: \"H4\" is not a note")]
     [InlineData("\"- C4 . .\"", "\"x...\"", "MusicTracks.json: t: voices[0].notes: step 1: \"-\" holds no note")]
-    [InlineData("\"C4 . . .\"", "\"x.....\"", "MusicTracks.json: t: drums[0].hits: 6 steps, but the track's first line has 4")]
-    [InlineData("\"C4 . . .\"", "\"x.o.\"", "MusicTracks.json: t: drums[0].hits: step 3: 'o' is not a hit")]
+    [InlineData("\"C4 . . .\"", "\"x.....\"", "MusicTracks.json: t: drums[0] (hat).hits: 6 steps, but the track's first line has 4")]
+    [InlineData("\"C4 . . .\"", "\"x.o.\"", "MusicTracks.json: t: drums[0] (hat).hits: step 3: 'o' is not a hit")]
     public void A_broken_music_line_is_refused_naming_the_step(string notes, string hits, string expected)
     {
         var json = $$"""{ "tracks": [ { "id": "t", "tempo": 100, "voices": [ { "sound": { "wave": "sine" }, "notes": {{notes}} } ], "drums": [ { "kind": "hat", "hits": {{hits}} } ] } ] }""";

@@ -102,7 +102,7 @@ public sealed class AccessSettingsTests : GameSceneTest
         var label = new SceneObject("counter").AddComponent<Text>();
         var counter = label.SceneObject.AddComponent<PowerView>();
         counter._powerView = label;
-        var flasher = new SceneObject("flashing").AddComponent<Flipside.Game.Track.Flasher>();
+        var flasher = new SceneObject("flashing").AddComponent<Flipside.Game.Bosses.Flasher>();
         var cube = new SceneObject("cube", flasher.Transform).AddComponent<MeshRenderer>();
         cube.Mesh = Mesh.Cube;
         cube.SharedMaterial = new Material("cube", Color.White);

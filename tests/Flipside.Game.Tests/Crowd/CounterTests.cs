@@ -77,7 +77,7 @@ public sealed class CounterTests : CrowdTest
     public void The_scale_bump_grows_squashes_and_settles()
     {
         var player = SpawnPlayer();
-        var handler = player.GetComponent<Flipside.Game.Units.InteractionHandler>()!;
+        var handler = player.GetComponent<Flipside.Game.Crowd.InteractionHandler>()!;
         var target = player.GetComponentInChildren<Canvas>()!.Transform;
         handler.SetScale(0f);
         float max = 0f;

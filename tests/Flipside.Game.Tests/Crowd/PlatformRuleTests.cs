@@ -1,10 +1,10 @@
 using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.Crowd;
+using Flipside.Game.Haptics;
 using Flipside.Game.LevelFiles;
 using Flipside.Game.Setup;
 using Flipside.Game.Track;
-using Flipside.Game.UI;
 
 namespace Flipside.Game.Tests.Crowd;
 

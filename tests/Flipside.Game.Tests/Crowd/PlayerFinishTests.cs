@@ -2,7 +2,6 @@ using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
-using Flipside.Game.UI;
 using Flipside.Game.Units;
 
 namespace Flipside.Game.Tests.Crowd;
@@ -74,8 +73,7 @@ public sealed class PlayerFinishTests : CrowdTest
         player.Flying();
         Engine.RunFor(1f);
         enemy.MakeHappy();
-        typeof(SceneUI).GetField(nameof(SceneUI.OnRestartOnClicked), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
-            .GetValue(null).As<Action>()?.Invoke();
+        MemberBroadcasts.RaiseRestartOnClicked();
         Assert.All(player.Units, u => Assert.Equal(0f, u.Agent!.BaseOffset));
         Assert.All(player.Units, u => Assert.Equal(1f, u.Collider!.Center.Y));
         Assert.All(player.Units, u => Assert.Equal(1f, u.ModelTransform!.Up.Y, 3));

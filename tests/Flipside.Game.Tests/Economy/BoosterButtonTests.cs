@@ -1,6 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Economy;
-using Flipside.Game.UI;
+using Flipside.Game.Haptics;
 using static Flipside.Game.Enums;
 
 namespace Flipside.Game.Tests.Economy;

@@ -110,10 +110,12 @@ public sealed class BoosterProviderTests : GameTest
     public void Broken_booster_rules_and_a_negative_stored_level_are_reported_with_safe_values()
     {
         Prefs.SetInt("IntDataValue Upgrade_Power", -4);
-        Start(Power(100, 1.5f), BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(-5, 1f, 0f, 0f, 3)));
+        Start(Power(100, 1.5f), BoosterDataDictionary.Create(UpgradeType.Wings, BoosterData.Create(-5, 1f, 0f, 0f, 3)), Power(5, 1f));
         Assert.Equal(0, BoosterProvider.GetBoosterLevel(UpgradeType.Power));
+        Assert.Equal(100, BoosterProvider.GetCost(UpgradeType.Power));
+        Assert.Contains(Engine.Capture.Entries, e => e.Message.StartsWith("BoostersData.json: _boostersData[2] (Power): an earlier entry describes the same booster", StringComparison.Ordinal));
         Assert.False(BoosterProvider.IsDescribed(UpgradeType.Wings));
-        Assert.Contains(Engine.Capture.Entries, e => e.Message.Contains("negative base price", StringComparison.Ordinal));
+        Assert.Contains(Engine.Capture.Entries, e => e.Message.StartsWith("BoostersData.json: _boostersData[1] (Wings): the booster has a negative base price", StringComparison.Ordinal));
         Assert.Contains(Engine.Capture.Entries, e => e.Message.Contains("counts as 0", StringComparison.Ordinal));
         Assert.False(BoosterProvider.TryGetBoosterValue(UpgradeType.Wings, 0f, out _));
     }

@@ -65,7 +65,7 @@ public sealed class EconomyContentTests : IDisposable
             Assert.StartsWith("MoneyResource", e.Message, StringComparison.Ordinal);
             File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "data", "MoneyResource.json"), Path.Combine(folder, "data", "MoneyResource.json"));
             e = Assert.Throws<ContentException>(() => EconomyTemplates.Register(engine));
-            Assert.StartsWith("BoostersData.json: BoostersData._boostersData[0]: BoosterDataDictionary._boosterType", e.Message, StringComparison.Ordinal);
+            Assert.StartsWith("BoostersData.json: BoostersData._boostersData[0] (Speed): BoosterDataDictionary._boosterType", e.Message, StringComparison.Ordinal);
         }
         finally
         {

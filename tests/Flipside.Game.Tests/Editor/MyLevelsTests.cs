@@ -1,11 +1,12 @@
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
-using Flipside.Game.LevelFiles;
-using Flipside.Game.Setup;
 using Flipside.Game.Economy;
 using Flipside.Game.Editor;
+using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelFiles;
 using Flipside.Game.Progress;
+using Flipside.Game.Setup;
 
 namespace Flipside.Game.Tests.Editor;
 

@@ -1,6 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Endless;
-using Flipside.Game.GameFlow;
+using Flipside.Game.Foundation;
 using Flipside.Game.Tests.UI;
 
 namespace Flipside.Game.Tests.Endless;

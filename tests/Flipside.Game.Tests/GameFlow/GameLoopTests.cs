@@ -1,5 +1,7 @@
 using Flipside.Engine;
+using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
+using Flipside.Game.Haptics;
 using Flipside.Game.UI;
 
 namespace Flipside.Game.Tests.GameFlow;

@@ -1,5 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.GameFlow;
+using Flipside.Game.LevelPlay;
 using Flipside.Game.Track;
 
 namespace Flipside.Game.Tests.GameFlow;

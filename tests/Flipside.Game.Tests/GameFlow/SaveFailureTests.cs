@@ -1,6 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Economy;
-using Flipside.Game.GameFlow;
+using Flipside.Game.Foundation;
 using Flipside.Game.Tests.UI;
 using Flipside.Game.UI;
 using static Flipside.Game.Enums;

@@ -1,5 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Economy;
+using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Setup;
 using static Flipside.Game.Enums;

@@ -84,7 +84,7 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
     }
 
     /// <summary>Registers the content on a fresh engine off the test's thread, so a hang fails the test instead of stalling it.</summary>
-    private static Exception? Register(string root, Action<Engine.Engine>? check)
+    internal static Exception? Register(string root, Action<Engine.Engine>? check)
     {
         var run = Task.Run(() =>
         {
@@ -132,7 +132,7 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
             ["a theme list without the default"] = new("data/LevelThemes.json", Edit(n => n["_themes"]!.AsArray().RemoveAt(0)), "LevelThemes.json: _themes: no theme named \"day\""),
             ["a theme without a name"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![1]!["_name"] = null), "LevelThemes.json: _themes[1]._name: \"\" is not a lower-case name"),
             ["a theme that is nothing"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![1] = null), "LevelThemes.json: LevelThemes._themes[1]:"),
-            ["a theme colour that is a word"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![1]!["_floor"] = "sand"), "_themes[1]: LevelThemeEntry._floor:"),
+            ["a theme colour that is a word"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![1]!["_floor"] = "sand"), "_themes[1] (dusk): LevelThemeEntry._floor:"),
             ["a frost theme of other colours"] = new("data/LevelThemes.json", Edit(n => n["_themes"]![2]!["_floor"] = new JsonArray(1, 0, 0)), null, e => Assert.Equal(new Color(1f, 0f, 0f), LevelTheme.Frost.Floor)),
             ["a cut level"] = new("levels/level3.json", Cut, "not valid JSON"),
             ["a level in Latin-1"] = new("levels/level3.json", b => [.. b.AsSpan(0, b.Length - 2), 0xE9, .. b.AsSpan(b.Length - 2)], "not UTF-8 text"),
@@ -169,7 +169,7 @@ public sealed class ContentFuzzTests : IClassFixture<ContentFuzzTests.ShippedCop
 
     private static IReadOnlyList<LevelFile> Levels(Engine.Engine engine) => engine.Assets.Load<LevelList>(LevelTemplates.LIST).Levels;
 
-    private static Func<byte[], byte[]> Edit(Action<JsonNode> edit) => bytes =>
+    internal static Func<byte[], byte[]> Edit(Action<JsonNode> edit) => bytes =>
     {
         var node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
         edit(node);

@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Progress;
 

@@ -1,6 +1,7 @@
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
 using Flipside.Game.Economy;
+using Flipside.Game.Foundation;
 using Flipside.Game.GameFlow;
 using Flipside.Game.Progress;
 using Flipside.Game.Setup;

@@ -1,4 +1,4 @@
-using Flipside.Game.GameFlow;
+using Flipside.Game.Foundation;
 using Flipside.Game.Tests.GameFlow;
 
 namespace Flipside.Game.Tests.Progress;

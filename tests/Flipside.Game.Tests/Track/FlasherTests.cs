@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Bosses;
 using Flipside.Game.Setup;
 using Flipside.Game.Track;
 
@@ -34,7 +35,7 @@ public sealed class FlasherTests : TrackTest
         Engine.RunFor(0.1f);
         Assert.True(material.EmissionColor.R > 0.9f);
         Engine.RunFor(0.3f);
-        Assert.Equal(Flipside.Game.Track.Flasher.Dark, material.EmissionColor);
+        Assert.Equal(Flipside.Game.Bosses.Flasher.Dark, material.EmissionColor);
         Assert.False(flasher.IsDelay);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flipside.Engine;
-using Flipside.Game.GameFlow;
+using Flipside.Game.Haptics;
+using Flipside.Game.LevelPlay;
 using Flipside.Game.UI;
 using Color = Flipside.Engine.Color;
 

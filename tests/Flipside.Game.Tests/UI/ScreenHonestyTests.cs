@@ -3,11 +3,12 @@ using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
 using Flipside.Game.DevPanel;
 using Flipside.Game.Economy;
-using Flipside.Game.GameFlow;
 using Flipside.Game.LevelFiles;
+using Flipside.Game.LevelPlay;
 using Flipside.Game.Setup;
 using Flipside.Game.Track;
 using Flipside.Game.UI;
+using Flipside.Game.Units;
 
 namespace Flipside.Game.Tests.UI;
 

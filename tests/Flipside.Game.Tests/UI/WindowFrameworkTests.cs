@@ -1,5 +1,7 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
 using Flipside.Game.UI;
 using Color = Flipside.Engine.Color;
 

@@ -1,7 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Foundation;
 
-namespace Flipside.Game.GameFlow;
+namespace Flipside.Game.Foundation;
 
 /// <summary>A saved number; 0 when nothing is stored.</summary>
 public sealed class FloatDataValueSavable : DataValueSavable<float>

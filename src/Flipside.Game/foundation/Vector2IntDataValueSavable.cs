@@ -1,7 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Foundation;
 
-namespace Flipside.Game.GameFlow;
+namespace Flipside.Game.Foundation;
 
 /// <summary>A saved pair of whole numbers under two keys; (0, 0) when nothing is stored. It announces nothing.</summary>
 public sealed class Vector2IntDataValueSavable

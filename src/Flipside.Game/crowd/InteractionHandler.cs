@@ -1,7 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Crowd;
 
-namespace Flipside.Game.Units;
+namespace Flipside.Game.Crowd;
 
 /// <summary>Links level zones to the player's crowd: a dead zone kills it; a scale bump answers template events.</summary>
 public class InteractionHandler : Behaviour

@@ -1,4 +1,4 @@
-namespace Flipside.Game.UI;
+namespace Flipside.Game.Haptics;
 
 /// <summary>The platform's haptics: plays one named preset. The host supplies it; without one nothing is felt.</summary>
 public interface IHapticDevice

@@ -1,8 +1,7 @@
 using Flipside.Engine;
 using Flipside.Game.Foundation;
-using Flipside.Game.GameFlow;
 
-namespace Flipside.Game.Tests.GameFlow;
+namespace Flipside.Game.Tests.Foundation;
 
 public sealed class SavedValueTests : GameTest
 {

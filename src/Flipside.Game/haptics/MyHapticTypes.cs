@@ -1,4 +1,4 @@
-namespace Flipside.Game.UI;
+namespace Flipside.Game.Haptics;
 
 /// <summary>The kinds of haptic pulse the game asks for.</summary>
 public enum MyHapticTypes

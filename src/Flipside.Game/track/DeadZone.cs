@@ -1,8 +1,9 @@
 using System.Numerics;
 using Flipside.Engine;
 using Flipside.Game.Crowd;
+using Flipside.Game.Units;
 
-namespace Flipside.Game.Units;
+namespace Flipside.Game.Track;
 
 /// <summary>
 /// A hazard that kills the whole crowd. The crowd does not stop dead at its edge: it runs on into the zone and

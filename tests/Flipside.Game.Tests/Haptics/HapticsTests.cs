@@ -1,9 +1,8 @@
-using Flipside.Game.Foundation;
 using Flipside.Engine;
-using Flipside.Game.GameFlow;
-using Flipside.Game.UI;
+using Flipside.Game.Foundation;
+using Flipside.Game.Haptics;
 
-namespace Flipside.Game.Tests.UI;
+namespace Flipside.Game.Tests.Haptics;
 
 public sealed class HapticsTests : GameTest
 {

@@ -1,4 +1,4 @@
-namespace Flipside.Game.Crowd;
+namespace Flipside.Game.Units;
 
 /// <summary>What last took members from the player's crowd, for the losing window to name.</summary>
 public enum LossKind

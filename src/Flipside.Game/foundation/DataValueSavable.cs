@@ -1,4 +1,4 @@
-namespace Flipside.Game.GameFlow;
+namespace Flipside.Game.Foundation;
 
 /// <summary>
 /// One value kept in memory and in the preference store under a prefixed key: loaded on first read, announced

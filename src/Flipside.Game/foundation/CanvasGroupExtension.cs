@@ -1,6 +1,6 @@
 using Flipside.Engine;
 
-namespace Flipside.Game.UI;
+namespace Flipside.Game.Foundation;
 
 /// <summary>Fades and flag changes of any canvas group.</summary>
 public static class CanvasGroupExtension

@@ -1,6 +1,6 @@
 using Flipside.Engine;
 
-namespace Flipside.Game.Track;
+namespace Flipside.Game.Bosses;
 
 /// <summary>
 /// Makes a mesh glow briefly on a hit: the emission colour rises to the flash colour and falls back to

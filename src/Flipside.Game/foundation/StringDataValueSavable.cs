@@ -1,7 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Foundation;
 
-namespace Flipside.Game.GameFlow;
+namespace Flipside.Game.Foundation;
 
 /// <summary>A saved text; empty when nothing is stored.</summary>
 public sealed class StringDataValueSavable : DataValueSavable<string>

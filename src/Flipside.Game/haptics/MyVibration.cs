@@ -1,6 +1,6 @@
 using Flipside.Game.Foundation;
 
-namespace Flipside.Game.UI;
+namespace Flipside.Game.Haptics;
 
 /// <summary>The one entry point for haptic pulses.</summary>
 public static class MyVibration

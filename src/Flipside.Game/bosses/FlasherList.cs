@@ -1,6 +1,6 @@
 using Flipside.Engine;
 
-namespace Flipside.Game.Track;
+namespace Flipside.Game.Bosses;
 
 /// <summary>A flasher for many meshes at once (a tower of cubes, a figure of parts), behind one cooldown.</summary>
 public sealed class FlasherList : Flasher

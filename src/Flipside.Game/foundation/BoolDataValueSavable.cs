@@ -1,7 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Foundation;
 
-namespace Flipside.Game.GameFlow;
+namespace Flipside.Game.Foundation;
 
 /// <summary>A saved switch, stored as 1 or 0; anything but a stored 1 reads false.</summary>
 public sealed class BoolDataValueSavable : DataValueSavable<bool>

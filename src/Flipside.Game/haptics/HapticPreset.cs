@@ -1,4 +1,4 @@
-namespace Flipside.Game.UI;
+namespace Flipside.Game.Haptics;
 
 /// <summary>The named presets a platform's haptics device can play.</summary>
 public enum HapticPreset

@@ -1,4 +1,4 @@
-namespace Flipside.Game.GameFlow;
+namespace Flipside.Game.LevelPlay;
 
 /// <summary>A level's progress for the in-game progress bar.</summary>
 public struct LevelProgress

@@ -1,7 +1,6 @@
 using Flipside.Engine;
-using Flipside.Game.Foundation;
 
-namespace Flipside.Game.GameFlow;
+namespace Flipside.Game.Foundation;
 
 /// <summary>The persistent progress record. Every read goes to the store; every write is flushed at once.</summary>
 public static class Statistics

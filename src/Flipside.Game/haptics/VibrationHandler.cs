@@ -1,7 +1,7 @@
 using System.Collections;
 using Flipside.Engine;
 
-namespace Flipside.Game.UI;
+namespace Flipside.Game.Haptics;
 
 /// <summary>
 /// Gathers the haptic requests of a frame and plays only the one of the highest priority, at the end of the
