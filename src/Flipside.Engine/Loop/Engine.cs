@@ -161,6 +161,10 @@ public sealed class Engine : IDisposable
 
         MakeCurrent();
         InFrame = true;
+
+        // A frame's saves make one write at its end: a level's result saves the money, the bests, the level
+        // reached and the statistics, and each write waits for the disk.
+        Prefs.HoldFlushes();
         try
         {
             RunFrame(Math.Max(0f, deltaTime));
@@ -168,6 +172,7 @@ public sealed class Engine : IDisposable
         finally
         {
             InFrame = false;
+            Prefs.ReleaseFlushes();
         }
     }
 

@@ -27,6 +27,14 @@ public interface IPrefStore
     /// <summary>Makes every write so far durable; a store that cannot be written keeps them and tries again next time, and never throws.</summary>
     void Flush();
 
+    /// <summary>
+    /// Until the matching <see cref="ReleaseFlushes"/>, a flush only asks for one: the release then makes a single
+    /// write of everything asked for. The engine holds them for the length of a frame.
+    /// </summary>
+    void HoldFlushes();
+
+    void ReleaseFlushes();
+
     /// <summary>The last flush could not make the writes durable.</summary>
     bool SaveFailing { get; }
 }
@@ -39,7 +47,10 @@ public class MemoryPrefStore : IPrefStore
     // A stop signal may flush from its own thread while a frame writes.
     private readonly Lock _gate = new();
 
-    /// <summary>Counts flushes, so tests can see when the store was written.</summary>
+    private int _holds;
+    private bool _flushAsked;
+
+    /// <summary>Counts flushes asked for, so tests can see when the store was saved.</summary>
     public int FlushCount { get; private set; }
 
     protected bool Dirty { get; set; }
@@ -96,10 +107,43 @@ public class MemoryPrefStore : IPrefStore
         lock (_gate)
         {
             FlushCount++;
-            if (Dirty && Persist())
+            if (_holds > 0)
             {
-                Dirty = false;
+                _flushAsked = true;
+                return;
             }
+
+            Write();
+        }
+    }
+
+    public void HoldFlushes()
+    {
+        lock (_gate)
+        {
+            _holds++;
+        }
+    }
+
+    public void ReleaseFlushes()
+    {
+        lock (_gate)
+        {
+            if (_holds == 0 || --_holds > 0 || !_flushAsked)
+            {
+                return;
+            }
+
+            _flushAsked = false;
+            Write();
+        }
+    }
+
+    private void Write()
+    {
+        if (Dirty && Persist())
+        {
+            Dirty = false;
         }
     }
 
