@@ -3,6 +3,7 @@ using System.Text.Json;
 using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
+using Flipside.Game.Economy;
 using Flipside.Game.GameFlow;
 using Flipside.Game.LevelFiles;
 using Flipside.Game.Track;
@@ -58,6 +59,8 @@ public static class LevelBuilder
             ?? throw new ContentException($"{file.FileName}: the crowd template '{CrowdTemplates.PLAYER_CROWD}' has no Player");
         player._countUnitStart = file.StartMembers;
         player._upperPlatform = upperPlatform;
+        BoosterProvider.TryGetBoosterValue(Enums.UpgradeType.Power, 0f, out float startBonus);
+        player.ExpectedStartBonus = startBonus;
         level._player = player;
         PlatformMarks.Build(upperPlatform.Transform, file.Width, file.Theme, upperPlatform, player.FlightLength);
 
@@ -163,7 +166,7 @@ public static class LevelBuilder
         foreach (var property in values.EnumerateObject())
         {
             if (DesignerFields.Of(target.GetType()).TryGetValue(property.Name, out var field)
-                && (typeof(Component).IsAssignableFrom(field.FieldType) || typeof(SceneObject).IsAssignableFrom(field.FieldType)))
+                && (typeof(Component).IsAssignableFrom(field.FieldType) || typeof(SceneObject).IsAssignableFrom(field.FieldType) || field.FieldType.IsInterface))
             {
                 throw new ContentException($"{where}: {target.GetType().Name}.{property.Name} refers to an object; level files set values only");
             }
