@@ -40,6 +40,9 @@ public sealed class NavigationSystem
     /// <summary>The states again, in the grid's bucket order: a neighbour search reads its buckets front to back.</summary>
     private AgentState[] _bucketState = [];
     private bool[] _onMesh = [];
+
+    /// <summary>What each agent steers by, read from the agent once in its own order so the steering loop (in bucket order) stays in flat arrays.</summary>
+    private SteerInput[] _steer = [];
     private Vector2[] _newVelocity = [];
     private Vector2[] _push = [];
 
@@ -125,6 +128,8 @@ public sealed class NavigationSystem
             _position[i] = new Vector2(p.X, p.Z);
             _state[i] = new AgentState(new Vector2(p.X, p.Z), new Vector2(v.X, v.Z), p.Y + agent.BaseOffset, agent.Radius, agent.Height * 0.5f);
             _onMesh[i] = agent.IsOnNavMesh;
+            var d = agent.Destination;
+            _steer[i] = new SteerInput(agent.HasPath && !agent.IsStopped, new Vector2(d.X, d.Z), agent.StoppingDistance, agent.Speed, agent.Acceleration);
             maxRadius = MathF.Max(maxRadius, agent.Radius);
             maxSpeed = MathF.Max(maxSpeed, agent.Speed);
         }
@@ -155,7 +160,7 @@ public sealed class NavigationSystem
         // (in the agents' own order each one's neighbourhood is a fresh walk through memory).
         for (int k = 0; k < placed; k++)
         {
-            Steer(items[k], deltaTime);
+            Steer(items[k], k, deltaTime);
         }
 
         for (int i = 0; i < n; i++)
@@ -208,52 +213,47 @@ public sealed class NavigationSystem
         return _inverse;
     }
 
-    private void Steer(int i, float dt)
+    /// <summary>Steers agent <paramref name="i"/>, which sits at <paramref name="k"/> in the bucket order.</summary>
+    private void Steer(int i, int k, float dt)
     {
-        _newVelocity[i] = Vector2.Zero;
-        _push[i] = Vector2.Zero;
-        if (!_onMesh[i] || _agents.At(i) is not { } agent)
+        ref readonly var input = ref _steer[i];
+        ref readonly var self = ref _bucketState[k];
+        if (input.Moving)
         {
-            return;
-        }
-
-        var pos = _position[i];
-        var desired = Vector2.Zero;
-        bool moving = agent.HasPath && !agent.IsStopped;
-        if (moving)
-        {
-            var d = agent.Destination;
-            var toGoal = new Vector2(d.X, d.Z) - pos;
+            var pos = self.Position;
+            var toGoal = input.Destination - pos;
             float remaining = toGoal.Length();
-            float beyond = remaining - agent.StoppingDistance;
+            float beyond = remaining - input.StoppingDistance;
+            var desired = Vector2.Zero;
             if (beyond > 1e-4f)
             {
                 // Brake in time to stop at the stopping distance.
-                float speed = MathF.Min(agent.Speed, MathF.Sqrt(2f * agent.Acceleration * beyond));
+                float speed = MathF.Min(input.Speed, MathF.Sqrt(2f * input.Acceleration * beyond));
                 desired = toGoal / remaining * speed;
             }
 
             // Speed changes at the agent's acceleration, but a neighbour in the way stops it at once.
-            var velocity = MoveTowards(_state[i].Velocity, desired, agent.Acceleration * dt);
-            _newVelocity[i] = KeepApart(i, agent.Speed, pos, velocity, remaining > 1e-5f ? toGoal / remaining : Vector2.Zero, dt, out var push);
+            var velocity = MoveTowards(self.Velocity, desired, input.Acceleration * dt);
+            _newVelocity[i] = KeepApart(i, in self, input.Speed, velocity, remaining > 1e-5f ? toGoal / remaining : Vector2.Zero, dt, out var push);
             _push[i] = push;
             return;
         }
 
-        _newVelocity[i] = MoveTowards(_state[i].Velocity, Vector2.Zero, agent.Acceleration * dt);
+        _newVelocity[i] = MoveTowards(self.Velocity, Vector2.Zero, input.Acceleration * dt);
+        _push[i] = Vector2.Zero;
     }
 
     /// <summary>Removes the part of the wanted velocity that walks into touching neighbours and sums the push out of overlaps.</summary>
-    private Vector2 KeepApart(int i, float speed, Vector2 pos, Vector2 desired, Vector2 goalDirection, float dt, out Vector2 push)
+    private Vector2 KeepApart(int i, in AgentState self, float speed, Vector2 desired, Vector2 goalDirection, float dt, out Vector2 push)
     {
         push = Vector2.Zero;
         Span<int> buckets = stackalloc int[9];
         Span<int> near = stackalloc int[NEAR_BATCH];
+        var pos = self.Position;
         int count = _grid.Around(pos, buckets);
         var states = _bucketState;
         var starts = _grid.Starts;
         var items = _grid.Items;
-        ref readonly var self = ref _state[i];
         float ri = self.Radius;
         float yi = self.Y;
         float halfHeight = self.HalfHeight;
@@ -392,6 +392,7 @@ public sealed class NavigationSystem
         _state = new AgentState[size];
         _bucketState = new AgentState[size];
         _onMesh = new bool[size];
+        _steer = new SteerInput[size];
         _newVelocity = new Vector2[size];
         _push = new Vector2[size];
     }
@@ -407,4 +408,7 @@ public sealed class NavigationSystem
 
     /// <summary>What neighbours read of an agent in one frame, packed together for the neighbour loop.</summary>
     private readonly record struct AgentState(Vector2 Position, Vector2 Velocity, float Y, float Radius, float HalfHeight);
+
+    /// <summary>An agent's own steering settings for one frame: whether it heads anywhere, where, and how fast.</summary>
+    private readonly record struct SteerInput(bool Moving, Vector2 Destination, float StoppingDistance, float Speed, float Acceleration);
 }

@@ -1,30 +1,41 @@
+using System.Numerics;
+
 namespace Flipside.Engine;
 
 /// <summary>
 /// Finds the colliders whose boxes overlap, through a uniform grid of square cells on the ground plane (x, z).
 /// Each collider is entered in every cell its box covers; the occupied cells live in a hash table that is
-/// rebuilt every step (a stamp marks this step's cells, so nothing is cleared), each with a chain of its
-/// colliders. A pair is reported only in the first cell the two boxes share, so it is reported once.
-/// Colliders covering very many cells are tested against everyone instead. Arrays grow and are kept: no
-/// allocation once warm.
+/// rebuilt every step (a stamp marks this step's cells, so nothing is cleared). The entries are then laid out
+/// cell by cell, each with the part of its collider's box the pair test reads, so a cell's pairs are tested
+/// from one stretch of memory however many colliders the world holds. Cells are tested in the order they were
+/// first entered, each one's latest entry first; a pair is reported only in the first cell the two boxes share,
+/// so it is reported once. Colliders covering very many cells are tested against everyone instead. Arrays grow
+/// and are kept: no allocation once warm.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
     private const int MAX_CELLS_PER_COLLIDER = 256;
     private const float COORD_LIMIT = 1e9f;
 
-    // Hash table of occupied cells: key, this step's stamp, first entry of its chain.
-    private uint[] _cellKeys = new uint[1024];
-    private int[] _cellStamps = new int[1024];
-    private int[] _cellHeads = new int[1024];
+    // Hash table of occupied cells: key, this step's stamp, the cell's place in the order of first entry.
+    private uint[] _tableKeys = new uint[1024];
+    private int[] _tableStamps = new int[1024];
+    private int[] _tableCells = new int[1024];
     private int _stamp;
 
-    // Occupied cells in the order they were first entered, and the entries (slot, next in chain).
-    private int[] _occupied = new int[256];
-    private int _occupiedCount;
+    // Occupied cells in the order they were first entered: key, and where the cell's entries start in _boxes
+    // (one more than there are cells; while entering, how many entries each cell has).
+    private uint[] _cellKeys = new uint[256];
+    private int[] _cellStarts = new int[257];
+    private int _cellCount;
+
+    // Entries in the order they were made: the cell, the collider's slot.
+    private int[] _entryCells = new int[1024];
     private int[] _entrySlots = new int[1024];
-    private int[] _entryNext = new int[1024];
     private int _entryCount;
+
+    // The entries again, grouped by cell.
+    private CellEntry[] _entries = new CellEntry[1024];
 
     private int[] _oversize = new int[16];
     private int _oversizeCount;
@@ -41,11 +52,11 @@ internal sealed class BroadPhaseGrid
     public void FindPairs(ColliderProxy[] proxies, int slotCount, LayerMatrix layers, PairList triggers, PairList solids)
     {
         _entryCount = 0;
-        _occupiedCount = 0;
+        _cellCount = 0;
         _oversizeCount = 0;
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_cellStamps);
+            Array.Clear(_tableStamps);
             _stamp = 1;
         }
 
@@ -81,22 +92,24 @@ internal sealed class BroadPhaseGrid
             {
                 for (int z = z0; z <= z1; z++)
                 {
-                    int cell = CellIndex(Pack(x, z));
+                    int cell = CellOf(Pack(x, z));
+                    _cellStarts[cell]++;
                     int e = _entryCount++;
+                    _entryCells[e] = cell;
                     _entrySlots[e] = slot;
-                    _entryNext[e] = _cellHeads[cell];
-                    _cellHeads[cell] = e;
                 }
             }
         }
 
-        for (int i = 0; i < _occupiedCount; i++)
+        LayOutByCell(proxies);
+        var starts = _cellStarts;
+        for (int cell = 0; cell < _cellCount; cell++)
         {
-            int cell = _occupied[i];
-            int head = _cellHeads[cell];
-            if (_entryNext[head] >= 0)
+            int begin = starts[cell];
+            int end = starts[cell + 1];
+            if (end - begin >= 2)
             {
-                TestCell(proxies, layers, head, _cellKeys[cell], triggers, solids);
+                TestCell(proxies, layers, begin, end, _cellKeys[cell], triggers, solids);
             }
         }
 
@@ -142,59 +155,96 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    private void TestCell(ColliderProxy[] proxies, LayerMatrix layers, int head, uint cell, PairList triggers, PairList solids)
+    /// <summary>
+    /// Counts become starts, and each cell's entries are copied into its stretch, the latest entry first, with
+    /// what the pair test reads of their colliders.
+    /// </summary>
+    private void LayOutByCell(ColliderProxy[] proxies)
+    {
+        var starts = _cellStarts;
+        int total = 0;
+        for (int cell = 0; cell < _cellCount; cell++)
+        {
+            int count = starts[cell];
+            starts[cell] = total;
+            total += count;
+        }
+
+        starts[_cellCount] = total;
+
+        // Walking the entries backwards while each cell's cursor moves forwards puts the latest entry first; the
+        // cursors run from each start to the next one's, leaving the starts shifted by one cell, put back below.
+        for (int e = _entryCount - 1; e >= 0; e--)
+        {
+            int cell = _entryCells[e];
+            int slot = _entrySlots[e];
+            ref readonly var p = ref proxies[slot];
+            _entries[starts[cell]++] = new CellEntry(p.Min, p.Max, p.CellMinX, p.CellMinZ, slot);
+        }
+
+        for (int cell = _cellCount; cell > 0; cell--)
+        {
+            starts[cell] = starts[cell - 1];
+        }
+
+        starts[0] = 0;
+    }
+
+    private void TestCell(ColliderProxy[] proxies, LayerMatrix layers, int begin, int end, uint cell, PairList triggers, PairList solids)
     {
         int cx = (int)(cell >> 16);
         int cz = (int)(cell & 0xFFFF);
-        for (int i = head; i >= 0; i = _entryNext[i])
+        var entries = _entries;
+        for (int i = begin; i < end; i++)
         {
-            int a = _entrySlots[i];
-            ref var pa = ref proxies[a];
-            for (int j = _entryNext[i]; j >= 0; j = _entryNext[j])
+            ref readonly var a = ref entries[i];
+            for (int j = i + 1; j < end; j++)
             {
-                int b = _entrySlots[j];
-                ref var pb = ref proxies[b];
-                if (!pa.AabbOverlaps(pb))
+                ref readonly var b = ref entries[j];
+                if (!a.Overlaps(b))
                 {
                     continue;
                 }
 
                 // Report the pair only in the first cell the two boxes share.
-                if ((Math.Max(pa.CellMinX, pb.CellMinX) & 0xFFFF) != cx || (Math.Max(pa.CellMinZ, pb.CellMinZ) & 0xFFFF) != cz)
+                if ((Math.Max(a.CellMinX, b.CellMinX) & 0xFFFF) != cx || (Math.Max(a.CellMinZ, b.CellMinZ) & 0xFFFF) != cz)
                 {
                     continue;
                 }
 
-                Sort(proxies, layers, a, b, triggers, solids);
+                Sort(proxies, layers, a.Slot, b.Slot, triggers, solids);
             }
         }
     }
 
-    /// <summary>The table index of a cell, entering it (with an empty chain) if this step has not seen it yet.</summary>
-    private int CellIndex(uint key)
+    /// <summary>The cell's place in this step's order of cells, entering it (with no entries) if this step has not seen it yet.</summary>
+    private int CellOf(uint key)
     {
-        int mask = _cellKeys.Length - 1;
+        int mask = _tableKeys.Length - 1;
         int i = (int)((key * 2654435769u) >> 8) & mask;
-        while (_cellStamps[i] == _stamp)
+        while (_tableStamps[i] == _stamp)
         {
-            if (_cellKeys[i] == key)
+            if (_tableKeys[i] == key)
             {
-                return i;
+                return _tableCells[i];
             }
 
             i = (i + 1) & mask;
         }
 
-        _cellStamps[i] = _stamp;
-        _cellKeys[i] = key;
-        _cellHeads[i] = -1;
-        if (_occupiedCount == _occupied.Length)
+        _tableStamps[i] = _stamp;
+        _tableKeys[i] = key;
+        if (_cellCount == _cellKeys.Length)
         {
-            Array.Resize(ref _occupied, _occupied.Length * 2);
+            Array.Resize(ref _cellKeys, _cellKeys.Length * 2);
+            Array.Resize(ref _cellStarts, _cellKeys.Length + 1);
         }
 
-        _occupied[_occupiedCount++] = i;
-        return i;
+        int cell = _cellCount++;
+        _cellKeys[cell] = key;
+        _cellStarts[cell] = 0;
+        _tableCells[i] = cell;
+        return cell;
     }
 
     private static void Test(ColliderProxy[] proxies, LayerMatrix layers, int a, int b, PairList triggers, PairList solids)
@@ -228,37 +278,41 @@ internal sealed class BroadPhaseGrid
         {
             int size = Math.Max(needed, _entrySlots.Length * 2);
             Array.Resize(ref _entrySlots, size);
-            Array.Resize(ref _entryNext, size);
+            Array.Resize(ref _entryCells, size);
+            Array.Resize(ref _entries, size);
         }
 
-        if (needed * 2 > _cellKeys.Length)
+        if (needed * 2 > _tableKeys.Length)
         {
             GrowTable(needed * 2);
         }
     }
 
-    /// <summary>A bigger table mid-build: the cells entered so far move across with their chains.</summary>
+    /// <summary>A bigger table mid-build: the cells entered so far are entered again, keeping their places.</summary>
     private void GrowTable(int atLeast)
     {
-        int size = _cellKeys.Length;
+        int size = _tableKeys.Length;
         while (size < atLeast)
         {
             size *= 2;
         }
 
-        var oldKeys = _cellKeys;
-        var oldHeads = _cellHeads;
-        _cellKeys = new uint[size];
-        _cellStamps = new int[size];
-        _cellHeads = new int[size];
-        int count = _occupiedCount;
-        _occupiedCount = 0;
-        for (int i = 0; i < count; i++)
+        _tableKeys = new uint[size];
+        _tableStamps = new int[size];
+        _tableCells = new int[size];
+        int mask = size - 1;
+        for (int cell = 0; cell < _cellCount; cell++)
         {
-            // Re-entering cell i appends it at position i: each old cell is read before its place is reused.
-            int old = _occupied[i];
-            int cell = CellIndex(oldKeys[old]);
-            _cellHeads[cell] = oldHeads[old];
+            uint key = _cellKeys[cell];
+            int i = (int)((key * 2654435769u) >> 8) & mask;
+            while (_tableStamps[i] == _stamp)
+            {
+                i = (i + 1) & mask;
+            }
+
+            _tableStamps[i] = _stamp;
+            _tableKeys[i] = key;
+            _tableCells[i] = cell;
         }
     }
 
@@ -270,5 +324,23 @@ internal sealed class BroadPhaseGrid
         }
 
         _oversize[_oversizeCount++] = slot;
+    }
+
+    /// <summary>One entry of a cell: its collider's box, the first cell of that box, and the collider's slot.</summary>
+    private readonly struct CellEntry(Vector3 min, Vector3 max, int cellMinX, int cellMinZ, int slot)
+    {
+        public readonly float MinX = min.X;
+        public readonly float MaxX = max.X;
+        public readonly float MinZ = min.Z;
+        public readonly float MaxZ = max.Z;
+        public readonly float MinY = min.Y;
+        public readonly float MaxY = max.Y;
+        public readonly int CellMinX = cellMinX;
+        public readonly int CellMinZ = cellMinZ;
+        public readonly int Slot = slot;
+
+        /// <summary>Whether the two boxes overlap; every side is compared, so the test has no branch to guess.</summary>
+        public bool Overlaps(in CellEntry other) =>
+            (MinX <= other.MaxX) & (MaxX >= other.MinX) & (MinZ <= other.MaxZ) & (MaxZ >= other.MinZ) & (MinY <= other.MaxY) & (MaxY >= other.MinY);
     }
 }

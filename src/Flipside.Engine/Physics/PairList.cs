@@ -6,7 +6,13 @@ namespace Flipside.Engine;
 /// </summary>
 internal sealed class PairList
 {
+    /// <summary>Below this many keys a comparison sort is quicker than sorting by digits.</summary>
+    private const int DIGIT_SORT_FROM = 128;
+
     private ulong[] _keys;
+
+    /// <summary>Where a digit pass of <see cref="Sort"/> writes; swapped with the keys after each pass.</summary>
+    private ulong[] _spare = [];
 
     public PairList(int capacity = 256)
     {
@@ -45,7 +51,62 @@ internal sealed class PairList
         }
     }
 
-    public void Sort() => _keys.AsSpan(0, Count).Sort();
+    /// <summary>
+    /// Sorts the keys in ascending order. Many keys are sorted a byte at a time from the lowest (a pass per byte
+    /// that some key has set: slots are small, so most bytes are skipped), in time that grows only with their
+    /// number.
+    /// </summary>
+    public void Sort()
+    {
+        int n = Count;
+        if (n < DIGIT_SORT_FROM)
+        {
+            _keys.AsSpan(0, n).Sort();
+            return;
+        }
+
+        if (_spare.Length != _keys.Length)
+        {
+            _spare = new ulong[_keys.Length];
+        }
+
+        ulong used = 0;
+        for (int i = 0; i < n; i++)
+        {
+            used |= _keys[i];
+        }
+
+        Span<int> starts = stackalloc int[257];
+        for (int shift = 0; shift < 64; shift += 8)
+        {
+            if (((used >> shift) & 0xFF) == 0)
+            {
+                continue;
+            }
+
+            var from = _keys;
+            var to = _spare;
+            starts.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                starts[(int)((from[i] >> shift) & 0xFF) + 1]++;
+            }
+
+            for (int d = 0; d < 256; d++)
+            {
+                starts[d + 1] += starts[d];
+            }
+
+            for (int i = 0; i < n; i++)
+            {
+                ulong key = from[i];
+                to[starts[(int)((key >> shift) & 0xFF)]++] = key;
+            }
+
+            _keys = to;
+            _spare = from;
+        }
+    }
 
     public void Clear() => Count = 0;
 
