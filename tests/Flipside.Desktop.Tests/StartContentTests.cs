@@ -31,6 +31,7 @@ public sealed class StartContentTests
     [InlineData("data/SoundEffects.json", "\"wave\": \"triangle\"", "\"wave\": \"trumpet\"", "SoundEffects.json: gate_up: layers[0]: wave: expected one of sine, square, triangle, saw, noise, got \"trumpet\"")]
     [InlineData("data/MusicTracks.json", "E5 . G5", "E5 . Q5", "MusicTracks.json: run: sections: A: notes.lead: step 3: \"Q5\" is not a note")]
     [InlineData("data/SoundEffects.json", "\"id\": \"loss\"", "\"id\": \"lost\"", "SoundEffects.json: loss: missing; the game plays this effect")]
+    [InlineData("data/Skins.json", "\"_price\": 400", "\"_price\": -400", "Skins.json: SkinCatalog._skins[1] (mint): Skin._price: -400 is out of range for an amount of money")]
     public void Broken_content_prints_one_error_line_and_exits_1_before_the_window_opens(string file, string find, string replace, string expected)
     {
         using var temp = new TempFolder();

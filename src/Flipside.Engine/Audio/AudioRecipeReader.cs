@@ -46,7 +46,7 @@ public static class AudioRecipeReader
             int i = 0;
             foreach (var item in layerList.EnumerateArray())
             {
-                var layerWhere = $"{where}: layers[{i++}]";
+                var layerWhere = ContentEntry.Name($"{where}: layers", i++);
                 var layer = Layer(item, s_layerKeys, layerWhere, timed: true);
                 if (layer.Start + layer.Length > duration + 1e-4f)
                 {
@@ -200,7 +200,7 @@ public static class AudioRecipeReader
         int i = 0;
         foreach (var item in List(entry, "sections", where).EnumerateArray())
         {
-            var sectionWhere = $"{where}: sections[{i++}]";
+            var sectionWhere = ContentEntry.Name($"{where}: sections", i++);
             RequireObject(item, sectionWhere);
             CheckKeys(item, s_sectionKeys, sectionWhere);
             var id = Id(item, sectionWhere);
@@ -305,7 +305,7 @@ public static class AudioRecipeReader
         int i = 0;
         foreach (var item in List(entry, "fills", where).EnumerateArray())
         {
-            var fillWhere = $"{where}: fills[{i++}]";
+            var fillWhere = ContentEntry.Name($"{where}: fills", i++);
             RequireObject(item, fillWhere);
             CheckKeys(item, s_fillKeys, fillWhere);
             Required(item, "every", fillWhere);
@@ -373,7 +373,7 @@ public static class AudioRecipeReader
         var result = new List<MusicTrack>();
         foreach (var item in List(entry, "variants", where).EnumerateArray())
         {
-            var variantWhere = $"{where}: variants[{i++}]";
+            var variantWhere = ContentEntry.Name($"{where}: variants", i++);
             RequireObject(item, variantWhere);
             CheckKeys(item, s_variantKeys, variantWhere);
             var name = Id(item, variantWhere);
@@ -482,7 +482,7 @@ public static class AudioRecipeReader
         int i = 0;
         foreach (var entry in List(root, listKey, fileName).EnumerateArray())
         {
-            var where = $"{fileName}: {listKey}[{i++}]";
+            var where = ContentEntry.Name($"{fileName}: {listKey}", i++);
             RequireObject(entry, where);
             var id = Id(entry, where);
             if (seenIds.Contains(id))

@@ -133,7 +133,7 @@ public sealed class BoosterProvider : Singleton<BoosterProvider>
                 : null;
             if (entry?.BoosterData is null || why is not null)
             {
-                Log.Warning($"{BoostersData.ASSET_NAME}.json: {ContentEntry.Name("_boostersData", i, entry?.BoosterType.ToString())}: {why}; it is left out");
+                Log.Warning($"{BoostersData.ASSET_NAME}.json: {ContentEntry.Name(nameof(BoostersData._boostersData), i, entry?.BoosterType.ToString())}: {why}; it is left out");
                 continue;
             }
 

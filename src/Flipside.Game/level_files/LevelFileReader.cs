@@ -114,7 +114,7 @@ public static class LevelFileReader
         int i = 0;
         foreach (var span in list.EnumerateArray())
         {
-            var at = $"{where}.upperPlatform[{i}]";
+            var at = ContentEntry.Name($"{where}.upperPlatform", i);
             if (span.ValueKind != JsonValueKind.Object)
             {
                 throw new ContentException($"{at}: expected an object with from and to");

@@ -85,7 +85,7 @@ public sealed class SkinCatalog : DataAsset
                 : "";
             if (why.Length > 0)
             {
-                Log.Warning($"{ASSET_NAME}.json: {ContentEntry.Name("_skins", i, skin._id)}: the skin is left out: {why}");
+                Log.Warning($"{ASSET_NAME}.json: {ContentEntry.Name(nameof(_skins), i, skin._id)}: the skin is left out: {why}");
                 continue;
             }
 

@@ -43,7 +43,7 @@ public sealed class StarRules : DataAsset
                     : null;
                 if (why is not null)
                 {
-                    Log.Warning($"{ASSET_NAME}.json: {ContentEntry.Name("_levels", i, rule._level)}: the rule is left out: {why}");
+                    Log.Warning($"{ASSET_NAME}.json: {ContentEntry.Name(nameof(_levels), i, rule._level)}: the rule is left out: {why}");
                 }
             }
         }

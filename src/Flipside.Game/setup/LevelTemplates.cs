@@ -48,7 +48,7 @@ public static class LevelTemplates
             var name = list.Files[i];
             if (string.IsNullOrWhiteSpace(name) || name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal))
             {
-                throw new ContentException($"{LIST}.json: _files[{i}]: \"{name}\" is not a file name inside the levels folder");
+                throw new ContentException($"{ContentEntry.Name($"{LIST}.json: _files", i)}: \"{name}\" is not a file name inside the levels folder");
             }
 
             var file = LevelFileReader.ReadFile(Path.Combine(folder, name), engine.Prefabs.Contains);
