@@ -101,10 +101,10 @@ public partial class Player : BasePointsCreator
     public Transform? BossFightPos => _bossFightPos;
 
     /// <summary>
-    /// The start power the run's upgrades will add (the Power upgrade), counted in when the pool is warmed for the
-    /// level; the level's set-up hands it over, as the crowd reads no upgrade itself.
+    /// Asked when the pool is warmed for the level: the start power the run's upgrades will add (the Power
+    /// upgrade). The level's set-up wires it, as the crowd reads no upgrade itself; without it nothing is added.
     /// </summary>
-    public float ExpectedStartBonus { get; set; }
+    public Func<float>? ExpectedStartBonus { get; set; }
 
     /// <summary>What last took members from the crowd: the losing window names it.</summary>
     public LossCause LastLoss { get; private set; }
@@ -414,7 +414,7 @@ public partial class Player : BasePointsCreator
     /// <summary>As many members as the level's gates can make, up to the live cap (and at least the common warm-up).</summary>
     protected override int WarmUpTarget()
     {
-        return CrowdReach.Of(FindAll<IPowerGate>(), Math.Max(Power, _countUnitStart) + Math.Max(0f, ExpectedStartBonus), _maxLiveUnits);
+        return CrowdReach.Of(FindAll<IPowerGate>(), Math.Max(Power, _countUnitStart) + Math.Max(0f, ExpectedStartBonus?.Invoke() ?? 0f), _maxLiveUnits);
     }
 
     private static void RaiseFlying(bool active) => MemberBroadcasts.RaiseFlyingToPlatform(active);

@@ -38,6 +38,13 @@ public static class LevelBuilder
     /// <inheritdoc cref="NearFadeFrom"/>
     public static readonly float NearFadeTo = -CameraOffset.Z - 4f;
 
+    // The crowd asks for its upgrade's start bonus when it warms the pool, after anything bought on the way in.
+    private static readonly Func<float> s_powerUpgrade = static () =>
+    {
+        BoosterProvider.TryGetBoosterValue(Enums.UpgradeType.Power, 0f, out float bonus);
+        return bonus;
+    };
+
     /// <summary>Templates that place themselves on the upper platform and must not be turned over.</summary>
     private static readonly HashSet<string> s_selfPlacing = new(StringComparer.Ordinal) { CrowdTemplates.ENEMY_CROWD };
 
@@ -59,8 +66,7 @@ public static class LevelBuilder
             ?? throw new ContentException($"{file.FileName}: the crowd template '{CrowdTemplates.PLAYER_CROWD}' has no Player");
         player._countUnitStart = file.StartMembers;
         player._upperPlatform = upperPlatform;
-        BoosterProvider.TryGetBoosterValue(Enums.UpgradeType.Power, 0f, out float startBonus);
-        player.ExpectedStartBonus = startBonus;
+        player.ExpectedStartBonus = s_powerUpgrade;
         level._player = player;
         PlatformMarks.Build(upperPlatform.Transform, file.Width, file.Theme, upperPlatform, player.FlightLength);
 
