@@ -126,7 +126,7 @@ public sealed class NavigationSystem
             var p = agent.NavPosition;
             var v = agent.Velocity;
             _position[i] = new Vector2(p.X, p.Z);
-            _state[i] = new AgentState(new Vector2(p.X, p.Z), new Vector2(v.X, v.Z), p.Y + agent.BaseOffset, agent.Radius, agent.Height * 0.5f);
+            _state[i] = new AgentState(new Vector2(p.X, p.Z), new Vector2(v.X, v.Z), p.Y + agent.BaseOffset, agent.Radius, agent.Height * 0.5f, i);
             _onMesh[i] = agent.IsOnNavMesh;
             var d = agent.Destination;
             _steer[i] = new SteerInput(agent.HasPath && !agent.IsStopped, new Vector2(d.X, d.Z), agent.StoppingDistance, agent.Speed, agent.Acceleration);
@@ -253,7 +253,6 @@ public sealed class NavigationSystem
         int count = _grid.Around(pos, buckets);
         var states = _bucketState;
         var starts = _grid.Starts;
-        var items = _grid.Items;
         float ri = self.Radius;
         float yi = self.Y;
         float halfHeight = self.HalfHeight;
@@ -273,12 +272,12 @@ public sealed class NavigationSystem
                 float dz = pos.Y - other.Position.Y;
                 float contact = ri + other.Radius;
                 float reach = contact + lookAhead;
-                if ((dx * dx) + (dz * dz) >= reach * reach || items[k] == i || MathF.Abs(other.Y - yi) > halfHeight + other.HalfHeight)
-                {
-                    continue;
-                }
 
-                near[found++] = k;
+                // Most of the agents looked at are out of reach, unpredictably: the test is worked out whole and
+                // the agent written down either way, kept only when it counts.
+                bool kept = !((dx * dx) + (dz * dz) >= reach * reach) & (other.Index != i) & !(MathF.Abs(other.Y - yi) > halfHeight + other.HalfHeight);
+                near[found] = k;
+                found += kept ? 1 : 0;
                 if (found == NEAR_BATCH)
                 {
                     desired = Meet(near, i, ri, pos, desired, goalDirection, dt, ref push);
@@ -307,7 +306,6 @@ public sealed class NavigationSystem
     private Vector2 Meet(ReadOnlySpan<int> near, int i, float ri, Vector2 pos, Vector2 desired, Vector2 goalDirection, float dt, ref Vector2 push)
     {
         var states = _bucketState;
-        var items = _grid.Items;
         float inverseDt = 1f / dt;
         for (int h = 0; h < near.Length; h++)
         {
@@ -327,7 +325,7 @@ public sealed class NavigationSystem
             else
             {
                 dist = 0f;
-                normal = Spread(i, items[k]);
+                normal = Spread(i, other.Index);
             }
 
             if (dist < contact)
@@ -407,7 +405,7 @@ public sealed class NavigationSystem
     }
 
     /// <summary>What neighbours read of an agent in one frame, packed together for the neighbour loop.</summary>
-    private readonly record struct AgentState(Vector2 Position, Vector2 Velocity, float Y, float Radius, float HalfHeight);
+    private readonly record struct AgentState(Vector2 Position, Vector2 Velocity, float Y, float Radius, float HalfHeight, int Index);
 
     /// <summary>An agent's own steering settings for one frame: whether it heads anywhere, where, and how fast.</summary>
     private readonly record struct SteerInput(bool Moving, Vector2 Destination, float StoppingDistance, float Speed, float Acceleration);

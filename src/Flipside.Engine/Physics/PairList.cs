@@ -52,13 +52,24 @@ internal sealed class PairList
     }
 
     /// <summary>
-    /// Sorts the keys in ascending order. Many keys are sorted a byte at a time from the lowest (a pass per byte
-    /// that some key has set: slots are small, so most bytes are skipped), in time that grows only with their
-    /// number.
+    /// Sorts the keys in ascending order; keys already in order are only checked. Many keys are sorted a byte at
+    /// a time from the lowest (a pass per byte that some key has set: slots are small, so most bytes are
+    /// skipped), in time that grows only with their number.
     /// </summary>
     public void Sort()
     {
         int n = Count;
+        int sorted = 1;
+        while (sorted < n && _keys[sorted - 1] <= _keys[sorted])
+        {
+            sorted++;
+        }
+
+        if (sorted >= n)
+        {
+            return;
+        }
+
         if (n < DIGIT_SORT_FROM)
         {
             _keys.AsSpan(0, n).Sort();

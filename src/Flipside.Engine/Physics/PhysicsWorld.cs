@@ -236,6 +236,9 @@ public sealed class PhysicsWorld
         _triggerCandidates.Clear();
         _solidPairs.Clear();
         _grid.FindPairs(_proxies, _slotCount, Layers, _triggerCandidates, _solidPairs);
+
+        // In slot order the shapes are read front to back, and the contacts come out in the order the diff wants.
+        _triggerCandidates.Sort();
         KeepTouching(_triggerCandidates, _triggers.Current);
         _triggers.Commit(_colliders);
 

@@ -1,5 +1,3 @@
-using Flipside.Game.Track;
-
 namespace Flipside.Game.Crowd;
 
 /// <summary>
@@ -15,9 +13,9 @@ public static class CrowdReach
     /// <param name="gates">The level's gates, in any order.</param>
     /// <param name="startPower">The crowd's power at the start.</param>
     /// <param name="cap">The answer is never above this.</param>
-    public static int Of(IReadOnlyList<Gates> gates, float startPower, int cap)
+    public static int Of(IReadOnlyList<IPowerGate> gates, float startPower, int cap)
     {
-        var rows = new List<Gates>(gates);
+        var rows = new List<IPowerGate>(gates);
         rows.Sort(static (a, b) => a.Transform.Position.Z.CompareTo(b.Transform.Position.Z));
         double power = Math.Max(0f, startPower);
         int i = 0;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Foundation;
 using Flipside.Game.Haptics;
 using Flipside.Game.Sound;
-using Flipside.Game.Track;
-using Flipside.Game.UI;
 
 namespace Flipside.Game.Crowd;
 
@@ -46,7 +45,7 @@ public partial class Player
 
     /// <summary>The spans the crowd may run on top under; without one (a crowd made in code) the platform is everywhere.</summary>
     [Designer]
-    internal UpperPlatform? _upperPlatform;
+    internal IUpperPlatform? _upperPlatform;
 
     internal Vector2 _fingerUpPos;
     internal Vector2 _fingerDownPos;
@@ -63,7 +62,7 @@ public partial class Player
 
     public bool IsLockFlying => _isLockFlying;
 
-    public UpperPlatform? UpperPlatform => _upperPlatform;
+    public IUpperPlatform? UpperPlatform => _upperPlatform;
 
     /// <summary>Metres the crowd covers in one flight at full speed.</summary>
     public float FlightLength => (_runnerMovement?.MaxSpeed ?? 0f) * FlightDuration;
@@ -222,7 +221,7 @@ public partial class Player
     private void DetectSwipes()
     {
         // A swipe over the settings or the pause panel is meant for them, not for the crowd behind.
-        if (SettingsWindow.IsOpen || PauseMenu.IsPaused)
+        if (OverlayPanels.AnyUp)
         {
             return;
         }

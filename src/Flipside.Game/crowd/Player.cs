@@ -1,7 +1,5 @@
 using Flipside.Engine;
-using Flipside.Game.Economy;
 using Flipside.Game.Foundation;
-using Flipside.Game.Track;
 using Flipside.Game.Units;
 
 namespace Flipside.Game.Crowd;
@@ -101,6 +99,12 @@ public partial class Player : BasePointsCreator
     public int MaxLiveUnits => _maxLiveUnits;
 
     public Transform? BossFightPos => _bossFightPos;
+
+    /// <summary>
+    /// Asked when the pool is warmed for the level: the start power the run's upgrades will add (the Power
+    /// upgrade). The level's set-up wires it, as the crowd reads no upgrade itself; without it nothing is added.
+    /// </summary>
+    public Func<float>? ExpectedStartBonus { get; set; }
 
     /// <summary>What last took members from the crowd: the losing window names it.</summary>
     public LossCause LastLoss { get; private set; }
@@ -410,8 +414,7 @@ public partial class Player : BasePointsCreator
     /// <summary>As many members as the level's gates can make, up to the live cap (and at least the common warm-up).</summary>
     protected override int WarmUpTarget()
     {
-        BoosterProvider.TryGetBoosterValue(Enums.UpgradeType.Power, 0f, out float bonus);
-        return CrowdReach.Of(FindAll<Gates>(), Math.Max(Power, _countUnitStart) + Math.Max(0f, bonus), _maxLiveUnits);
+        return CrowdReach.Of(FindAll<IPowerGate>(), Math.Max(Power, _countUnitStart) + Math.Max(0f, ExpectedStartBonus?.Invoke() ?? 0f), _maxLiveUnits);
     }
 
     private static void RaiseFlying(bool active) => MemberBroadcasts.RaiseFlyingToPlatform(active);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flipside.Engine;
+using Flipside.Game.Crowd;
 using Flipside.Game.Foundation;
 using Flipside.Game.Track;
 

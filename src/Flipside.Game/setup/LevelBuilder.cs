@@ -3,6 +3,7 @@ using System.Text.Json;
 using Flipside.Engine;
 using Flipside.Game.Bosses;
 using Flipside.Game.Crowd;
+using Flipside.Game.Economy;
 using Flipside.Game.GameFlow;
 using Flipside.Game.LevelFiles;
 using Flipside.Game.Track;
@@ -37,6 +38,13 @@ public static class LevelBuilder
     /// <inheritdoc cref="NearFadeFrom"/>
     public static readonly float NearFadeTo = -CameraOffset.Z - 4f;
 
+    // The crowd asks for its upgrade's start bonus when it warms the pool, after anything bought on the way in.
+    private static readonly Func<float> s_powerUpgrade = static () =>
+    {
+        BoosterProvider.TryGetBoosterValue(Enums.UpgradeType.Power, 0f, out float bonus);
+        return bonus;
+    };
+
     /// <summary>Templates that place themselves on the upper platform and must not be turned over.</summary>
     private static readonly HashSet<string> s_selfPlacing = new(StringComparer.Ordinal) { CrowdTemplates.ENEMY_CROWD };
 
@@ -58,6 +66,7 @@ public static class LevelBuilder
             ?? throw new ContentException($"{file.FileName}: the crowd template '{CrowdTemplates.PLAYER_CROWD}' has no Player");
         player._countUnitStart = file.StartMembers;
         player._upperPlatform = upperPlatform;
+        player.ExpectedStartBonus = s_powerUpgrade;
         level._player = player;
         PlatformMarks.Build(upperPlatform.Transform, file.Width, file.Theme, upperPlatform, player.FlightLength);
 
@@ -163,7 +172,7 @@ public static class LevelBuilder
         foreach (var property in values.EnumerateObject())
         {
             if (DesignerFields.Of(target.GetType()).TryGetValue(property.Name, out var field)
-                && (typeof(Component).IsAssignableFrom(field.FieldType) || typeof(SceneObject).IsAssignableFrom(field.FieldType)))
+                && (typeof(Component).IsAssignableFrom(field.FieldType) || typeof(SceneObject).IsAssignableFrom(field.FieldType) || field.FieldType.IsInterface))
             {
                 throw new ContentException($"{where}: {target.GetType().Name}.{property.Name} refers to an object; level files set values only");
             }

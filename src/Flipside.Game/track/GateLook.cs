@@ -1,5 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Accessibility;
+using Flipside.Game.Crowd;
 
 namespace Flipside.Game.Track;
 

@@ -10,7 +10,7 @@ namespace Flipside.Game.Track;
 /// A panel across one surface with a label such as +50 or X2: the player's crowd running into it gets the
 /// gate's arithmetic, the panel and label fade, and the player feels one pulse. A faded gate still counts.
 /// </summary>
-public sealed class Gates : Behaviour
+public sealed class Gates : Behaviour, IPowerGate
 {
     public const float FADE_DURATION = 0.3f;
 

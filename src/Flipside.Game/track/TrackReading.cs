@@ -1,3 +1,4 @@
+using Flipside.Game.Crowd;
 using Flipside.Game.LevelFiles;
 
 namespace Flipside.Game.Track;

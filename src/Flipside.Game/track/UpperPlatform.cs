@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Crowd;
 using Flipside.Game.LevelFiles;
 
 namespace Flipside.Game.Track;
@@ -9,7 +10,7 @@ namespace Flipside.Game.Track;
 /// the flight up and the flight down; a crowd on top is brought down before its front runs past the span's end.
 /// The level builds it from its file's spans.
 /// </summary>
-public sealed class UpperPlatform : Behaviour
+public sealed class UpperPlatform : Behaviour, IUpperPlatform
 {
     /// <summary>The least platform left ahead of the crowd's front for a flight up, in metres.</summary>
     public const float MIN_COVER_AHEAD = 10f;

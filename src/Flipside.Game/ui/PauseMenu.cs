@@ -31,7 +31,7 @@ public sealed class PauseMenu : Behaviour
     }
 
     /// <summary>Game time stands still; taps do not start a run meanwhile.</summary>
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused { get => OverlayPanels.PauseUp; private set => OverlayPanels.PauseUp = value; }
 
     /// <summary>The player chose to quit; the host ends the run at the end of the frame.</summary>
     public static bool QuitRequested { get; private set; }

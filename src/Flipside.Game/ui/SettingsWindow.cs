@@ -38,7 +38,7 @@ public sealed class SettingsWindow : Behaviour
     }
 
     /// <summary>The window is up: taps do not start a run, and world labels are not drawn.</summary>
-    public static bool IsOpen { get; private set; }
+    public static bool IsOpen { get => OverlayPanels.SettingsUp; private set => OverlayPanels.SettingsUp = value; }
 
     /// <summary>A key button waits for a key: keys do nothing else meanwhile.</summary>
     public static bool CapturesKeys { get; private set; }

@@ -17,7 +17,7 @@ public sealed class PairListTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Sorting_orders_keys_as_a_comparison_sort_does_and_sorting_again_keeps_them(int count, int slots)
+    public void Sorting_orders_keys_as_a_comparison_sort_does_and_sorting_again_allocates_nothing(int count, int slots)
     {
         var rng = new Random(count ^ slots);
         var list = new PairList(16);
@@ -34,15 +34,18 @@ public sealed class PairListTests
         list.Sort();
         Assert.Equal(expected, list.Span.ToArray());
 
-        // The next step's list: cleared, refilled with other keys, sorted again through the same arrays.
+        // The next step's list: cleared, refilled with other keys, sorted again through the same arrays, with
+        // nothing allocated.
+        var again = expected.Select(k => k ^ 1).Order().ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         list.Clear();
         for (int i = count - 1; i >= 0; i--)
         {
             list.Add(expected[i] ^ 1);
         }
 
-        var again = expected.Select(k => k ^ 1).Order().ToArray();
         list.Sort();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(again, list.Span.ToArray());
     }
 }

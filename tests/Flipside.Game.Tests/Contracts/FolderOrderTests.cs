@@ -36,16 +36,6 @@ public sealed partial class FolderOrderTests
         "editor",
     ];
 
-    /// <summary>Uses that still go up, as "from -> to: file"; each one is to be taken out, never one added.</summary>
-    private static readonly string[] s_knownUpward =
-    [
-        "crowd -> economy: crowd/Player.cs",
-        "crowd -> track: crowd/CrowdReach.cs",
-        "crowd -> track: crowd/Player.Flights.cs",
-        "crowd -> track: crowd/Player.cs",
-        "crowd -> ui: crowd/Player.Flights.cs",
-    ];
-
     private static string GameSource
     {
         get
@@ -70,13 +60,10 @@ public sealed partial class FolderOrderTests
     }
 
     [Fact]
-    public void No_folder_uses_one_above_it_but_the_known_uses_still_to_be_taken_out()
+    public void No_folder_uses_one_above_it()
     {
-        var upward = Upward(Sources(GameSource)).ToHashSet(StringComparer.Ordinal);
-        var added = upward.Except(s_knownUpward, StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
-        var gone = s_knownUpward.Except(upward, StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
-        Assert.True(added.Count == 0, "uses of a folder above: " + string.Join("; ", added));
-        Assert.True(gone.Count == 0, "known upward uses that are gone (take them off the list): " + string.Join("; ", gone));
+        var upward = Upward(Sources(GameSource)).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+        Assert.True(upward.Count == 0, "uses of a folder above: " + string.Join("; ", upward));
     }
 
     [Theory]

@@ -67,6 +67,19 @@ public sealed class CrowdGrowthTests : CrowdTest
     }
 
     [Fact]
+    public void The_warm_up_counts_the_start_bonus_as_it_stands_when_the_pool_is_warmed()
+    {
+        // A bonus bought between the crowd's creation and the warm-up's first frame (the bot buys on the way in) counts.
+        Gate(30f, GatesType.Multiply, 20);
+        float bonus = 0f;
+        var player = SpawnPlayer(setUp: p => p.ExpectedStartBonus = () => bonus);
+        bonus = 10f;
+        Settle(60);
+        Assert.True(player.IsWarmUpReleased);
+        Assert.Equal((10 + 10) * 20, Pool.Instance.GetCountObjectInPool(PlayerUnitPrefab));
+    }
+
+    [Fact]
     public void A_mass_death_starts_a_bounded_number_of_effects_in_one_frame()
     {
         var player = SpawnPlayer(setUp: p => p._countUnitStart = 100);

@@ -1,4 +1,5 @@
 using Flipside.Game.Autoplay;
+using Flipside.Game.Crowd;
 using Flipside.Game.Track;
 
 namespace Flipside.Game.Tests.Levels;

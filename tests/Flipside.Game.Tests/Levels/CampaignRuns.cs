@@ -134,7 +134,7 @@ public sealed partial class CampaignRuns
     private static string? MemberInOpenSky(Level level, ref int framesOnTop)
     {
         var player = level._player;
-        var platform = player?.UpperPlatform;
+        var platform = player?.UpperPlatform as UpperPlatform;
         if (player is null || platform is null)
         {
             return "the level has no crowd or no platform spans";

@@ -1,5 +1,6 @@
 using Flipside.Engine;
 using Flipside.Game.Autoplay;
+using Flipside.Game.Crowd;
 using Flipside.Game.GameFlow;
 using Flipside.Game.LevelFiles;
 using Flipside.Game.Setup;

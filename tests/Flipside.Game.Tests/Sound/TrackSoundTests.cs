@@ -1,4 +1,5 @@
 using Flipside.Engine;
+using Flipside.Game.Crowd;
 using Flipside.Game.Setup;
 using Flipside.Game.Sound;
 using Flipside.Game.Tests.Track;

@@ -50,7 +50,7 @@ public sealed class ReadableTrackTests : TrackTest
         // A span long enough for flights, and one too short for any: it gets its end line but no strip.
         var level = LoadLevel(LevelDescription(200f, [new PlatformSpan(20f, 90f), new PlatformSpan(120f, 128f)]));
         var player = level.Player!;
-        var platform = player.UpperPlatform!;
+        var platform = (UpperPlatform)player.UpperPlatform!;
         float last = platform.LastTakeOff(0, player.FlightLength);
         Assert.Equal(90f - MathF.Max(UpperPlatform.MIN_COVER_AHEAD, 2f * player.FlightLength), last, 3);
 

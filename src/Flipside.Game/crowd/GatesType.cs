@@ -1,4 +1,4 @@
-namespace Flipside.Game.Track;
+namespace Flipside.Game.Crowd;
 
 /// <summary>What a gate does to the crowd that passes it.</summary>
 public enum GatesType
