@@ -157,6 +157,10 @@ internal static class GameStressBench
     {
         private readonly FrameStats _frames;
         private readonly double[][] _phases = new double[FrameWatch.PHASES][];
+
+        /// <summary>Time the runtime spent compiling methods on the main thread, each frame.</summary>
+        private readonly double[] _jitMs;
+        private TimeSpan _jitBefore;
         private readonly int[] _collectionsAtStart = new int[GC.MaxGeneration + 1];
         private readonly int[] _collections = new int[GC.MaxGeneration + 1];
         private readonly Action _onResult;
@@ -181,6 +185,7 @@ internal static class GameStressBench
                 _phases[p] = new double[capacity];
             }
 
+            _jitMs = new double[capacity];
             _onResult = () => _ended = true;
             _limit = capacity;
         }
@@ -217,12 +222,16 @@ internal static class GameStressBench
                     }
 
                     _frames.Begin();
+                    _jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 }
 
                 return _hostFrames >= _limit;
             }
 
             int n = _frames.Frames;
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            _jitMs[n] = (jit - _jitBefore).TotalMilliseconds;
+            _jitBefore = jit;
             for (int p = 0; p < _phases.Length; p++)
             {
                 _phases[p][n] = watch.Milliseconds((FramePhase)p);
@@ -279,7 +288,7 @@ internal static class GameStressBench
             foreach (int frame in _frames.Slowest(FIRST_SECOND, Slowest))
             {
                 var phases = string.Join(' ', Enumerable.Range(0, _phases.Length).Select(p => string.Create(CultureInfo.InvariantCulture, $"{PhaseName((FramePhase)p)}={_phases[p][frame]:0.00}")));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow frame={frame} ms={_frames[frame]:0.00} {phases}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow frame={frame} ms={_frames[frame]:0.00} {phases} jit={_jitMs[frame]:0.00}"));
             }
 
             return 0;

@@ -57,7 +57,7 @@ public sealed class FigureImpostorTests
                             var body = bodies[detail];
                             for (int v = 0; v < body.VertexCount; v++)
                             {
-                                var p = Vector3.Transform(Posed(body.Positions[v], (int)body.Parts[v], pose), toCell);
+                                var p = Vector3.Transform(pose.Place(body.Positions[v], (int)body.Parts[v]), toCell);
                                 Assert.True(
                                     MathF.Abs(p.X - midX) <= (1f / FigureImpostors.Columns) - texelX
                                     && MathF.Abs(p.Y - midY) <= (1f / FigureImpostors.Rows) - texelY
@@ -73,30 +73,4 @@ public sealed class FigureImpostorTests
         Assert.Equal(FigureImpostors.Cells, seen.Count);
         Assert.True(FigureImpostors.Cells <= FigureImpostors.Columns * FigureImpostors.Rows);
     }
-
-    /// <summary>The figure shader's posing, written out: limbs turn at their joints, the body leans at the hips.</summary>
-    private static Vector3 Posed(Vector3 p, int part, in StickPose pose)
-    {
-        float lift = StickFigure.HIP_HEIGHT + pose.Bounce;
-        if (part is FigureMesh.LEFT_LEG or FigureMesh.RIGHT_LEG)
-        {
-            float side = part == FigureMesh.LEFT_LEG ? -1f : 1f;
-            float swing = part == FigureMesh.LEFT_LEG ? pose.LeftLeg : pose.RightLeg;
-            return RotX(p, -swing) + new Vector3(side * StickFigure.HIP_SPREAD, lift, 0f);
-        }
-
-        if (part is FigureMesh.LEFT_ARM or FigureMesh.RIGHT_ARM)
-        {
-            float side = part == FigureMesh.LEFT_ARM ? -1f : 1f;
-            float swing = part == FigureMesh.LEFT_ARM ? pose.LeftArm : pose.RightArm;
-            float raise = part == FigureMesh.LEFT_ARM ? pose.LeftRaise : pose.RightRaise;
-            p = RotZ(RotX(p, -swing), side * raise) + new Vector3(side * StickFigure.SHOULDER_SPREAD, StickFigure.SHOULDER_HEIGHT - StickFigure.HIP_HEIGHT, 0f);
-        }
-
-        return RotX(p, pose.Lean) + new Vector3(0f, lift, 0f);
-    }
-
-    private static Vector3 RotX(Vector3 v, float a) => new(v.X, (MathF.Cos(a) * v.Y) - (MathF.Sin(a) * v.Z), (MathF.Sin(a) * v.Y) + (MathF.Cos(a) * v.Z));
-
-    private static Vector3 RotZ(Vector3 v, float a) => new((MathF.Cos(a) * v.X) - (MathF.Sin(a) * v.Y), (MathF.Sin(a) * v.X) + (MathF.Cos(a) * v.Y), v.Z);
 }

@@ -342,6 +342,7 @@ internal sealed class DesktopHost
             if (frames == 1)
             {
                 renderer.AfterFirstFrame();
+                JitWarmup.Start();
             }
 
             if (frames >= _options.Frames || (_watch?.EndFrame() ?? false))

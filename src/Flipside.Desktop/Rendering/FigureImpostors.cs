@@ -11,7 +11,7 @@ namespace Flipside.Desktop;
 /// <see cref="PITCHES"/> heights, in full detail and in the low detail of the farthest figures; each texel keeps
 /// the figure's normal, so the picture is lit and coloured like the figure it stands for (see the impostor shader).
 /// </summary>
-internal sealed class FigureImpostors : IDisposable
+internal sealed unsafe class FigureImpostors : IDisposable
 {
     /// <summary>The middle of the pictured box above the feet, and its half sizes (metres, figure space).</summary>
     /// <remarks>Wide enough for a jump's spread arms, high enough for a raised hand seen from the highest view.</remarks>
@@ -37,10 +37,12 @@ internal sealed class FigureImpostors : IDisposable
     private static readonly ClipKind[] s_clips = [ClipKind.Idle, ClipKind.Run, ClipKind.Walk, ClipKind.Jump, ClipKind.Dance, ClipKind.Fight];
 
     private readonly RenderTexture2D _atlas;
+    private readonly uint _bounds;
 
-    private FigureImpostors(RenderTexture2D atlas)
+    private FigureImpostors(RenderTexture2D atlas, uint bounds)
     {
         _atlas = atlas;
+        _bounds = bounds;
     }
 
     public static int Columns => 48;
@@ -54,6 +56,13 @@ internal sealed class FigureImpostors : IDisposable
 
     public uint Texture => _atlas.Texture.Id;
 
+    /// <summary>
+    /// Where each cell's picture lies in it (one texel a cell, laid out as the cells: the lower and the upper
+    /// corner, 0 to 1 across the cell): a square drawn only that large spares the software GL the empty pixels
+    /// around the figure.
+    /// </summary>
+    public uint Bounds => _bounds;
+
     /// <summary>A cell's size as a fraction of the atlas.</summary>
     public static Vector2 CellSize => new(1f / Columns, 1f / Rows);
 
@@ -63,6 +72,8 @@ internal sealed class FigureImpostors : IDisposable
         var atlas = Raylib.LoadRenderTexture(Columns * CELL_WIDTH, Rows * CELL_HEIGHT);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         batch.Clear();
+        MeshData[] bodies = [FigureMesh.Body(), FigureMesh.LowDetailBody()];
+        var bounds = new float[Columns * Rows * 4];
         for (int detail = 0; detail < 2; detail++)
         {
             for (int clip = 0; clip < s_clips.Length; clip++)
@@ -74,7 +85,10 @@ internal sealed class FigureImpostors : IDisposable
                     {
                         for (int yaw = 0; yaw < YAWS; yaw++)
                         {
-                            batch.Add(CellMatrix(Cell(detail, clip, phase, pitch, yaw), yaw, pitch), Vector4.One, Vector4.Zero, pose);
+                            int cell = Cell(detail, clip, phase, pitch, yaw);
+                            var toCell = CellMatrix(cell, yaw, pitch);
+                            batch.Add(toCell, Vector4.One, Vector4.Zero, pose);
+                            PictureBounds(bodies[detail], pose, cell, toCell, bounds.AsSpan(cell * 4, 4));
                         }
                     }
                 }
@@ -97,7 +111,42 @@ internal sealed class FigureImpostors : IDisposable
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
         batch.Clear();
-        return new FigureImpostors(atlas);
+        uint boundsTexture;
+        fixed (float* data = bounds)
+        {
+            boundsTexture = Rlgl.LoadTexture(data, Columns, Rows, PixelFormat.UncompressedR32G32B32A32, 1);
+        }
+
+        return new FigureImpostors(atlas, boundsTexture);
+    }
+
+    /// <summary>
+    /// The rectangle of cell <paramref name="cell"/> the posed <paramref name="body"/> covers, as its lower and upper
+    /// corner from 0 to 1 across the cell, a texel wider all round so no edge is lost.
+    /// </summary>
+    internal static void PictureBounds(MeshData body, in StickPose pose, int cell, in Matrix4x4 toCell, Span<float> into)
+    {
+        float midX = (((2f * (cell % Columns)) + 1f) / Columns) - 1f;
+        float midY = (((2f * (cell / Columns)) + 1f) / Rows) - 1f;
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        for (int v = 0; v < body.VertexCount; v++)
+        {
+            var p = Vector3.Transform(pose.Place(body.Positions[v], (int)body.Parts[v]), toCell);
+
+            // From the atlas's clip space to the cell's 0..1.
+            var q = new Vector2(((p.X - midX) * Columns * 0.5f) + 0.5f, ((p.Y - midY) * Rows * 0.5f) + 0.5f);
+            low = Vector2.Min(low, q);
+            high = Vector2.Max(high, q);
+        }
+
+        var texel = new Vector2(1f / CELL_WIDTH, 1f / CELL_HEIGHT);
+        low = Vector2.Clamp(low - texel, Vector2.Zero, Vector2.One);
+        high = Vector2.Clamp(high + texel, Vector2.Zero, Vector2.One);
+        into[0] = low.X;
+        into[1] = low.Y;
+        into[2] = high.X;
+        into[3] = high.Y;
     }
 
     /// <summary>The clips a crowd member plays, in the atlas's order.</summary>
@@ -177,5 +226,9 @@ internal sealed class FigureImpostors : IDisposable
             ox - Vector3.Dot(centre, x), oy - Vector3.Dot(centre, y), -Vector3.Dot(centre, z), 1f);
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(_atlas);
+    public void Dispose()
+    {
+        Rlgl.UnloadTexture(_bounds);
+        Raylib.UnloadRenderTexture(_atlas);
+    }
 }

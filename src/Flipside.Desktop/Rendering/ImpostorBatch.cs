@@ -41,7 +41,7 @@ internal sealed class ImpostorBatch : IDisposable
         if (_items.Count > 0)
         {
             _items.Upload();
-            shader.BindAtlas(atlas.Texture, FigureImpostors.CellSize, FigureImpostors.Columns);
+            shader.BindAtlas(atlas.Texture, atlas.Bounds, FigureImpostors.CellSize, FigureImpostors.Columns);
             _items.Draw(shader, _squares, _squareIndices, 0, _items.Count);
             LitShader.UnbindAtlas();
         }

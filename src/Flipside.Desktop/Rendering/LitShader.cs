@@ -69,6 +69,7 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         #ifdef IMPOSTOR
         uniform vec3 uImpostorCell;
+        uniform sampler2D uImpostorBounds;
         out vec2 vAtlas;
         flat out vec3 vLightTowards;
         flat out vec3 vEmission;
@@ -147,9 +148,13 @@ internal sealed unsafe class LitShader : IDisposable
             int pitchCell = clamp(int(floor((pitch - IMPOSTOR_PITCH0) / IMPOSTOR_PITCH_STEP + 0.5)), 0, IMPOSTOR_PITCHES - 1);
             int cell = ((int(frame.x + 0.5) * IMPOSTOR_PITCHES) + pitchCell) * IMPOSTOR_YAWS + yawCell;
             int columns = int(uImpostorCell.z + 0.5);
-            vec2 corner = aPosition.xy * 2.0;
-            vAtlas = (vec2(float(cell % columns), float(cell / columns)) + (corner * 0.5 + 0.5)) * uImpostorCell.xy;
+            ivec2 place = ivec2(cell % columns, cell / columns);
 
+            // The square covers only the part of the cell the picture fills.
+            vec4 bounds = texelFetch(uImpostorBounds, place, 0);
+            vec2 inCell = mix(bounds.xy, bounds.zw, aPosition.xy + 0.5);
+            vAtlas = (vec2(place) + inCell) * uImpostorCell.xy;
+            vec2 corner = inCell * 2.0 - 1.0;
             vec3 local = centre + right * (corner.x * IMPOSTOR_HALF_WIDTH) + up * (corner.y * IMPOSTOR_HALF_HEIGHT);
             vec4 placed = model * vec4(local, 1.0);
             vLightTowards = normalize(transpose(turn) * -uLightDirection);
@@ -263,6 +268,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _spotCore;
     private readonly int _atlas;
     private readonly int _impostorCell;
+    private readonly int _impostorBounds;
 
     /// <summary>The shader for plain instanced meshes, or one that reads its items from an item texture (see <see cref="ShaderItems"/>).</summary>
     public LitShader(ShaderItems items = ShaderItems.Instanced)
@@ -291,6 +297,7 @@ internal sealed unsafe class LitShader : IDisposable
         _spotCore = Raylib.GetShaderLocation(_shader, "uSpotCore");
         _atlas = Raylib.GetShaderLocation(_shader, "uAtlas");
         _impostorCell = Raylib.GetShaderLocation(_shader, "uImpostorCell");
+        _impostorBounds = Raylib.GetShaderLocation(_shader, "uImpostorBounds");
     }
 
     /// <summary>Enables the shader with this frame's camera and lighting.</summary>
@@ -325,18 +332,27 @@ internal sealed unsafe class LitShader : IDisposable
 
     public static void UnbindAtlas()
     {
+        Rlgl.ActiveTextureSlot(3);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(2);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Impostor shader only: the atlas (on texture unit 2) and its cell size, as a fraction of the atlas, and its columns.</summary>
-    public void BindAtlas(uint texture, Vector2 cell, int columns)
+    /// <summary>
+    /// Impostor shader only: the atlas (on texture unit 2), its cells' picture bounds (on unit 3), the cell size as
+    /// a fraction of the atlas, and its columns.
+    /// </summary>
+    public void BindAtlas(uint texture, uint bounds, Vector2 cell, int columns)
     {
         int unit = 2;
         Rlgl.ActiveTextureSlot(unit);
         Rlgl.EnableTexture(texture);
         Rlgl.SetUniform(_atlas, &unit, (int)ShaderUniformDataType.Int, 1);
+        unit = 3;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(bounds);
+        Rlgl.SetUniform(_impostorBounds, &unit, (int)ShaderUniformDataType.Int, 1);
         SetVec3(_impostorCell, new Vector3(cell.X, cell.Y, columns));
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Flipside.Engine;
 
 namespace Flipside.Desktop;
@@ -37,4 +38,34 @@ internal struct StickPose
             Bounce = p.Lift * StickFigure.HEIGHT,
         };
     }
+
+    /// <summary>
+    /// Where a figure vertex of part <paramref name="part"/> (see <see cref="FigureMesh"/>) stands in this pose, as
+    /// the figure shader places it: legs turn at the hips, arms swing and rise at the shoulders, the body leans
+    /// at the hips and everything bounces. For the bounds of the figure's pictures.
+    /// </summary>
+    public readonly Vector3 Place(Vector3 p, int part)
+    {
+        float lift = StickFigure.HIP_HEIGHT + Bounce;
+        if (part is FigureMesh.LEFT_LEG or FigureMesh.RIGHT_LEG)
+        {
+            float side = part == FigureMesh.LEFT_LEG ? -1f : 1f;
+            float swing = part == FigureMesh.LEFT_LEG ? LeftLeg : RightLeg;
+            return RotX(p, -swing) + new Vector3(side * StickFigure.HIP_SPREAD, lift, 0f);
+        }
+
+        if (part is FigureMesh.LEFT_ARM or FigureMesh.RIGHT_ARM)
+        {
+            float side = part == FigureMesh.LEFT_ARM ? -1f : 1f;
+            float swing = part == FigureMesh.LEFT_ARM ? LeftArm : RightArm;
+            float raise = part == FigureMesh.LEFT_ARM ? LeftRaise : RightRaise;
+            p = RotZ(RotX(p, -swing), side * raise) + new Vector3(side * StickFigure.SHOULDER_SPREAD, StickFigure.SHOULDER_HEIGHT - StickFigure.HIP_HEIGHT, 0f);
+        }
+
+        return RotX(p, Lean) + new Vector3(0f, lift, 0f);
+    }
+
+    private static Vector3 RotX(Vector3 v, float a) => new(v.X, (MathF.Cos(a) * v.Y) - (MathF.Sin(a) * v.Z), (MathF.Sin(a) * v.Y) + (MathF.Cos(a) * v.Z));
+
+    private static Vector3 RotZ(Vector3 v, float a) => new((MathF.Cos(a) * v.X) - (MathF.Sin(a) * v.Y), (MathF.Sin(a) * v.X) + (MathF.Cos(a) * v.Y), v.Z);
 }
