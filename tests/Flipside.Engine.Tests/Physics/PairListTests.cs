@@ -34,18 +34,25 @@ public sealed class PairListTests
         list.Sort();
         Assert.Equal(expected, list.Span.ToArray());
 
-        // The next step's list: cleared, refilled with other keys, sorted again through the same arrays, with
-        // nothing allocated.
+        // The next steps' lists: cleared, refilled with other keys, sorted again through the same arrays, with
+        // nothing allocated. The runtime itself may allocate once while it recompiles the sort: the least of a
+        // few rounds counts (a sort that allocates allocates in every round).
         var again = expected.Select(k => k ^ 1).Order().ToArray();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        list.Clear();
-        for (int i = count - 1; i >= 0; i--)
+        long least = long.MaxValue;
+        for (int round = 0; round < 4; round++)
         {
-            list.Add(expected[i] ^ 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            list.Clear();
+            for (int i = count - 1; i >= 0; i--)
+            {
+                list.Add(expected[i] ^ 1);
+            }
+
+            list.Sort();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        list.Sort();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.Equal(again, list.Span.ToArray());
     }
 }
