@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Flipside.Engine;
-using Flipside.Game.Autoplay;
-using Flipside.Game.Crowd;
-using Flipside.Game.GameFlow;
-using Flipside.Game.Track;
 
 namespace Flipside.Game.Tests.Levels;
 
@@ -20,12 +15,13 @@ public sealed record PlayerLoss(int Level, int Try, string Cause, bool Refused, 
 
 /// <summary>What a frame-by-frame watch of the bot's run of one level saw.</summary>
 /// <param name="OpenSky">The first member seen on top where no span is overhead, or null.</param>
-public sealed record CampaignWatch(int Level, bool Won, string? OpenSky, int FramesOnTop);
+public sealed record CampaignWatchLine(int Level, bool Won, string? OpenSky, int FramesOnTop);
 
 /// <summary>
 /// Plays the whole shipped campaign with the bot, idle, as a careless player with seeds 1 to 5, and as the
-/// screen-reading player with seeds 1 to 3, each a child process of the bot's tool, all side by side; meanwhile this process plays every level once more with
-/// the bot, watching every frame. The runs are made once for all tests that read them.
+/// screen-reading player with seeds 1 to 3, each a child process of the bot's tool, and once more with the bot,
+/// watching every frame, in a child process of this assembly (<see cref="CampaignWatch"/>); all side by side. The
+/// runs are made once for all tests that read them.
 /// </summary>
 public sealed partial class CampaignRuns
 {
@@ -37,11 +33,12 @@ public sealed partial class CampaignRuns
 
     public CampaignRuns()
     {
+        var watch = StartWatch();
         var bot = Start("--all");
         var idle = Start("--all", "--idle");
         var careless = Enumerable.Range(1, CARELESS_SEEDS).Select(s => Start("--all", "--random", s.ToString(CultureInfo.InvariantCulture))).ToList();
         var player = Enumerable.Range(1, PLAYER_SEEDS).Select(s => Start("--all", "--player", "--seed", s.ToString(CultureInfo.InvariantCulture))).ToList();
-        Watched = WatchEveryLevel();
+        Watched = CampaignWatch.Parse(Finish(watch));
         Bot = Parse(Finish(bot));
         Idle = Parse(Finish(idle));
         Careless = careless.Select(c => Parse(Finish(c))).ToList();
@@ -54,7 +51,7 @@ public sealed partial class CampaignRuns
 
     public IReadOnlyList<CampaignLine> Idle { get; }
 
-    public IReadOnlyList<CampaignWatch> Watched { get; }
+    public IReadOnlyList<CampaignWatchLine> Watched { get; }
 
     /// <summary>One campaign per seed, seed 1 first.</summary>
     public IReadOnlyList<IReadOnlyList<CampaignLine>> Careless { get; }
@@ -107,72 +104,21 @@ public sealed partial class CampaignRuns
     [GeneratedRegex(@"^level=(?<level>\d+) try=(?<try>\d+) result=lost cause=(?<cause>\S+) refused=(?<refused>yes|no) unreadable=(?<unreadable>yes|no|-)", RegexOptions.Multiline)]
     private static partial Regex PlayerLossPattern();
 
-    private static List<CampaignWatch> WatchEveryLevel()
-    {
-        var root = LevelFileTests.ContentRoot;
-        var watched = new List<CampaignWatch>();
+    private static (Process Process, Task<string> Output, Task<string> Errors) Start(params string[] args) =>
+        Run("Flipside.Autoplay.dll", [.. args, "--content", LevelFileTests.ContentRoot]);
 
-        // One store for the whole campaign, as in the bot's own runs, so late levels are played with the upgrades bought.
-        var store = new MemoryPrefStore();
-        for (int n = 1, count = AutoplaySession.CountLevels(root); n <= count; n++)
-        {
-            string? openSky = null;
-            int framesOnTop = 0;
-            void WatchTop(Level level)
-            {
-                openSky ??= MemberInOpenSky(level, ref framesOnTop);
-            }
+    private static (Process Process, Task<string> Output, Task<string> Errors) StartWatch() =>
+        Run(Path.GetFileName(typeof(CampaignWatch).Assembly.Location), [CampaignWatch.COMMAND, LevelFileTests.ContentRoot]);
 
-            var played = AutoplaySession.Play(root, n, seed: 12345, AutoplayStyle.Planned, store, WatchTop);
-            watched.Add(new CampaignWatch(n, played.Won, openSky, framesOnTop));
-        }
-
-        return watched;
-    }
-
-    // A member more than halfway up runs (or hangs) on top: it must be under a span, never in the open sky.
-    private static string? MemberInOpenSky(Level level, ref int framesOnTop)
-    {
-        var player = level._player;
-        var platform = player?.UpperPlatform as UpperPlatform;
-        if (player is null || platform is null)
-        {
-            return "the level has no crowd or no platform spans";
-        }
-
-        bool onTop = false;
-        var units = player.Units;
-        for (int i = 0; i < units.Count; i++)
-        {
-            var unit = units[i];
-            if (unit.Agent is not { } agent || agent.BaseOffset <= SurfaceBands.TOP_SURFACE_Y * 0.5f)
-            {
-                continue;
-            }
-
-            onTop = true;
-            float z = unit.SelfTransform.Position.Z;
-            if (!platform.Covers(z))
-            {
-                return $"a member is on top at z {z:0.0} at {Time.Elapsed:0.00} s, where no span is overhead";
-            }
-        }
-
-        framesOnTop += onTop ? 1 : 0;
-        return null;
-    }
-
-    private static (Process Process, Task<string> Output, Task<string> Errors) Start(params string[] args)
+    private static (Process Process, Task<string> Output, Task<string> Errors) Run(string assembly, IEnumerable<string> args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Flipside.Autoplay.dll"));
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
 
-        info.ArgumentList.Add("--content");
-        info.ArgumentList.Add(LevelFileTests.ContentRoot);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the bot did not start");
         return (process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
     }

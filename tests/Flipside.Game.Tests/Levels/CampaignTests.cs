@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Flipside.Game.Tests.Levels;
 
 /// <summary>The difficulty curve of the shipped campaign, measured on the bot's printed lines.</summary>
+[Collection(ChildProcessRuns.NAME)]
 public sealed class CampaignTests : IClassFixture<CampaignRuns>
 {
     private const int THEME = 5;
