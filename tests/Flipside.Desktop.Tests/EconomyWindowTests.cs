@@ -14,31 +14,10 @@ namespace Flipside.Desktop.Tests;
 /// </summary>
 public sealed class EconomyWindowTests
 {
-    // The victory window opens at frame 379; the needle sweeps its range and back every two seconds, and this
-    // frame finds it over the middle range.
-    private const int VICTORY_FRAME = 563;
+    // The needle sweeps its range and back every two seconds, and this frame, 184 after the victory window opens,
+    // finds it over the middle range.
+    private const int VICTORY_FRAME = ShortLevelContent.EMPTY_LEVEL_VICTORY_FRAME + 184;
     private const string TAP = "60f tap 540 1600\n";
-
-    private const string SHORT_FIRST_LEVEL = """
-        { "name": "First flight", "theme": "day", "track": { "length": 40, "width": 8, "upperPlatform": [ { "from": 12, "to": 30 } ] },
-          "boss": null, "startMembers": 10, "winDelay": 0.5, "placements": [] }
-        """;
-
-    /// <summary>The shipped content with its first level swapped for <see cref="SHORT_FIRST_LEVEL"/>.</summary>
-    private static string ContentWithShortFirstLevel(TempFolder temp)
-    {
-        var root = temp.File("content");
-        foreach (var file in Directory.GetFiles(DesktopHost.ContentRoot, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(root, Path.GetRelativePath(DesktopHost.ContentRoot, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-
-        var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "data", "LevelList.json"))).RootElement.GetProperty("_files")[0].GetString()!;
-        File.WriteAllText(Path.Combine(root, "levels", list), SHORT_FIRST_LEVEL);
-        return root;
-    }
 
     private static bool ClaimOrange((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G is > 125 and < 185 && p.B is >= 32 and < 90;
 
@@ -69,7 +48,7 @@ public sealed class EconomyWindowTests
         var input = temp.File("claim.txt");
         // Space claims; the next space moves on at once, while the coins are still in the air.
         File.WriteAllText(input, string.Create(CultureInfo.InvariantCulture, $"{TAP}{VICTORY_FRAME}f key space\n{VICTORY_FRAME + 16}f key space\n"));
-        var shots = HostProcess.Screenshots(temp, [VICTORY_FRAME, VICTORY_FRAME + 14, VICTORY_FRAME + 100], "--input", input, "--data-dir", data, "--content", ContentWithShortFirstLevel(temp));
+        var shots = HostProcess.Screenshots(temp, [VICTORY_FRAME, VICTORY_FRAME + 14, VICTORY_FRAME + 100], "--input", input, "--data-dir", data, "--content", ShortLevelContent.With(temp, 1, ShortLevelContent.EMPTY_LEVEL));
 
         var offer = shots[0];
         double claim = Share(offer, 175, 570, 365, 620, ClaimOrange);

@@ -69,9 +69,13 @@ public sealed class ProgressWindowTests
         using var temp = new TempFolder();
         var data = temp.File("data");
         var input = temp.File("win.txt");
-        // The first level won without a swipe, moved on from, then the map opened on the next ready screen.
-        File.WriteAllText(input, string.Create(CultureInfo.InvariantCulture, $"{TAP}2900f key space\n2960f key space\n3100f tap 145 940\n"));
-        var shots = HostProcess.Screenshots(temp, [2900, 3140], "--input", input, "--data-dir", data);
+        // The first level won without a swipe, moved on from, then the map opened on the next ready screen. The
+        // first level is the shortest empty track, so its victory window opens within seconds; the stars have all
+        // had their turn to light 184 frames later.
+        const int VICTORY = ShortLevelContent.EMPTY_LEVEL_VICTORY_FRAME + 184;
+        File.WriteAllText(input, string.Create(CultureInfo.InvariantCulture, $"{TAP}{VICTORY}f key space\n{VICTORY + 60}f key space\n{VICTORY + 200}f tap 145 940\n"));
+        var content = ShortLevelContent.With(temp, 1, ShortLevelContent.EMPTY_LEVEL);
+        var shots = HostProcess.Screenshots(temp, [VICTORY, VICTORY + 240], "--input", input, "--data-dir", data, "--content", content);
 
         // A run without a swipe finishes far below the first level's par: one star lit, the third still dark.
         int first = shots[0].Count(155, 205, 215, 265, StarGold).Hits;

@@ -1,0 +1,40 @@
+using System.Text.Json;
+
+namespace Flipside.Desktop.Tests;
+
+/// <summary>
+/// The shipped content copied into a test's folder with one level of the play order swapped for a short one, so a
+/// window test reaches the end of a level within seconds; the rewards, the windows and the rest of the game are
+/// the shipped ones.
+/// </summary>
+internal static class ShortLevelContent
+{
+    /// <summary>
+    /// The shortest track there can be, empty and with a short win delay: started by a tap at frame 60, it opens the
+    /// victory window at frame 379.
+    /// </summary>
+    public const string EMPTY_LEVEL = """
+        { "name": "First flight", "theme": "day", "track": { "length": 40, "width": 8, "upperPlatform": [ { "from": 12, "to": 30 } ] },
+          "boss": null, "startMembers": 10, "winDelay": 0.5, "placements": [] }
+        """;
+
+    /// <summary>The first frame of the victory window of <see cref="EMPTY_LEVEL"/> started by a tap at frame 60.</summary>
+    public const int EMPTY_LEVEL_VICTORY_FRAME = 379;
+
+    /// <summary>The content folder made in <paramref name="temp"/>, with level <paramref name="number"/> (1 is the first) of the play order replaced by <paramref name="levelJson"/>.</summary>
+    public static string With(TempFolder temp, int number, string levelJson)
+    {
+        var root = temp.File("content");
+        foreach (var file in Directory.GetFiles(DesktopHost.ContentRoot, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(root, Path.GetRelativePath(DesktopHost.ContentRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        using var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "data", "LevelList.json")));
+        var name = list.RootElement.GetProperty("_files")[number - 1].GetString()!;
+        File.WriteAllText(Path.Combine(root, "levels", name), levelJson);
+        return root;
+    }
+}
