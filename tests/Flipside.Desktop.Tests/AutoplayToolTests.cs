@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Flipside.Desktop.Tests;
 
@@ -54,5 +55,36 @@ public sealed class AutoplayToolTests
         Assert.Equal(string.Empty, stdout);
         Assert.Contains("unknown option '--bogus'", stderr, StringComparison.Ordinal);
         Assert.Contains("usage: Flipside.Autoplay", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_tool_makes_proves_and_plays_endless_levels_and_exports_them_as_a_content_folder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "flipside-endless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A proof is several runs of a level: on a busy machine it takes its time.
+            var (code, stdout, stderr) = AutoplayToolTests.Run(TimeSpan.FromSeconds(180), "--endless", "1", "--seed", "4", "--export", folder);
+            Assert.True(code == 0, stderr);
+            Assert.Matches(new Regex(@"^level=E1 result=won margin=\d+\.\d\d tries=\d idle=lost careless_lost=[23]/3 player_tries=[123] seconds=\d+\.\d theme=day boss=Longarm ", RegexOptions.Multiline), stdout);
+
+            // The export plays as a content folder, and its file on its own.
+            var file = Path.Combine(folder, "levels", "endless-1.json");
+            Assert.True(File.Exists(file));
+            Assert.StartsWith($"// Flipside Crowd {Game.GameInfo.Version}, generator ", File.ReadLines(file).First(), StringComparison.Ordinal);
+            var (listCode, listOut, listErr) = AutoplayToolTests.Run("--content", folder, "--level", "1");
+            Assert.True(listCode == 0, listErr);
+            Assert.StartsWith("level=1 result=", listOut, StringComparison.Ordinal);
+            var (fileCode, fileOut, fileErr) = AutoplayToolTests.Run("--file", file, "--idle");
+            Assert.True(fileCode == 0, fileErr);
+            Assert.StartsWith("level=endless-1.json result=lost", fileOut, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
     }
 }

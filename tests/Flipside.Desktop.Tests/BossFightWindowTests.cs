@@ -2,11 +2,18 @@ namespace Flipside.Desktop.Tests;
 
 /// <summary>
 /// The second level played by the bot in a real 540 x 960 window: the tower boss bursting under the crowd's
-/// charge, then the victory window. The run is reproducible (fixed frame time and seed), so frame numbers
-/// pick the moments. Boxes are in window pixels, rows counted from the top.
+/// charge, then the victory window. The second level is swapped for the shortest track there can be, empty, with
+/// the shipped second level's tower and a crowd that beats it, so the fight comes within seconds. The run is
+/// reproducible (fixed frame time and seed), so frame numbers pick the moments. Boxes are in window pixels, rows
+/// counted from the top.
 /// </summary>
 public sealed class BossFightWindowTests
 {
+    private const string SHORT_TOWER_LEVEL = """
+        { "name": "Tower", "theme": "day", "track": { "length": 40, "width": 8, "upperPlatform": [ { "from": 12, "to": 30 } ] },
+          "boss": { "kind": "Tower", "power": 65 }, "startMembers": 130, "placements": [] }
+        """;
+
     private const string SECOND_LEVEL_STORE = "{\"version\":1,\"ints\":{\"CurrentLevelNumber\":1,\"Level\":2},\"floats\":{},\"strings\":{}}";
 
     private static bool CrowdBlue((byte R, byte G, byte B, byte A) p) => p.B > 180 && p.R < 90 && p.G < 130;
@@ -39,7 +46,8 @@ public sealed class BossFightWindowTests
         var data = temp.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), SECOND_LEVEL_STORE);
-        var shots = HostProcess.Screenshots(temp, [1640, 2100], "--autoplay", "--data-dir", data);
+        var content = ShortLevelContent.With(temp, 2, SHORT_TOWER_LEVEL);
+        var shots = HostProcess.Screenshots(temp, [400, 800], "--autoplay", "--data-dir", data, "--content", content);
         var (fight, victory) = (shots[0], shots[1]);
         Assert.Equal((540, 960), (fight.Width, fight.Height));
         double crowd = Share(fight, 60, 380, 480, 900, CrowdBlue);
