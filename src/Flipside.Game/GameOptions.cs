@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Flipside.Game.Endless;
 using Flipside.Game.Haptics;
 using Flipside.Game.Integration;
 
@@ -8,7 +9,8 @@ namespace Flipside.Game;
 /// What the host decides about one game, handed once to its set-up (<see cref="Setup.GameScene.Install"/>)
 /// and fixed from then on. The options belong to the engine they were given with, so two engines in one
 /// process (the editor and its play view) each keep their own; an engine given none plays with
-/// <see cref="Default"/>: no testers' panel, no heap hold, reports to nowhere, no vibration, the recorded level.
+/// <see cref="Default"/>: no testers' panel, no heap hold, reports to nowhere, no vibration, the recorded level,
+/// best runs kept in memory, no made levels served, and the system's calendar.
 /// </summary>
 public sealed record GameOptions
 {
@@ -36,6 +38,15 @@ public sealed record GameOptions
 
     /// <summary>Opens the level editor on a level file (null: a new level) from the level map; none: the map offers no editing.</summary>
     public Action<string?>? OpenEditor { get; init; }
+
+    /// <summary>The folder each level's best run is kept in (see <see cref="Progress.GhostFiles"/>); none: they are kept in memory.</summary>
+    public string? GhostFolder { get; init; }
+
+    /// <summary>Proves made levels away from the running game; none: no endless or daily level is served.</summary>
+    public ILevelProver? LevelProver { get; init; }
+
+    /// <summary>Tells the UTC date of the daily level (<see cref="LevelProving.Today"/>).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>The options of the current engine's game.</summary>
     public static GameOptions Current =>

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Flipside.Engine;
-using Flipside.Game.Endless;
 
 namespace Flipside.Desktop;
 
@@ -116,8 +115,6 @@ internal sealed class DesktopHost
 
         var store = new FilePrefStore(Path.Combine(folders.Data, STORE_FILE), log);
 
-        // Each level's best run is kept beside the store.
-        Flipside.Game.Progress.GhostFiles.Folder = Path.Combine(folders.Data, Flipside.Game.Progress.GhostFiles.FOLDER_NAME);
         var finalFlush = new FinalFlush(store, log);
         using var signals = new ShutdownSignals(finalFlush.RunAtFrameBoundary);
         Engine.Engine? engine = null;
@@ -144,9 +141,17 @@ internal sealed class DesktopHost
             var game = engine;
             // The editor: the window's own in editor mode, opened from the level map in the game.
             _editor = new EditorHost(engine, _options, Content, folders.Data);
-            var levels = Path.Combine(folders.Data, Game.Editor.EditorSession.LEVELS_FOLDER);
-            Action<string?>? openEditor = _options.Editor ? null : _editor.OpenFromGame;
-            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, folders.State, levels, openEditor, out var error), error));
+            // Made levels are proven in a child process, never in the game's own; the child is stopped on the way out.
+            using var prover = new ChildProcessProver(engine, Content, log);
+            var given = new Game.GameOptions
+            {
+                PlayerLevelsFolder = Path.Combine(folders.Data, Game.Editor.EditorSession.LEVELS_FOLDER),
+                OpenEditor = _options.Editor ? null : _editor.OpenFromGame,
+                // Each level's best run is kept beside the store.
+                GhostFolder = Path.Combine(folders.Data, Game.Progress.GhostFiles.FOLDER_NAME),
+                LevelProver = prover,
+            };
+            var preparing = Task.Run(() => (HostScenes.TryPrepare(game, _options, folders.State, given, out var error), error));
             var opening = OpenHidden(window);
             _startup.Mark("window");
             if (!Prepared(preparing, engine, window, out var startError))
@@ -160,9 +165,6 @@ internal sealed class DesktopHost
             opening?.Throw();
             _startup.Mark("content");
 
-            // Made levels are proven in a child process, never in the game's own; the child is stopped on the way out.
-            using var prover = new ChildProcessProver(engine, Content, log);
-            LevelProving.Prover = prover;
             window.Show();
 
             // The sounds are synthesised while the window opens and the first frames run; a capture takes

@@ -16,9 +16,8 @@ internal static class HostScenes
     /// content throws a <see cref="ContentException"/>; a start level past the list comes back as an error.
     /// </summary>
     /// <param name="stateFolder">Where the reports go.</param>
-    /// <param name="levelsFolder">The player's own levels, for the level map.</param>
-    /// <param name="openEditor">Opens the editor from the level map; none offers no editing.</param>
-    public static bool TryPrepare(Engine.Engine engine, HostOptions options, string stateFolder, string levelsFolder, Action<string?>? openEditor, out string error)
+    /// <param name="given">What the host's folders and processes give the game (the player's levels, the ghosts, the editor, the prover); the command line's choices are added to them.</param>
+    public static bool TryPrepare(Engine.Engine engine, HostOptions options, string stateFolder, Game.GameOptions given, out string error)
     {
         error = string.Empty;
         engine.MakeCurrent();
@@ -39,15 +38,13 @@ internal static class HostScenes
         }
 
         // The game reads no options itself: the host hands them to its set-up, once.
-        GameScene.Install(engine, new Game.GameOptions
+        GameScene.Install(engine, given with
         {
             DevPanel = options.DevPanel,
             HoldHeapDuringPlay = true,
             Integration = new DesktopIntegrationLayer(stateFolder, engine.Log),
             Vibration = new GamepadHaptics(),
             StartLevelIndex = options.Level - 1,
-            PlayerLevelsFolder = levelsFolder,
-            OpenEditor = openEditor,
         });
         return true;
     }

@@ -31,8 +31,8 @@ internal sealed class FrameRenderer : IDisposable
         Watch?.Mark(FramePhase.Interface);
     }
 
-    /// <summary>Work left from start-up, done once the first frame is shown (see <see cref="SceneRenderer.BakeImpostors"/>).</summary>
-    public void AfterFirstFrame() => _scene.BakeImpostors();
+    /// <summary>Work left from start-up, done once the first frame is shown (see <see cref="SceneRenderer.PrepareCrowds"/>).</summary>
+    public void AfterFirstFrame() => _scene.PrepareCrowds();
 
     public void Dispose() => _scene.Dispose();
 }

@@ -56,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ImpostorBatch _impostors = new();
     private FigureImpostors? _impostorAtlas;
 
-    /// <summary>What figures wear, one batch per kind, made the first time a kind is in view.</summary>
+    /// <summary>What figures wear, one batch per kind, made with the crowds' pictures after the first frame (or on first use before it).</summary>
     private readonly FigureBatch?[] _accessories = new FigureBatch?[Enum.GetValues<FigureAccessory>().Length];
     private readonly int[] _detailedAccessories = new int[Enum.GetValues<FigureAccessory>().Length];
     private readonly TransparentQueue _transparent = new();
@@ -79,11 +79,12 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Bakes the pictures far figures are drawn as, once, outside a frame (it draws into a texture of its own).
-    /// The host calls it after the first frame is shown, so the window opens without waiting for it; until
-    /// then every figure is a mesh.
+    /// Makes, once and outside a frame, what drawing crowds needs but the first frame does not: the pictures far
+    /// figures are drawn as (drawn into a texture of their own) and the meshes of everything figures wear, so
+    /// the first enemy crowd in view does not wait for its horns. The host calls it after the first frame is
+    /// shown, so the window opens without waiting; until then every figure is a mesh.
     /// </summary>
-    public void BakeImpostors()
+    public void PrepareCrowds()
     {
         if (_impostorAtlas is not null)
         {
@@ -92,6 +93,10 @@ internal sealed class SceneRenderer : IDisposable
 
         using var normals = new LitShader(ShaderItems.FigureNormals);
         _impostorAtlas = FigureImpostors.Bake(_figures, normals);
+        foreach (var kind in Enum.GetValues<FigureAccessory>())
+        {
+            _ = Accessories(kind);
+        }
     }
 
     /// <summary>The camera of the last drawn frame (world canvases are placed with it).</summary>
@@ -226,6 +231,10 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _meshes.Dispose();
         _figures.Dispose();
+        foreach (var worn in _accessories)
+        {
+            worn?.Dispose();
+        }
     }
 
     /// <summary>A vertical gradient: the top colour overhead, fading to the bottom colour at the horizon and below.</summary>

@@ -86,9 +86,15 @@ public static class AutoplaySession
     /// <param name="store">The preference store, so that money and boosters carry from level to level; in memory when not given.</param>
     /// <param name="eachFrame">Called after every frame of the run with the level in play, for checks that watch the whole run.</param>
     /// <param name="log">Where the run's messages go; captured only when not given (a log shared by many runs would gather every run's capture).</param>
-    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, AutoplayStyle style, IPrefStore? store = null, Action<Level>? eachFrame = null, Logger? log = null)
+    /// <param name="options">The game's options for the run (a folder for the best runs, say); the defaults when not given.</param>
+    public static AutoplayResult Play(string contentRoot, int levelNumber, int seed, AutoplayStyle style, IPrefStore? store = null, Action<Level>? eachFrame = null, Logger? log = null, GameOptions? options = null)
     {
         using var engine = NewEngine(contentRoot, seed, store, log);
+        if (options is not null)
+        {
+            GameOptions.Attach(engine, options);
+        }
+
         var list = engine.Assets.Load<LevelList>(LevelTemplates.LIST);
         if (levelNumber < 1 || levelNumber > list.Templates.Count)
         {

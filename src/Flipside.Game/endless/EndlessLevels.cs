@@ -132,7 +132,7 @@ public sealed class EndlessLevels : Behaviour, IMadeLevels
     /// <summary>Starts the next proof the saved state lacks, unless one is in flight or no prover is set.</summary>
     public void ProveAhead()
     {
-        if (_asking is not null || LevelProving.Prover is not { } prover)
+        if (_asking is not null || GameOptions.Current.LevelProver is not { } prover)
         {
             return;
         }

@@ -18,22 +18,8 @@ public interface ILevelProver
     void Prove(ProofAsk ask, Action<ProofAnswer> done);
 }
 
-/// <summary>The prover and the calendar the host hands the game; without a prover no made level is served.</summary>
+/// <summary>The day of the daily level, by the clock of the current game's options (<see cref="GameOptions.Clock"/>).</summary>
 public static class LevelProving
 {
-    static LevelProving()
-    {
-        Engine.Engine.RegisterStaticReset(() =>
-        {
-            Prover = null;
-            Clock = TimeProvider.System;
-        });
-    }
-
-    public static ILevelProver? Prover { get; set; }
-
-    /// <summary>Tells the UTC date of the daily level.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
-
-    public static DateOnly Today => DateOnly.FromDateTime(Clock.GetUtcNow().UtcDateTime);
+    public static DateOnly Today => DateOnly.FromDateTime(GameOptions.Current.Clock.GetUtcNow().UtcDateTime);
 }

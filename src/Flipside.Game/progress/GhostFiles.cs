@@ -7,7 +7,8 @@ namespace Flipside.Game.Progress;
 /// Where the best run of each level is kept: "{level}.ghost" in a folder of the data folder, written whole to a
 /// temporary file and renamed over the old one. A file that cannot be read as the level's ghost is moved aside
 /// under a new name with a warning, as the store is, and the level plays without a ghost until its next best.
-/// Without a folder (tests, headless runs) the runs are kept in memory.
+/// The folder is the game's <see cref="GameOptions.GhostFolder"/>; without one (tests, headless runs) the runs are
+/// kept in memory.
 /// </summary>
 public static class GhostFiles
 {
@@ -21,9 +22,6 @@ public static class GhostFiles
         Engine.Engine.RegisterStaticReset(s_memory.Clear);
     }
 
-    /// <summary>The folder the host keeps ghosts in; null keeps them in memory.</summary>
-    public static string? Folder { get; set; }
-
     public static string PathOf(string folder, string level) => Path.Combine(folder, level + EXTENSION);
 
     /// <summary>The level's best run, or null when there is none or it could not be read.</summary>
@@ -34,12 +32,12 @@ public static class GhostFiles
             return null;
         }
 
-        if (Folder is null)
+        if (GameOptions.Current.GhostFolder is not { } folder)
         {
             return s_memory.TryGetValue(level, out var kept) ? GhostRun.FromBytes(kept, level, out _) : null;
         }
 
-        string path = PathOf(Folder, level);
+        string path = PathOf(folder, level);
         byte[] bytes;
         try
         {
@@ -74,17 +72,17 @@ public static class GhostFiles
         }
 
         var bytes = run.ToBytes();
-        if (Folder is null)
+        if (GameOptions.Current.GhostFolder is not { } folder)
         {
             s_memory[run.Level] = bytes;
             return;
         }
 
-        string path = PathOf(Folder, run.Level);
+        string path = PathOf(folder, run.Level);
         string temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);

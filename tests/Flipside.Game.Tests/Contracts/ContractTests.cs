@@ -22,8 +22,9 @@ public sealed class ContractTests
     public void Each_engine_keeps_the_options_its_game_was_set_up_with()
     {
         using var editor = new Engine.Engine(Engine.EngineOptions.ForTests());
-        Setup.GameScene.Install(editor, new GameOptions { DevPanel = true, StartLevelIndex = 3 });
-        using var play = new Engine.Engine(Engine.EngineOptions.ForTests());
+        var prover = new SilentProver();
+        Setup.GameScene.Install(editor, new GameOptions { DevPanel = true, StartLevelIndex = 3, LevelProver = prover, GhostFolder = "ghosts" });
+        var play = new Engine.Engine(Engine.EngineOptions.ForTests());
         Assert.Same(GameOptions.Default, GameOptions.Current);
         Setup.GameScene.Install(play);
         Assert.Same(GameOptions.Default, GameOptions.Current);
@@ -33,6 +34,20 @@ public sealed class ContractTests
         Assert.Equal(3, GameOptions.Current.StartLevelIndex);
         play.MakeCurrent();
         Assert.False(Game.DevPanel.DevPanelSwitch.IsEnabled);
+        Assert.Null(GameOptions.Current.LevelProver);
+
+        // The play view's end runs the class-wide resets; the game it came from keeps its prover and folders.
+        play.Dispose();
+        editor.MakeCurrent();
+        Assert.Same(prover, GameOptions.Current.LevelProver);
+        Assert.Equal("ghosts", GameOptions.Current.GhostFolder);
+    }
+
+    private sealed class SilentProver : Game.Endless.ILevelProver
+    {
+        public void Prove(Game.Endless.ProofAsk ask, Action<Game.Endless.ProofAnswer> done)
+        {
+        }
     }
 
     [Fact]

@@ -183,16 +183,9 @@ public sealed class EndlessGeneratorTests
         Assert.Equal(PINNED_DAILY_SEED, EndlessSeeds.Daily(day));
 
         // Late in the evening west of Greenwich it is already the next day's level.
-        var before = LevelProving.Clock;
-        try
-        {
-            LevelProving.Clock = new At(new DateTimeOffset(2027, 1, 3, 23, 30, 0, TimeSpan.FromHours(-5)));
-            Assert.Equal(new DateOnly(2027, 1, 4), LevelProving.Today);
-        }
-        finally
-        {
-            LevelProving.Clock = before;
-        }
+        using var engine = new Engine.Engine(EngineOptions.ForTests());
+        GameOptions.Attach(engine, new GameOptions { Clock = new At(new DateTimeOffset(2027, 1, 3, 23, 30, 0, TimeSpan.FromHours(-5))) });
+        Assert.Equal(new DateOnly(2027, 1, 4), LevelProving.Today);
     }
 
     [Fact]

@@ -14,8 +14,7 @@ public sealed class EndlessPlayTests : GameSceneTest
     public EndlessPlayTests()
         : base(new EngineOptions { FixedFrameTime = 1f / 60f, Seed = 7, Prefs = new MemoryPrefStore() })
     {
-        LevelProving.Prover = _prover;
-        LevelProving.Clock = new FixedClock(s_day);
+        TestOptions.Set(o => o with { LevelProver = _prover, Clock = new FixedClock(s_day) });
     }
 
     private EndlessLevels Levels => Scene.Managers.SceneObject.GetComponent<EndlessLevels>()!;

@@ -12,14 +12,14 @@ public sealed class GhostTests : IDisposable
     public GhostTests()
     {
         Directory.CreateDirectory(_folder);
-        GhostFiles.Folder = _folder;
     }
+
+    private GameOptions InFolder => new() { GhostFolder = _folder };
 
     private static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
     public void Dispose()
     {
-        GhostFiles.Folder = null;
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -72,6 +72,7 @@ public sealed class GhostTests : IDisposable
     public void A_bad_file_is_set_aside_with_a_warning_and_a_good_one_of_another_level_is_not_taken()
     {
         using var engine = new Engine.Engine(EngineOptions.ForTests());
+        GameOptions.Attach(engine, InFolder);
         File.WriteAllBytes(GhostFiles.PathOf(_folder, "level3"), [1, 2, 3]);
         File.WriteAllBytes(GhostFiles.PathOf(_folder, "level4"), Run("level5", (0f, false, 1), (1f, false, 1)).ToBytes());
 
@@ -112,7 +113,7 @@ public sealed class GhostTests : IDisposable
     {
         var store = new MemoryPrefStore();
         int samples = 0;
-        var first = AutoplaySession.Play(Content, 2, 12345, AutoplayStyle.Planned, store, level => samples = level.GetComponent<RunProgress>()!.Recording.Count);
+        var first = AutoplaySession.Play(Content, 2, 12345, AutoplayStyle.Planned, store, level => samples = level.GetComponent<RunProgress>()!.Recording.Count, options: InFolder);
         Assert.True(first.Won);
         Assert.InRange(samples, (int)(first.Seconds * 10f) - 1, (int)(first.Seconds * 10f) + 2);
         Assert.True(File.Exists(GhostFiles.PathOf(_folder, "level2")));
@@ -134,7 +135,7 @@ public sealed class GhostTests : IDisposable
             float crowd = player.Transform.Position.Z - level.Transform.Position.Z;
             worst = MathF.Max(worst, MathF.Abs(crowd - marker.Shown.Distance));
             surfacesMet &= marker.Shown.OnTop == player.IsOnTop || player.IsFlyToPlatform;
-        });
+        }, options: InFolder);
 
         Assert.True(shown > 60 * 20, $"the ghost should be shown through the run ({shown} frames)");
         Assert.True(worst < 0.1f, $"the ghost should keep level with the same run (worst {worst:0.000} m)");
