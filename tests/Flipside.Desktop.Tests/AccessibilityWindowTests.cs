@@ -4,7 +4,8 @@ namespace Flipside.Desktop.Tests;
 
 /// <summary>
 /// The settings for seeing and reading in a real 540 x 960 window, on a small level whose first decision point
-/// pairs a "+10" gate on top with a "-5" gate on the floor. Each palette and each text size is one host run with
+/// pairs a "+10" gate on top with a "-5" gate on the floor, and whose small tower and short win delay bring the
+/// victory window soon after. Each palette and each text size is one host run with
 /// the choice in its store, as a restart reads it. Boxes are in window pixels, rows counted from the top.
 /// </summary>
 public sealed class AccessibilityWindowTests
@@ -15,6 +16,7 @@ public sealed class AccessibilityWindowTests
           "track": {"length": 70, "width": 8, "upperPlatform": [{"from": 10, "to": 55}]},
           "boss": {"kind": "Tower", "power": 5},
           "startMembers": 20,
+          "winDelay": 0.5,
           "placements": [
             {"prefab": "Gate", "surface": "floor", "z": 32, "fields": {"Gates": {"_gatesType": "Subtract", "_value": 5}}},
             {"prefab": "Gate", "surface": "top", "z": 32, "fields": {"Gates": {"_gatesType": "Add", "_value": 10}}}
@@ -23,6 +25,9 @@ public sealed class AccessibilityWindowTests
         """;
 
     private const int DECISION_FRAME = 80;
+
+    // The tower falls near frame 690 and the victory window follows half a second later; this frame finds it open.
+    private const int VICTORY_FRAME = 850;
 
     // The panels of the two gates, clear of their labels: the chevrons under the top gate's bar, the hatching
     // under the floor gate's label.
@@ -127,7 +132,7 @@ public sealed class AccessibilityWindowTests
         {
             using var run = new TempFolder();
             var data = Store(run, "data", "\"TextSize\": " + sizes[i].ToString(CultureInfo.InvariantCulture));
-            shots[i] = HostProcess.Screenshots(run, [15, 28, 1100], "--content", content, "--input", script, "--data-dir", data);
+            shots[i] = HostProcess.Screenshots(run, [15, 28, VICTORY_FRAME], "--content", content, "--input", script, "--data-dir", data);
         });
 
         var level = new int[sizes.Length];
