@@ -43,22 +43,6 @@ public sealed class AccessibilityWindowTests
         return (double)hits / total;
     }
 
-    private static string Content(TempFolder temp)
-    {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        var target = temp.File("content");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-
-        File.WriteAllText(Path.Combine(target, "levels", "access.json"), LEVEL);
-        File.WriteAllText(Path.Combine(target, "data", "LevelList.json"), "{\"_files\": [\"access.json\"]}");
-        return target;
-    }
-
     private static string Store(TempFolder temp, string name, string ints)
     {
         var data = temp.File(name);
@@ -71,7 +55,7 @@ public sealed class AccessibilityWindowTests
     public void In_grey_the_good_gate_has_light_chevrons_and_the_bad_one_dark_hatching_in_every_palette_and_each_palette_shows_its_colours()
     {
         using var temp = new TempFolder();
-        var content = Content(temp);
+        var content = ShortLevelContent.Only(temp, "access.json", LEVEL);
         var script = temp.File("run.txt");
         File.WriteAllText(script, "20f tap 540 1500\n");
         var palettes = new[] { "default", "red-green", "high-contrast" };
@@ -121,7 +105,7 @@ public sealed class AccessibilityWindowTests
     public void Each_text_size_grows_the_ready_screen_the_settings_and_the_victory_window_with_nothing_cut_off_or_overlapping()
     {
         using var temp = new TempFolder();
-        var content = Content(temp);
+        var content = ShortLevelContent.Only(temp, "access.json", LEVEL);
         var script = temp.File("run.txt");
 
         // The ready screen, the settings opened by the gear and closed by Esc, then a run to the win.

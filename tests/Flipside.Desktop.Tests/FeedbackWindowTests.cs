@@ -36,29 +36,13 @@ public sealed class FeedbackWindowTests
     private static bool Firework((byte R, byte G, byte B, byte A) p) =>
         (p.R > 220 && p.G > 160 && p.B < 90) || (p.R > 220 && p.G < 140 && p.B > 110) || (p.R < 110 && p.G > 150 && p.B > 220);
 
-    private static string Content(TempFolder temp)
-    {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        var target = temp.File("content");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-
-        File.WriteAllText(Path.Combine(target, "levels", "feedback.json"), LEVEL);
-        File.WriteAllText(Path.Combine(target, "data", "LevelList.json"), "{\"_files\": [\"feedback.json\"]}");
-        return target;
-    }
-
     [DisplayFact]
     public void A_gate_bursts_a_dead_zone_pops_the_crowd_and_the_boss_death_is_celebrated_in_front_of_the_view()
     {
         using var temp = new TempFolder();
         var script = temp.File("run.txt");
         File.WriteAllText(script, SCRIPT);
-        var shots = HostProcess.Screenshots(temp, [180, 330, 1510], "--content", Content(temp), "--input", script, "--data-dir", temp.File("data"));
+        var shots = HostProcess.Screenshots(temp, [180, 330, 1510], "--content", ShortLevelContent.Only(temp, "feedback.json", LEVEL), "--input", script, "--data-dir", temp.File("data"));
         var (gate, zone, party) = (shots[0], shots[1], shots[2]);
 
         var (green, greenTotal) = gate.Count(0, 150, 540, 700, GateGreen);

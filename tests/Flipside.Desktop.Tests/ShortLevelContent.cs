@@ -3,9 +3,9 @@ using System.Text.Json;
 namespace Flipside.Desktop.Tests;
 
 /// <summary>
-/// The shipped content copied into a test's folder with one level of the play order swapped for a short one, so a
-/// window test reaches the end of a level within seconds; the rewards, the windows and the rest of the game are
-/// the shipped ones.
+/// The shipped content copied into a test's folder with one level of the play order swapped for a short one (or
+/// with a small level as the whole play order), so a window test reaches what it looks at within seconds; the
+/// rewards, the windows and the rest of the game are the shipped ones.
 /// </summary>
 internal static class ShortLevelContent
 {
@@ -24,6 +24,24 @@ internal static class ShortLevelContent
     /// <summary>The content folder made in <paramref name="temp"/>, with level <paramref name="number"/> (1 is the first) of the play order replaced by <paramref name="levelJson"/>.</summary>
     public static string With(TempFolder temp, int number, string levelJson)
     {
+        var root = Copy(temp);
+        using var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "data", "LevelList.json")));
+        var name = list.RootElement.GetProperty("_files")[number - 1].GetString()!;
+        File.WriteAllText(Path.Combine(root, "levels", name), levelJson);
+        return root;
+    }
+
+    /// <summary>The content folder made in <paramref name="temp"/>, whose play order is <paramref name="levelJson"/> alone, saved as <paramref name="fileName"/>.</summary>
+    public static string Only(TempFolder temp, string fileName, string levelJson)
+    {
+        var root = Copy(temp);
+        File.WriteAllText(Path.Combine(root, "levels", fileName), levelJson);
+        File.WriteAllText(Path.Combine(root, "data", "LevelList.json"), $"{{\"_files\": [\"{fileName}\"]}}");
+        return root;
+    }
+
+    private static string Copy(TempFolder temp)
+    {
         var root = temp.File("content");
         foreach (var file in Directory.GetFiles(DesktopHost.ContentRoot, "*", SearchOption.AllDirectories))
         {
@@ -32,9 +50,6 @@ internal static class ShortLevelContent
             File.Copy(file, copy);
         }
 
-        using var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "data", "LevelList.json")));
-        var name = list.RootElement.GetProperty("_files")[number - 1].GetString()!;
-        File.WriteAllText(Path.Combine(root, "levels", name), levelJson);
         return root;
     }
 }
