@@ -55,7 +55,7 @@ public sealed class AccessibilityWindowTests
     public void In_grey_the_good_gate_has_light_chevrons_and_the_bad_one_dark_hatching_in_every_palette_and_each_palette_shows_its_colours()
     {
         using var temp = new TempFolder();
-        var content = ShortLevelContent.Only(temp, "access.json", LEVEL);
+        var content = TestContent.WithOnlyLevel(temp, "access.json", LEVEL);
         var script = temp.File("run.txt");
         File.WriteAllText(script, "20f tap 540 1500\n");
         var palettes = new[] { "default", "red-green", "high-contrast" };
@@ -105,7 +105,7 @@ public sealed class AccessibilityWindowTests
     public void Each_text_size_grows_the_ready_screen_the_settings_and_the_victory_window_with_nothing_cut_off_or_overlapping()
     {
         using var temp = new TempFolder();
-        var content = ShortLevelContent.Only(temp, "access.json", LEVEL);
+        var content = TestContent.WithOnlyLevel(temp, "access.json", LEVEL);
         var script = temp.File("run.txt");
 
         // The ready screen, the settings opened by the gear and closed by Esc, then a run to the win.

@@ -46,7 +46,7 @@ public sealed class BossFightWindowTests
         var data = temp.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), SECOND_LEVEL_STORE);
-        var content = ShortLevelContent.With(temp, 2, SHORT_TOWER_LEVEL);
+        var content = TestContent.WithLevel(temp, 2, SHORT_TOWER_LEVEL);
         var shots = HostProcess.Screenshots(temp, [400, 800], "--autoplay", "--data-dir", data, "--content", content);
         var (fight, victory) = (shots[0], shots[1]);
         Assert.Equal((540, 960), (fight.Width, fight.Height));

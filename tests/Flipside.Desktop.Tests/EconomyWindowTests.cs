@@ -16,7 +16,7 @@ public sealed class EconomyWindowTests
 {
     // The needle sweeps its range and back every two seconds, and this frame, 184 after the victory window opens,
     // finds it over the middle range.
-    private const int VICTORY_FRAME = ShortLevelContent.EMPTY_LEVEL_VICTORY_FRAME + 184;
+    private const int VICTORY_FRAME = TestContent.EMPTY_LEVEL_VICTORY_FRAME + 184;
     private const string TAP = "60f tap 540 1600\n";
 
     private static bool ClaimOrange((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G is > 125 and < 185 && p.B is >= 32 and < 90;
@@ -48,7 +48,7 @@ public sealed class EconomyWindowTests
         var input = temp.File("claim.txt");
         // Space claims; the next space moves on at once, while the coins are still in the air.
         File.WriteAllText(input, string.Create(CultureInfo.InvariantCulture, $"{TAP}{VICTORY_FRAME}f key space\n{VICTORY_FRAME + 16}f key space\n"));
-        var shots = HostProcess.Screenshots(temp, [VICTORY_FRAME, VICTORY_FRAME + 14, VICTORY_FRAME + 100], "--input", input, "--data-dir", data, "--content", ShortLevelContent.With(temp, 1, ShortLevelContent.EMPTY_LEVEL));
+        var shots = HostProcess.Screenshots(temp, [VICTORY_FRAME, VICTORY_FRAME + 14, VICTORY_FRAME + 100], "--input", input, "--data-dir", data, "--content", TestContent.WithLevel(temp, 1, TestContent.EMPTY_LEVEL));
 
         var offer = shots[0];
         double claim = Share(offer, 175, 570, 365, 620, ClaimOrange);

@@ -42,7 +42,7 @@ public sealed class FeedbackWindowTests
         using var temp = new TempFolder();
         var script = temp.File("run.txt");
         File.WriteAllText(script, SCRIPT);
-        var shots = HostProcess.Screenshots(temp, [180, 330, 1510], "--content", ShortLevelContent.Only(temp, "feedback.json", LEVEL), "--input", script, "--data-dir", temp.File("data"));
+        var shots = HostProcess.Screenshots(temp, [180, 330, 1510], "--content", TestContent.WithOnlyLevel(temp, "feedback.json", LEVEL), "--input", script, "--data-dir", temp.File("data"));
         var (gate, zone, party) = (shots[0], shots[1], shots[2]);
 
         var (green, greenTotal) = gate.Count(0, 150, 540, 700, GateGreen);

@@ -72,9 +72,9 @@ public sealed class ProgressWindowTests
         // The first level won without a swipe, moved on from, then the map opened on the next ready screen. The
         // first level is the shortest empty track, so its victory window opens within seconds; the stars have all
         // had their turn to light 184 frames later.
-        const int VICTORY = ShortLevelContent.EMPTY_LEVEL_VICTORY_FRAME + 184;
+        const int VICTORY = TestContent.EMPTY_LEVEL_VICTORY_FRAME + 184;
         File.WriteAllText(input, string.Create(CultureInfo.InvariantCulture, $"{TAP}{VICTORY}f key space\n{VICTORY + 60}f key space\n{VICTORY + 200}f tap 145 940\n"));
-        var content = ShortLevelContent.With(temp, 1, ShortLevelContent.EMPTY_LEVEL);
+        var content = TestContent.WithLevel(temp, 1, TestContent.EMPTY_LEVEL);
         var shots = HostProcess.Screenshots(temp, [VICTORY, VICTORY + 240], "--input", input, "--data-dir", data, "--content", content);
 
         // A run without a swipe finishes far below the first level's par: one star lit, the third still dark.

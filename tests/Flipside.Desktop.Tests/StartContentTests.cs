@@ -6,22 +6,6 @@ namespace Flipside.Desktop.Tests;
 /// </summary>
 public sealed class StartContentTests
 {
-    private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
-
-    /// <summary>A copy of the shipped content that the test may break.</summary>
-    private static string CopyContent(TempFolder temp)
-    {
-        var target = temp.File("content");
-        foreach (var file in Directory.GetFiles(ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-
-        return target;
-    }
-
     [Theory]
     [InlineData("levels/level2.json", "\"startMembers\": 10", "\"startMembers\": \"ten\"", "level2.json: startMembers: expected a whole number, got a string \"ten\"")]
     [InlineData("levels/level4.json", "{", "{{", "level4.json: not valid JSON")]
@@ -35,7 +19,7 @@ public sealed class StartContentTests
     public void Broken_content_prints_one_error_line_and_exits_1_before_the_window_opens(string file, string find, string replace, string expected)
     {
         using var temp = new TempFolder();
-        var content = CopyContent(temp);
+        var content = TestContent.Copy(temp);
         var path = Path.Combine(content, file);
         var text = File.ReadAllText(path);
         Assert.Contains(find, text, StringComparison.Ordinal);
@@ -80,7 +64,7 @@ public sealed class StartContentTests
     public void A_failed_start_check_with_a_display_gives_its_message_and_saves_no_screenshot(bool breakContent, int exitCode, string expected)
     {
         using var temp = new TempFolder();
-        var content = CopyContent(temp);
+        var content = TestContent.Copy(temp);
         if (breakContent)
         {
             File.WriteAllText(Path.Combine(content, "levels/level4.json"), "{{");

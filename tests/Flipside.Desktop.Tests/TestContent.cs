@@ -3,11 +3,11 @@ using System.Text.Json;
 namespace Flipside.Desktop.Tests;
 
 /// <summary>
-/// The shipped content copied into a test's folder with one level of the play order swapped for a short one (or
-/// with a small level as the whole play order), so a window test reaches what it looks at within seconds; the
-/// rewards, the windows and the rest of the game are the shipped ones.
+/// The shipped content copied into a test's folder, for a test to change: most often one level of the play order
+/// swapped for a short one (or a small level as the whole play order), so a window test reaches what it looks at
+/// within seconds while the rewards, the windows and the rest of the game stay the shipped ones.
 /// </summary>
-internal static class ShortLevelContent
+internal static class TestContent
 {
     /// <summary>
     /// The shortest track there can be, empty and with a short win delay: started by a tap at frame 60, it opens the
@@ -22,7 +22,7 @@ internal static class ShortLevelContent
     public const int EMPTY_LEVEL_VICTORY_FRAME = 379;
 
     /// <summary>The content folder made in <paramref name="temp"/>, with level <paramref name="number"/> (1 is the first) of the play order replaced by <paramref name="levelJson"/>.</summary>
-    public static string With(TempFolder temp, int number, string levelJson)
+    public static string WithLevel(TempFolder temp, int number, string levelJson)
     {
         var root = Copy(temp);
         using var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "data", "LevelList.json")));
@@ -32,7 +32,7 @@ internal static class ShortLevelContent
     }
 
     /// <summary>The content folder made in <paramref name="temp"/>, whose play order is <paramref name="levelJson"/> alone, saved as <paramref name="fileName"/>.</summary>
-    public static string Only(TempFolder temp, string fileName, string levelJson)
+    public static string WithOnlyLevel(TempFolder temp, string fileName, string levelJson)
     {
         var root = Copy(temp);
         File.WriteAllText(Path.Combine(root, "levels", fileName), levelJson);
@@ -40,7 +40,8 @@ internal static class ShortLevelContent
         return root;
     }
 
-    private static string Copy(TempFolder temp)
+    /// <summary>A copy of the shipped content in <paramref name="temp"/> that the test may change.</summary>
+    public static string Copy(TempFolder temp)
     {
         var root = temp.File("content");
         foreach (var file in Directory.GetFiles(DesktopHost.ContentRoot, "*", SearchOption.AllDirectories))
