@@ -52,9 +52,7 @@ internal sealed class FigureBatch : IDisposable
             return;
         }
 
-        ItemTexture.WriteAffine(d, model);
-        ItemTexture.WriteVector(d, 12, color);
-        ItemTexture.WriteVector(d, 16, emission);
+        ItemTexture.WriteItem(d, model, color, emission);
         d[20] = pose.LeftLeg; d[21] = pose.RightLeg; d[22] = pose.LeftArm; d[23] = pose.RightArm;
         d[24] = pose.LeftRaise; d[25] = pose.RightRaise; d[26] = pose.Lean; d[27] = pose.Bounce;
     }

@@ -28,9 +28,7 @@ internal sealed class ImpostorBatch : IDisposable
             return;
         }
 
-        ItemTexture.WriteAffine(d, model);
-        ItemTexture.WriteVector(d, 12, color);
-        ItemTexture.WriteVector(d, 16, emission);
+        ItemTexture.WriteItem(d, model, color, emission);
         d[20] = frame;
         d[21] = bounce;
     }

@@ -106,6 +106,14 @@ internal sealed unsafe class ItemTexture : IDisposable
         shader.UnbindFigureData();
     }
 
+    /// <summary>Writes what every item starts with: its matrix (three texels), its colour and its emission.</summary>
+    public static void WriteItem(Span<float> d, in Matrix4x4 model, Vector4 color, Vector4 emission)
+    {
+        WriteAffine(d, model);
+        WriteVector(d, 12, color);
+        WriteVector(d, 16, emission);
+    }
+
     /// <summary>Writes an affine matrix into three texels (twelve floats): its first three columns, row by row.</summary>
     public static void WriteAffine(Span<float> d, in Matrix4x4 m)
     {

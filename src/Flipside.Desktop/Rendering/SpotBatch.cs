@@ -49,9 +49,7 @@ internal sealed class SpotBatch : IDisposable
             return;
         }
 
-        ItemTexture.WriteAffine(d, model);
-        ItemTexture.WriteVector(d, 12, color);
-        ItemTexture.WriteVector(d, 16, new Vector4(emission.X, emission.Y, emission.Z, depthBias));
+        ItemTexture.WriteItem(d, model, color, new Vector4(emission.X, emission.Y, emission.Z, depthBias));
     }
 
     /// <summary>Uploads and draws this frame's copies with the spot shader that is enabled, then empties the batch.</summary>
