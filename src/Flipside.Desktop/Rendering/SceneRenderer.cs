@@ -64,7 +64,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpotBatch _spots = new(PrimitiveMeshes.Quad(), MAX_SPOTS, PrimitiveMeshes.SPOT_CORE);
     private readonly SpotBatch _particles = new(PrimitiveMeshes.Quad(), MAX_PARTICLES, PrimitiveMeshes.SPOT_CORE);
     private Frustum _frustum;
-    private int _detailedFigures;
+    /// <summary>How many of this frame's figure meshes (nearest first) are drawn in full detail.</summary>
+    private int _detailedMeshes;
     private float[] _figureDepths = new float[256];
     private int[] _figureOrder = new int[256];
     private FigureRenderer?[] _figureList = new FigureRenderer?[256];
@@ -173,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
 
         _figures.Upload();
         _figureShader.Begin(camera.ViewProjection, camera.Position, lighting);
-        _figures.DrawBodies(_figureShader, _detailedFigures);
+        _figures.DrawBodies(_figureShader, _detailedMeshes);
         DrawAccessories();
         _figureShader.End();
         drawn += _figures.Count + _impostors.Count;
@@ -378,13 +379,13 @@ internal sealed class SceneRenderer : IDisposable
         Array.Sort(_figureDepths, _figureOrder, 0, visible);
 
         // Nearest first: the figures up to the first one drawn too small get full detail.
-        _detailedFigures = visible;
+        int detailedFigures = visible;
         for (int k = 0; k < visible; k++)
         {
             float pixels = camera.PixelsPerUnit(_figureDepths[k]);
             if (pixels < LOW_DETAIL_PIXELS || (k >= DETAILED_FIGURES && pixels < LARGE_FIGURE_PIXELS))
             {
-                _detailedFigures = k;
+                detailedFigures = k;
                 break;
             }
         }
@@ -398,7 +399,7 @@ internal sealed class SceneRenderer : IDisposable
             var emission = material.EmissionColor.ToVector4();
             var model = figure.Transform.WorldMatrix;
             var pose = StickPose.FromClip(figure.CurrentClip, figure.CurrentTime);
-            bool detailed = k < _detailedFigures;
+            bool detailed = k < detailedFigures;
 
             // A small figure in a crowd clip is a picture of its body; what it wears stays a mesh.
             if (_impostorAtlas is not null
@@ -434,7 +435,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // The meshes drawn are the figures not shown as pictures, still nearest first.
-        _detailedFigures = detailedMeshes;
+        _detailedMeshes = detailedMeshes;
         Array.Clear(_figureList, 0, visible);
     }
 
